@@ -1,0 +1,112 @@
+namespace Spraywake;
+
+/// <summary>The parsed command line: a subcommand with its arguments, and the flags that may stand anywhere.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: spraywake [COMMAND] [FLAGS]
+
+        Commands:
+          (none)                 play from build scene 0 in a window
+          validate [DIR]         load every scene, template and asset under DIR (default: content); exit 1 on any error
+          prefs list             print every stored preference as key<TAB>type<TAB>value
+          prefs get KEY          print one stored value; exit 1 when absent
+          prefs delete KEY       remove one stored value
+          prefs reset            remove every stored value
+
+        Flags:
+          --headless             run without a window on a fixed 1/60 s clock (no display needed)
+          --frames N             run N frames, then quit normally
+          --screenshot PATH      write a PNG of the last frame at exit (windowed only)
+          --level N              boot build scene N directly (the stored level is left alone)
+          --data-dir DIR         keep preferences, the device id and the log in DIR
+          --seed N               seed the global random generator
+          --perf                 print frame-time statistics as one JSON line at exit
+          --autoplay [POLICY]    press start and play with a built-in policy (default, idle)
+          --windowed             open a 1280x720 window (the default)
+          --fullscreen           open full screen
+          --help                 show this text
+        """;
+
+    public string? Command { get; private set; }
+    public List<string> Arguments { get; } = new();
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int? Level { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Perf { get; private set; }
+    public string? AutoplayPolicy { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    static readonly string[] s_policies = ["default", "idle"];
+
+    /// <summary>Parses the arguments; a usage fault throws <see cref="UsageException"/> with one line saying what was wrong.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h": line.Help = true; break;
+                case "--headless": line.Headless = true; break;
+                case "--perf": line.Perf = true; break;
+                case "--windowed": line.Fullscreen = false; break;
+                case "--fullscreen": line.Fullscreen = true; break;
+                case "--frames": line.Frames = PositiveInt(a, Value(args, ref i, a)); break;
+                case "--level": line.Level = NonNegativeInt(a, Value(args, ref i, a)); break;
+                case "--seed": line.Seed = AnyInt(a, Value(args, ref i, a)); break;
+                case "--screenshot": line.ScreenshotPath = Value(args, ref i, a); break;
+                case "--data-dir": line.DataDir = Value(args, ref i, a); break;
+                case "--autoplay":
+                    line.AutoplayPolicy = "default";
+                    if (i + 1 < args.Count && Array.IndexOf(s_policies, args[i + 1]) >= 0) line.AutoplayPolicy = args[++i];
+                    break;
+                default:
+                    if (a.StartsWith('-')) throw new UsageException($"unknown flag '{a}' (see spraywake --help)");
+                    if (line.Command is null) line.Command = a;
+                    else line.Arguments.Add(a);
+                    break;
+            }
+        }
+        if (line.Command is not null && line.Command is not ("validate" or "prefs"))
+            throw new UsageException($"unknown command '{line.Command}' (see spraywake --help)");
+        return line;
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count) throw new UsageException($"{flag} needs a value");
+        return args[++i];
+    }
+
+    static int AnyInt(string flag, string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)
+            ? v : throw new UsageException($"{flag} needs a whole number, not '{text}'");
+
+    static int PositiveInt(string flag, string text)
+    {
+        int v = AnyInt(flag, text);
+        return v > 0 ? v : throw new UsageException($"{flag} needs a number above 0, not '{text}'");
+    }
+
+    static int NonNegativeInt(string flag, string text)
+    {
+        int v = AnyInt(flag, text);
+        return v >= 0 ? v : throw new UsageException($"{flag} needs a number of 0 or more, not '{text}'");
+    }
+
+    /// <summary>The data folder: --data-dir, else $XDG_DATA_HOME/spraywake, else ~/.local/share/spraywake.</summary>
+    public string ResolveDataFolder()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "spraywake");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "spraywake");
+    }
+}

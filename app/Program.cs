@@ -1,0 +1,21 @@
+using Spraywake;
+
+try
+{
+    CommandLine line = CommandLine.Parse(args);
+    if (line.Help)
+    {
+        Console.WriteLine(CommandLine.Usage);
+        return ExitCodes.Success;
+    }
+    return line.Command switch
+    {
+        _ when line.Headless => HeadlessRun.Run(line),
+        _ => WindowRun.Run(line),
+    };
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"spraywake: {e.Message}");
+    return ExitCodes.Usage;
+}

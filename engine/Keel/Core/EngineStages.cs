@@ -1,0 +1,48 @@
+namespace Keel.Core;
+
+/// <summary>
+/// The engine subsystems the player loop calls at fixed points of the frame. Each subsystem puts itself on
+/// the world when first used; an empty slot costs nothing.
+/// </summary>
+public sealed class EngineStages
+{
+    /// <summary>Step 4, once per physics step after every OnPhysicsStep: sync transforms, simulate, write back, contacts.</summary>
+    public IPhysicsStage? Physics;
+
+    /// <summary>Step 5: the interface hit test, then presses on colliders.</summary>
+    public IPointerStage? Pointer;
+
+    /// <summary>Step 6, after routines and invokes: scaled and unscaled tweens and delayed calls.</summary>
+    public ITweenStage? Tweens;
+
+    /// <summary>Step 6, after OnLateFrame: the camera director moves the real camera.</summary>
+    public ICameraStage? Cameras;
+
+    /// <summary>Step 8: a requested scene load is carried out.</summary>
+    public ISceneStage? Scenes;
+}
+
+public interface IPhysicsStage
+{
+    void Simulate(float stepSeconds);
+}
+
+public interface IPointerStage
+{
+    void RoutePointer();
+}
+
+public interface ITweenStage
+{
+    void Advance(float scaledDelta, float unscaledDelta);
+}
+
+public interface ICameraStage
+{
+    void MoveCameras();
+}
+
+public interface ISceneStage
+{
+    void ApplyPendingLoad();
+}

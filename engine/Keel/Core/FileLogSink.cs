@@ -1,0 +1,21 @@
+namespace Keel.Core;
+
+/// <summary>Appends log lines to a file, flushed per line so a crash keeps what came before it.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        _writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {entry}");
+        if (entry.Exception is not null) _writer.WriteLine(entry.Exception.ToString());
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

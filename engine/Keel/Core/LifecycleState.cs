@@ -1,0 +1,8 @@
+namespace Keel.Core;
+
+internal enum LifecycleState
+{
+    Constructed,
+    Created,
+    Destroyed,
+}

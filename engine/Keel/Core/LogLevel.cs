@@ -1,0 +1,9 @@
+namespace Keel.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,27 @@
+namespace Keel.Core;
+
+/// <summary>A loaded scene: its root objects in order, its name and its index in the build list (-1 when not built).</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+
+    public Scene(string name, string path = "", int buildIndex = -1)
+    {
+        Name = name;
+        Path = path;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public string Path { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; } = true;
+
+    internal List<SceneObject> RootList => _roots;
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    public override string ToString() => $"{Name} (build index {BuildIndex})";
+}

@@ -1,0 +1,51 @@
+namespace Keel.Mathematics;
+
+/// <summary>Linear RGBA colour with components in [0, 1].</summary>
+public struct Color : IEquatable<Color>
+{
+    public float R, G, B, A;
+
+    public Color(float r, float g, float b, float a = 1f) { R = r; G = g; B = b; A = a; }
+
+    public static Color White => new(1, 1, 1, 1);
+    public static Color Black => new(0, 0, 0, 1);
+    public static Color Clear => new(0, 0, 0, 0);
+    public static Color Red => new(1, 0, 0, 1);
+    public static Color Green => new(0, 1, 0, 1);
+    public static Color Blue => new(0, 0, 1, 1);
+    public static Color Yellow => new(1, 0.92f, 0.016f, 1);
+
+    /// <summary>Colour from "#rrggbb" or "#rrggbbaa".</summary>
+    public static bool TryParseHex(string text, out Color color)
+    {
+        color = White;
+        ReadOnlySpan<char> s = text.AsSpan().TrimStart('#');
+        if (s.Length != 6 && s.Length != 8) return false;
+        if (!uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out uint value)) return false;
+        if (s.Length == 6) value = (value << 8) | 0xFF;
+        color = new Color(((value >> 24) & 0xFF) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f);
+        return true;
+    }
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Scalar.Clamp01(t);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public static Color operator -(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+    public static bool operator ==(Color a, Color b) => a.Equals(b);
+    public static bool operator !=(Color a, Color b) => !a.Equals(b);
+
+    public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
+    public readonly bool Equals(Color other) => R == other.R && G == other.G && B == other.B && A == other.A;
+    public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    public override readonly string ToString() => $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})";
+}
