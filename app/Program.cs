@@ -10,6 +10,8 @@ try
     }
     return line.Command switch
     {
+        "validate" => ValidateCommand.Run(line),
+        "prefs" => PrefsCommand.Run(line),
         _ when line.Headless => HeadlessRun.Run(line),
         _ => WindowRun.Run(line),
     };
