@@ -1,0 +1,45 @@
+using System.Reflection;
+
+namespace Keel.Core;
+
+/// <summary>An engine-serialised event raised with one argument (a joystick's 2D input, a scroll position).</summary>
+public sealed class EngineEvent<T> : EngineEventCore
+{
+    [NonSerialized] readonly List<Action<T>> _runtime = new();
+    [NonSerialized] readonly List<Delegate?> _valueBound = new();
+
+    public void AddListener(Action<T> listener) => _runtime.Add(listener);
+    public void RemoveListener(Action<T> listener) => _runtime.Remove(listener);
+    public void RemoveAllListeners() => _runtime.Clear();
+
+    public int ListenerCount => listeners.Count + _runtime.Count;
+
+    public void Raise(T value)
+    {
+        Action[] constant = BindConstants(typeof(T), Bind, _valueBound);
+        for (int i = 0; i < constant.Length; i++)
+        {
+            if (_valueBound[i] is Action<T> withValue)
+            {
+                try { withValue(value); }
+                catch (Exception e) { World.Current.Log.Exception(e, listeners[i].target); }
+            }
+            else Call(constant[i], listeners[i].target);
+        }
+        int count = _runtime.Count;
+        for (int i = 0; i < count && i < _runtime.Count; i++)
+        {
+            try { _runtime[i](value); }
+            catch (Exception e) { World.Current.Log.Exception(e); }
+        }
+    }
+
+    static Delegate? Bind(EventListener listener, MethodInfo? method)
+    {
+        if (method is null) return null;
+        Type parameter = method.GetParameters()[0].ParameterType;
+        if (parameter == typeof(T)) return Delegate.CreateDelegate(typeof(Action<T>), listener.target, method);
+        object target = listener.target!;
+        return new Action<T>(v => method.Invoke(target, [v]));
+    }
+}
