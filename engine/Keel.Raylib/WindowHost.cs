@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Keel.Core;
+using Keel.Hosting;
+using Keel.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Keel.Raylib;
+
+/// <summary>
+/// Plays a world in a native window: opens it, runs the player loop once per window frame on the real clock,
+/// paces to the application's target frame rate, and maps the window's focus, minimising and closing to the
+/// application signals. F11 toggles full screen and F12 writes a screenshot into the data folder.
+/// Call <see cref="DisplayCheck.FindProblem"/> first: opening a window without a display ends the process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly WindowSettings _settings;
+    readonly WindowInput _input = new();
+    readonly Stopwatch _clock = new();
+    int _appliedFrameRate = int.MinValue;
+    bool _focused = true;
+    bool _minimised;
+
+    public WindowHost(World world, WindowSettings settings)
+    {
+        World = world;
+        _settings = settings;
+        Renderer = new SceneRenderer();
+        Loop = new PlayerLoop(world, _input, Renderer);
+    }
+
+    public World World { get; }
+    public PlayerLoop Loop { get; }
+    public SceneRenderer Renderer { get; }
+    public FrameStats Stats { get; } = new();
+    public bool IsOpen { get; private set; }
+
+    public void Open()
+    {
+        NativeLog.Attach(World.Log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
+        IsOpen = true;
+        // Escape is the game's back key, never a way out of the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        if (_settings.Fullscreen) RL.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    /// <summary>
+    /// Runs frames until the world asks to quit, the window is closed or <paramref name="maxFrames"/> ran, then quits
+    /// the world. With <paramref name="finalScreenshot"/> the last frame is written there as a PNG.
+    /// </summary>
+    public void Run(int maxFrames = int.MaxValue, string? finalScreenshot = null)
+    {
+        if (!IsOpen) throw new InvalidOperationException("Open the window before running it.");
+        bool captured = false;
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (RL.WindowShouldClose() || World.Application.IsQuitRequested) break;
+            ApplySignals();
+            ApplyFrameRate();
+            if (finalScreenshot is not null && frame == maxFrames - 1)
+            {
+                Renderer.CaptureNextFrame(finalScreenshot);
+                captured = true;
+            }
+            RunFrame();
+            HandleHostKeys();
+        }
+        if (finalScreenshot is not null && !captured)
+        {
+            Renderer.CaptureNextFrame(finalScreenshot);
+            Renderer.Render(World);
+        }
+        if (!World.HasQuit) World.Quit();
+    }
+
+    void RunFrame()
+    {
+        double seconds = _clock.IsRunning ? _clock.Elapsed.TotalSeconds : 1.0 / 60.0;
+        if (_clock.IsRunning) Stats.Add(seconds * 1000.0);
+        _clock.Restart();
+        UpdateScreenSize();
+        Loop.RunFrame(seconds);
+    }
+
+    void UpdateScreenSize()
+    {
+        World.Application.ScreenWidth = RL.GetScreenWidth();
+        World.Application.ScreenHeight = RL.GetScreenHeight();
+    }
+
+    void ApplySignals()
+    {
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            World.SendAppPause(minimised);
+        }
+        bool focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.SendAppFocus(focused);
+        }
+    }
+
+    // A set rate paces by waiting, so vsync must not add its own wait on top.
+    void ApplyFrameRate()
+    {
+        int rate = World.Application.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        if (rate > 0)
+        {
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+            RL.SetTargetFPS(rate);
+        }
+        else
+        {
+            RL.SetTargetFPS(0);
+            RL.SetWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    void HandleHostKeys()
+    {
+        InputState input = World.Input;
+        if (input.WasKeyPressed(Key.F11)) RL.ToggleBorderlessWindowed();
+        if (input.WasKeyPressed(Key.F12))
+        {
+            string name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+            Renderer.CaptureNextFrame(Path.Combine(World.Application.DataFolder, "screenshots", name));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        RL.CloseWindow();
+    }
+}
