@@ -4,7 +4,7 @@ using Keel.Hosting;
 
 namespace Spraywake.Bench.Core;
 
-/// <summary>One headless frame over 5,000 behaviours that override OnFrame, against a plain loop of virtual calls.</summary>
+/// <summary>One headless frame over 5,000 behaviours that override OnFrame, against a plain loop of virtual calls over the same objects.</summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
@@ -16,28 +16,16 @@ public class FrameLoopBenchmark
         protected internal override void OnFrame() => Ticks++;
     }
 
-    public abstract class PlainBase
-    {
-        public abstract void Tick();
-    }
-
-    public sealed class PlainSpinner : PlainBase
-    {
-        public int Ticks;
-        public override void Tick() => Ticks++;
-    }
-
     HeadlessHost _host = null!;
-    PlainBase[] _plain = null!;
+    Behaviour[] _same = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost();
-        for (int i = 0; i < Count; i++) _host.CreateObject("Spinner " + i).AddComponent<Spinner>();
+        _same = new Behaviour[Count];
+        for (int i = 0; i < Count; i++) _same[i] = _host.CreateObject("Spinner " + i).AddComponent<Spinner>();
         _host.Frames(3);
-        _plain = new PlainBase[Count];
-        for (int i = 0; i < Count; i++) _plain[i] = new PlainSpinner();
     }
 
     [GlobalCleanup]
@@ -46,8 +34,8 @@ public class FrameLoopBenchmark
     [Benchmark(Baseline = true)]
     public void PlainVirtualCalls()
     {
-        var items = _plain;
-        for (int i = 0; i < items.Length; i++) items[i].Tick();
+        var items = _same;
+        for (int i = 0; i < items.Length; i++) items[i].OnFrame();
     }
 
     [Benchmark]

@@ -34,50 +34,57 @@ internal sealed class BehaviourList
         if (_walking == 0) Compact();
     }
 
+    // The try block sits outside the tight loop: a throwing behaviour is logged and the walk resumes after it.
     public void WalkFrame(EngineLog log)
     {
         _walking++;
-        int count = _count;
-        var items = _items;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        Span<Behaviour?> items = _items.AsSpan(0, _count);
+        while (i < items.Length)
         {
-            Behaviour? b = items[i];
-            if (b is null) continue;
-            try { b.OnFrame(); }
-            catch (Exception e) { log.Exception(e, b); }
+            try
+            {
+                for (; i < items.Length; i++) items[i]?.OnFrame();
+            }
+            catch (Exception e) { log.Exception(e, items[i]); i++; }
         }
-        _walking--;
-        if (_walking == 0 && _hasHoles) Compact();
+        EndWalk();
     }
 
     public void WalkLateFrame(EngineLog log)
     {
         _walking++;
-        int count = _count;
-        var items = _items;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        Span<Behaviour?> items = _items.AsSpan(0, _count);
+        while (i < items.Length)
         {
-            Behaviour? b = items[i];
-            if (b is null) continue;
-            try { b.OnLateFrame(); }
-            catch (Exception e) { log.Exception(e, b); }
+            try
+            {
+                for (; i < items.Length; i++) items[i]?.OnLateFrame();
+            }
+            catch (Exception e) { log.Exception(e, items[i]); i++; }
         }
-        _walking--;
-        if (_walking == 0 && _hasHoles) Compact();
+        EndWalk();
     }
 
     public void WalkPhysicsStep(EngineLog log)
     {
         _walking++;
-        int count = _count;
-        var items = _items;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        Span<Behaviour?> items = _items.AsSpan(0, _count);
+        while (i < items.Length)
         {
-            Behaviour? b = items[i];
-            if (b is null) continue;
-            try { b.OnPhysicsStep(); }
-            catch (Exception e) { log.Exception(e, b); }
+            try
+            {
+                for (; i < items.Length; i++) items[i]?.OnPhysicsStep();
+            }
+            catch (Exception e) { log.Exception(e, items[i]); i++; }
         }
+        EndWalk();
+    }
+
+    void EndWalk()
+    {
         _walking--;
         if (_walking == 0 && _hasHoles) Compact();
     }
