@@ -1,0 +1,30 @@
+using System.Runtime.CompilerServices;
+using Keel.Core;
+
+namespace Keel.Rendering;
+
+/// <summary>
+/// What a backend draws for one world: the enabled renderers, lights and particle systems on active objects
+/// (in the order they were enabled) and the world's <see cref="RenderSettings"/>. Components add and remove
+/// themselves when enabled and disabled, so reading the lists each frame costs no search.
+/// </summary>
+public sealed class RenderRegistry
+{
+    static readonly ConditionalWeakTable<World, RenderRegistry> s_perWorld = new();
+
+    internal readonly List<MeshRenderer> MeshRendererList = new();
+    internal readonly List<LineRenderer> LineRendererList = new();
+    internal readonly List<DirectionalLight> LightList = new();
+
+    RenderRegistry() { }
+
+    public static RenderRegistry Of(World world) => s_perWorld.GetValue(world, static _ => new RenderRegistry());
+
+    public static RenderRegistry Current => Of(World.Current);
+
+    public RenderSettings Settings { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => MeshRendererList;
+    public IReadOnlyList<LineRenderer> LineRenderers => LineRendererList;
+    public IReadOnlyList<DirectionalLight> Lights => LightList;
+}
