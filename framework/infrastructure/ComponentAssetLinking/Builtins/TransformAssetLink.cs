@@ -1,0 +1,7 @@
+using Keel.Core;
+
+namespace Tarn.Framework.ComponentAssetLinking.Builtins;
+
+public sealed class TransformAssetLink : ScriptableObjectLink<Transform>
+{
+}

@@ -1,0 +1,6 @@
+namespace Tarn.Framework.ComponentAssetLinking;
+
+public interface IObjectLink<out T>
+{
+    T? LinkedObject { get; }
+}

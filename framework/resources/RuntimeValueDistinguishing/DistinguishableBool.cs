@@ -1,0 +1,6 @@
+namespace Tarn.Framework.RuntimeValueDistinguishing;
+
+[Serializable]
+public class DistinguishableBool : RuntimeDistinguishable<bool>
+{
+}

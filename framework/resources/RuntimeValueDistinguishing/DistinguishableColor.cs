@@ -1,0 +1,6 @@
+namespace Tarn.Framework.RuntimeValueDistinguishing;
+
+[Serializable]
+public class DistinguishableColor : RuntimeDistinguishable<Keel.Mathematics.Color>
+{
+}

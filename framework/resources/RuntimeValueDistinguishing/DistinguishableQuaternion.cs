@@ -1,0 +1,6 @@
+namespace Tarn.Framework.RuntimeValueDistinguishing;
+
+[Serializable]
+public class DistinguishableQuaternion : RuntimeDistinguishable<System.Numerics.Quaternion>
+{
+}

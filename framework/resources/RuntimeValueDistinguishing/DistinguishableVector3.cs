@@ -1,0 +1,6 @@
+namespace Tarn.Framework.RuntimeValueDistinguishing;
+
+[Serializable]
+public class DistinguishableVector3 : RuntimeDistinguishable<System.Numerics.Vector3>
+{
+}
