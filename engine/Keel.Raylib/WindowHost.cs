@@ -47,6 +47,7 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         if (_settings.Fullscreen) RL.ToggleBorderlessWindowed();
         UpdateScreenSize();
+        World.Log.Info($"Window opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
     }
 
     /// <summary>

@@ -1,0 +1,63 @@
+using System.Text.Json;
+
+namespace EndToEnd;
+
+public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    readonly XvfbDisplay _display;
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("spraywake-e2e-").FullName;
+
+    public WindowRunTests(XvfbDisplay display) => _display = display;
+
+    public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":239", "cannot open X display ':239'")]
+    public void Game_without_a_display_says_how_to_run_and_exits_3(string? display, string reason)
+    {
+        using var game = AppUnderTest.Start(display, _dataFolder, "--frames", "5");
+        Assert.Equal(3, game.WaitForExit());
+        string line = Assert.Single(game.LogLines, l => l.Length > 0);
+        Assert.Contains(reason, line);
+        Assert.Contains("Xvfb", line);
+        Assert.Equal("", game.StandardOutput);
+    }
+
+    [Fact]
+    public void Game_with_frames_quits_normally_with_a_screenshot_and_one_perf_line()
+    {
+        string shot = Path.Combine(_dataFolder, "shots", "last.png");
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, "--frames", "30", "--screenshot", shot, "--perf");
+        Assert.Equal(0, game.WaitForExit());
+
+        PngImage image = PngImage.Load(shot);
+        Assert.Equal((XvfbDisplay.Width, XvfbDisplay.Height), (image.Width, image.Height));
+
+        string output = game.StandardOutput.Trim();
+        Assert.DoesNotContain('\n', output);
+        using var json = JsonDocument.Parse(output);
+        double median = json.RootElement.GetProperty("median_ms").GetDouble();
+        double p90 = json.RootElement.GetProperty("p90_ms").GetDouble();
+        double p99 = json.RootElement.GetProperty("p99_ms").GetDouble();
+        double max = json.RootElement.GetProperty("max_ms").GetDouble();
+        Assert.True(0 < median && median <= p90 && p90 <= p99 && p99 <= max, output);
+        Assert.True(File.Exists(Path.Combine(_dataFolder, "spraywake.log")));
+    }
+
+    [Fact]
+    public void Escape_keeps_the_window_open_and_F12_writes_a_screenshot()
+    {
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder);
+        game.WaitForLog("Window opened");
+        var xdo = new Xdo(_display.Name);
+        xdo.MoveTo(640, 360);
+        xdo.Key("Escape");
+        xdo.Key("F12");
+        game.WaitForLog("Screenshot written");
+
+        Assert.False(game.HasExited, string.Join('\n', game.LogLines));
+        string shot = Assert.Single(Directory.GetFiles(Path.Combine(_dataFolder, "screenshots"), "*.png"));
+        Assert.Equal(XvfbDisplay.Width, PngImage.Load(shot).Width);
+    }
+}
