@@ -14,6 +14,7 @@ public sealed class RenderRegistry
 
     internal readonly List<MeshRenderer> MeshRendererList = new();
     internal readonly List<LineRenderer> LineRendererList = new();
+    internal readonly List<ParticleSystem> ParticleSystemList = new();
     internal readonly List<DirectionalLight> LightList = new();
 
     RenderRegistry() { }
@@ -26,5 +27,6 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => MeshRendererList;
     public IReadOnlyList<LineRenderer> LineRenderers => LineRendererList;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => ParticleSystemList;
     public IReadOnlyList<DirectionalLight> Lights => LightList;
 }
