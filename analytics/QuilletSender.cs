@@ -1,0 +1,73 @@
+using Keel.Core;
+using Quillet.Interfaces;
+
+namespace Quillet;
+
+/// <summary>
+/// Sends reports as plain GET requests: fire and forget, no retry, no queue, nothing stored. Only an absolute
+/// http or https <see cref="Settings.Url"/> is ever contacted.
+/// </summary>
+public sealed class QuilletSender
+{
+    readonly string _userId;
+    readonly Settings? _settings;
+    bool _hasReportedNoAddress;
+
+    /// <summary>How long one request may take before it counts as failed.</summary>
+    public static TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <param name="userId">The device id.</param>
+    /// <param name="settings">The configuration; none when the asset is missing, and then nothing is sent.</param>
+    public QuilletSender(string userId, Settings? settings)
+    {
+        _userId = userId;
+        _settings = settings;
+    }
+
+    /// <summary>Url + "event/" + app id + "/" + device id; the two ids are escaped as path segments.</summary>
+    public string ApiRoot()
+    {
+        Settings settings = _settings ?? throw new InvalidOperationException($"Quillet has no \"{Settings.SettingsAssetName}\" asset.");
+        return settings.Url + "event/" + Uri.EscapeDataString(settings.AppId) + "/" + Uri.EscapeDataString(_userId);
+    }
+
+    public void SendEvents(IReadOnlyList<IQuilletEventPathGenerator> events)
+    {
+        if (!CanSend()) return;
+        Log.Info("Quillet sending events");
+        string apiRoot = ApiRoot();
+        for (int i = 0; i < events.Count; i++) PingUri(events[i].GenerateEventPath(apiRoot), static _ => { });
+    }
+
+    /// <summary>Starts the request and returns at once; <paramref name="complete"/> is called on the main thread when it ends.</summary>
+    public static void PingUri(string uri, Action<bool> complete)
+    {
+        Log.Info("Sending ping to " + uri);
+        QuilletPlatform.Get(uri, SendTimeout, (succeeded, error) =>
+        {
+            if (!succeeded)
+            {
+                complete(false);
+                Log.Info("Failed to ping quillet " + uri + ": " + error);
+                return;
+            }
+            Log.Info("Pinged quillet event");
+            complete(true);
+        });
+    }
+
+    /// <summary>Says once why nothing is sent, so a missing or mistyped configuration is seen without flooding the log.</summary>
+    bool CanSend()
+    {
+        if (EngineObject.Exists(_settings) && IsHttpAddress(_settings!.Url)) return true;
+        if (_hasReportedNoAddress) return false;
+        _hasReportedNoAddress = true;
+        if (!EngineObject.Exists(_settings)) Log.Warning($"Quillet has no \"{Settings.SettingsAssetName}\" asset: no reports are sent");
+        else if (_settings!.Url.Length == 0) Log.Info("Quillet Url is empty: no reports are sent");
+        else Log.Warning("Quillet Url is not an absolute http or https address: no reports are sent");
+        return false;
+    }
+
+    static bool IsHttpAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}

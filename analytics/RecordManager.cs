@@ -1,0 +1,29 @@
+using System.Collections;
+using Keel.Core;
+
+namespace Quillet;
+
+/// <summary>Screen recording is not supported: every operation does nothing and nothing is ever recording.</summary>
+public sealed class RecordManager
+{
+    public Action<int>? OnDelayEvent;
+    public Action? OnBeforeStartVideoEvent;
+    public Action? OnVideoStopedEvent;
+    bool _videoStarted;
+
+    public static string VideoFolder => Path.Combine(Path.GetFullPath(Application.DataFolder), "..", "Records", "Video");
+
+    public static string ImageFolder => Path.Combine(Path.GetFullPath(Application.DataFolder), "..", "Records", "ScreenShots");
+
+    public void ScreenShot() { }
+
+    /// <summary>A frame routine that ends at once.</summary>
+    public IEnumerator StartVideo(int delay, float duration)
+    {
+        yield break;
+    }
+
+    public void StopVideo() => _videoStarted = false;
+
+    public bool IsVideoRecording() => _videoStarted;
+}
