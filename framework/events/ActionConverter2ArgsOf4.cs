@@ -1,0 +1,9 @@
+namespace Tarn.Framework.GenericEventSystem;
+
+/// <summary>Calls a handler of 2 arguments from an event of 4, with the first 2 arguments.</summary>
+public sealed class ActionConverter2Args<T1, T2, T3, T4> : BaseActionConverter<Action<T1, T2, T3, T4>, Action<T1, T2>>
+{
+    public ActionConverter2Args(Action<T1, T2>? internalAction) : base(internalAction) { }
+
+    protected override Action<T1, T2, T3, T4> ConvertAction(Action<T1, T2> internalAction) => (arg1, arg2, arg3, arg4) => internalAction(arg1, arg2);
+}

@@ -1,0 +1,14 @@
+namespace Tarn.Framework.GenericEventSystem.CallingArguments;
+
+/// <summary>The values of a call of 2 arguments, in order; a value, so a call allocates nothing.</summary>
+public readonly struct Args<T1, T2>
+{
+    public readonly T1 m_Arg1;
+    public readonly T2 m_Arg2;
+
+    public Args(T1 arg1, T2 arg2)
+    {
+        m_Arg1 = arg1;
+        m_Arg2 = arg2;
+    }
+}

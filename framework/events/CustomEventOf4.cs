@@ -1,0 +1,39 @@
+namespace Tarn.Framework.GenericEventSystem;
+
+/// <summary>An event of 4 arguments; it takes actions of up to 4 arguments. Raised with <see cref="Invoke"/>; listeners run the last-added first.</summary>
+public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4>, CustomEvent.Args<T1, T2, T3, T4>>
+{
+    static readonly Type[] s_argTypes = [typeof(T1), typeof(T2), typeof(T3), typeof(T4)];
+
+    public override IReadOnlyList<Type> ArgTypes => s_argTypes;
+
+    public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4) => InvokeEvents(new CustomEvent.Args<T1, T2, T3, T4>(value1, value2, value3, value4));
+
+    protected override BaseCustomAction<Action<T1, T2, T3, T4>> GetCustomAction(Action<T1, T2, T3, T4>? action) => new CustomAction<T1, T2, T3, T4>(action);
+
+    protected override void InvokeEvent(IActionReference<Action<T1, T2, T3, T4>> reference, in CustomEvent.Args<T1, T2, T3, T4> args)
+    {
+        if (!SystemSettings.m_CatchExceptions)
+        {
+            reference.Action!(args.arg1, args.arg2, args.arg3, args.arg4);
+            return;
+        }
+        try { reference.Action!(args.arg1, args.arg2, args.arg3, args.arg4); }
+        catch (Exception exception) { LogException(exception, reference, args.arg1, args.arg2, args.arg3, args.arg4); }
+    }
+
+    internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2, T3, T4>(CompatibleCallable<Action>(action, adding: true)));
+    internal override void Remove0ArgsListener(BaseAction action) => RemoveListener(new ActionConverter0Args<T1, T2, T3, T4>(CompatibleCallable<Action>(action, adding: false)));
+
+    internal override void Add1ArgsListener(BaseAction action) => AddListener(new ActionConverter1Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1>>(action, adding: true)));
+    internal override void Remove1ArgsListener(BaseAction action) => RemoveListener(new ActionConverter1Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1>>(action, adding: false)));
+
+    internal override void Add2ArgsListener(BaseAction action) => AddListener(new ActionConverter2Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2>>(action, adding: true)));
+    internal override void Remove2ArgsListener(BaseAction action) => RemoveListener(new ActionConverter2Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2>>(action, adding: false)));
+
+    internal override void Add3ArgsListener(BaseAction action) => AddListener(new ActionConverter3Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2, T3>>(action, adding: true)));
+    internal override void Remove3ArgsListener(BaseAction action) => RemoveListener(new ActionConverter3Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2, T3>>(action, adding: false)));
+
+    internal override void Add4ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);
+    internal override void Remove4ArgsListener(BaseAction action) => RemoveCorrespondingCustomAction(action);
+}
