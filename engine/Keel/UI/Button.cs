@@ -1,0 +1,64 @@
+using Keel.Core;
+using Keel.Mathematics;
+
+namespace Keel.UI;
+
+/// <summary>
+/// Raises <see cref="onClick"/> when pressed and released over it while interactable (its own flag and every enclosing
+/// canvas group). It tints <see cref="targetGraphic"/> (the first graphic on its object when unset) by state, fading in real time.
+/// </summary>
+public sealed class Button : Behaviour, IPointerHandler
+{
+    public bool interactable = true;
+    public Graphic? targetGraphic;
+    public ButtonColors colors = ButtonColors.Default;
+    public EngineEvent onClick = new();
+
+    [NonSerialized] bool _hovered;
+    [NonSerialized] bool _pressed;
+
+    /// <summary>Interactable by its own flag and by every enclosing canvas group.</summary>
+    public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+
+    public bool HandlesDrag => false;
+
+    protected internal override void OnCreated() => targetGraphic ??= FindComponent<Graphic>();
+
+    protected internal override void OnDisabling()
+    {
+        _hovered = _pressed = false;
+        if (Target is { } target) target.Tint = TintFor(false);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Target is not { } target) return;
+        Color goal = TintFor(IsInteractable);
+        float fade = colors.fadeSeconds;
+        target.Tint = fade <= 0f ? goal : Color.Lerp(target.Tint, goal, Time.UnscaledDeltaTime / fade * 4f);
+    }
+
+    Graphic? Target => targetGraphic is not null && Exists(targetGraphic) ? targetGraphic : null;
+
+    Color TintFor(bool isInteractable)
+    {
+        if (!isInteractable) return colors.disabledColor;
+        if (_pressed) return colors.pressedColor;
+        return _hovered ? colors.highlightedColor : colors.normalColor;
+    }
+
+    public void PointerEntered() => _hovered = true;
+
+    public void PointerExited() => _hovered = false;
+
+    public void PointerPressed(in UIPointerEvent pointer) => _pressed = IsInteractable;
+
+    public void PointerDragged(in UIPointerEvent pointer) { }
+
+    public void PointerReleased(in UIPointerEvent pointer)
+    {
+        bool wasPressed = _pressed;
+        _pressed = false;
+        if (wasPressed && pointer.IsOverPressed && IsInteractable) onClick.Raise();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Keel.Cameras;
+using Keel.Core;
+
+namespace Keel.UI;
+
+/// <summary>
+/// The root of an interface: its object's <see cref="RectNode"/> is the whole drawing area. A screen overlay canvas is
+/// <see cref="referenceResolution"/> scaled to the screen (blending the width and height ratios by
+/// <see cref="matchWidthOrHeight"/>), placed so that world space is screen pixels with the origin at the bottom left;
+/// a camera canvas is the same area on a plane <see cref="planeDistance"/> in front of its camera; a world canvas is
+/// placed by its transform and sized by its node. Overlay canvases draw above the others; among each kind the higher
+/// <see cref="sortingOrder"/> draws later and takes the pointer first. A canvas inside another canvas is part of it.
+/// After each layout <see cref="Graphics"/> lists the visible graphics in draw order.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public CanvasMode renderMode = CanvasMode.ScreenOverlay;
+    public int sortingOrder;
+    /// <summary>Scale the reference resolution to the screen; when off, <see cref="scaleFactor"/> is used as is.</summary>
+    public bool scaleWithScreen = true;
+    public Vector2 referenceResolution = new(1280f, 720f);
+    /// <summary>0 matches the screen's width, 1 its height, in between a blend of the two.</summary>
+    public float matchWidthOrHeight = 0.5f;
+    public float scaleFactor = 1f;
+    /// <summary>The camera of a camera canvas (the main camera when unset); also used to hit-test world canvases.</summary>
+    public Camera? worldCamera;
+    public float planeDistance = 100f;
+
+    [NonSerialized] readonly List<Graphic> _graphics = new();
+    [NonSerialized] RectNode? _node;
+    [NonSerialized] internal int RegistrationOrder;
+
+    /// <summary>The visible graphics of the last layout, in draw order (back to front).</summary>
+    public IReadOnlyList<Graphic> Graphics => _graphics;
+
+    internal List<Graphic> GraphicList => _graphics;
+
+    public RectNode Node => _node is not null && Exists(_node) ? _node : _node = FindComponent<RectNode>() ?? SceneObject.AddComponent<RectNode>();
+
+    /// <summary>Canvas units per screen pixel inverted: how many pixels one canvas unit covers.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!scaleWithScreen || renderMode == CanvasMode.World) return scaleFactor > 0f ? scaleFactor : 1f;
+            if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
+            float widthRatio = Math.Max(1, Screen.Width) / referenceResolution.X;
+            float heightRatio = Math.Max(1, Screen.Height) / referenceResolution.Y;
+            float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            // Blend in log space so that doubling one ratio and halving the other cancel out.
+            return MathF.Pow(2f, MathF.Log2(widthRatio) * (1f - match) + MathF.Log2(heightRatio) * match);
+        }
+    }
+
+    /// <summary>The size of the drawing area in canvas units.</summary>
+    public Vector2 Size => Node.Size;
+
+    /// <summary>The camera that sees this canvas; none for an overlay.</summary>
+    public Camera? EventCamera => renderMode == CanvasMode.ScreenOverlay ? null : worldCamera is not null && Exists(worldCamera) ? worldCamera : Camera.Main;
+
+    protected internal override void OnCreated() => _ = Node;
+
+    protected internal override void OnEnabled() => UIPointerRouter.Of(SceneObject.World).Add(this);
+
+    protected internal override void OnDisabling()
+    {
+        UIPointerRouter.Of(SceneObject.World).Remove(this);
+        _graphics.Clear();
+    }
+
+    /// <summary>Sizes the root node to the screen and places the canvas object (screen and camera canvases).</summary>
+    internal void PlaceRoot(RectNode node)
+    {
+        float scale = ScaleFactor;
+        var screen = new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        Vector2 size = screen / scale;
+        node.SetRootSize(size);
+        Transform t = Transform;
+        if (renderMode == CanvasMode.ScreenOverlay)
+        {
+            Place(t, new Vector3(node.pivot * screen, 0f), Quaternion.Identity, new Vector3(scale, scale, 1f));
+            return;
+        }
+        Camera? camera = EventCamera;
+        if (camera is null) return;
+        Transform view = camera.Transform;
+        float worldPerPixel = camera.isOrthographic
+            ? 2f * camera.orthographicSize / screen.Y
+            : 2f * planeDistance * MathF.Tan(camera.fieldOfView * 0.5f * Mathematics.Scalar.DegreesToRadians) / screen.Y;
+        float worldScale = scale * worldPerPixel;
+        Vector3 centre = view.Position + view.Forward * planeDistance;
+        Vector2 fromCentre = (node.pivot - new Vector2(0.5f)) * size * worldScale;
+        Place(t, centre + Vector3.Transform(new Vector3(fromCentre, 0f), view.Rotation), view.Rotation, new Vector3(worldScale, worldScale, worldScale));
+    }
+
+    // Writes only what changed, so a still canvas keeps every cached world placement below it.
+    static void Place(Transform t, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (t.Parent is null)
+        {
+            if (t.LocalPosition != position) t.LocalPosition = position;
+            if (t.LocalRotation != rotation) t.LocalRotation = rotation;
+        }
+        else
+        {
+            if (t.Position != position) t.Position = position;
+            if (t.Rotation != rotation) t.Rotation = rotation;
+        }
+        if (t.LocalScale != scale) t.LocalScale = scale;
+    }
+}

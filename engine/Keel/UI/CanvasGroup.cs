@@ -1,0 +1,34 @@
+using Keel.Core;
+
+namespace Keel.UI;
+
+/// <summary>
+/// Fades and gates everything below its object: alphas multiply down nested groups, and interactable and blocks-raycasts
+/// hold only where every enclosing group allows them (up to a group that ignores its parents). A graphic under a group
+/// that does not block raycasts lets the pointer through to what lies below it.
+/// </summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+    public bool ignoreParentGroups;
+
+    /// <summary>Whether the enabled groups on <paramref name="obj"/> and its parents let it be interacted with.</summary>
+    public static bool AllowsInteraction(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            bool stop = false;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
+                if (!group.interactable) return false;
+                stop |= group.ignoreParentGroups;
+            }
+            if (stop) return true;
+        }
+        return true;
+    }
+}

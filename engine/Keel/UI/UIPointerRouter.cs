@@ -1,0 +1,296 @@
+using System.Numerics;
+using Keel.Cameras;
+using Keel.Core;
+using Keel.Input;
+using Keel.Mathematics;
+
+namespace Keel.UI;
+
+/// <summary>
+/// A world's interface: its canvases, their layout, and the pointer step of the frame. Each frame it lays out every
+/// canvas, finds the topmost graphic that blocks the pointer (canvases from the top of the draw order down, each
+/// graphic from front to back), and routes the primary pointer: a press the interface takes goes to the nearest
+/// <see cref="IPointerHandler"/> at or above that graphic; a press it does not take goes to the nearest collider under the
+/// pointer as seen by the main camera (<c>OnPointerPressed</c> on that object's behaviours); a release always reaches
+/// whatever the press reached. A backend calls <see cref="UpdateLayout"/> again just before it draws, after the cameras moved.
+/// </summary>
+public sealed class UIPointerRouter : IPointerStage
+{
+    readonly World _world;
+    readonly List<Canvas> _canvases = new();
+    int _registrations;
+    long _layoutStamp;
+
+    IPointerHandler? _hovered;
+    IPointerHandler? _pressHandler;
+    IPointerHandler? _dragHandler;
+    SceneObject? _pressedObject;
+    bool _dragStarted;
+    Vector2 _pressPosition;
+
+    UIPointerRouter(World world) => _world = world;
+
+    public static UIPointerRouter Of(World world)
+    {
+        if (world.Stages.Pointer is UIPointerRouter existing) return existing;
+        var made = new UIPointerRouter(world);
+        world.Stages.Pointer = made;
+        return made;
+    }
+
+    /// <summary>The current world's router.</summary>
+    public static UIPointerRouter Current => Of(World.Current);
+
+    /// <summary>The key that goes back a page or closes a dialog.</summary>
+    public const Key BackKey = Key.Escape;
+
+    public static bool WasBackKeyPressed => World.Current.Input.WasKeyPressed(BackKey);
+
+    /// <summary>Whether the pointer is over a graphic that blocks it, in the current world.</summary>
+    public static bool IsPointerOverInterface => Current.IsOver(World.Current.Input.PointerPosition);
+
+    /// <summary>Font metrics for labels; a backend with real fonts replaces the monospace estimate.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
+
+    /// <summary>Pixels the pointer must move from its press before a drag takes over from a press handler.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Active root canvases in draw order (camera and world canvases, then overlays; each by sorting order).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>What the last press reached: an interface handler, or the scene object whose collider took it.</summary>
+    public IPointerHandler? PressedHandler => _pressHandler;
+    public SceneObject? PressedObject => _pressedObject;
+
+    internal void Add(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.RegistrationOrder = ++_registrations;
+        _canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    public bool IsOver(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+
+    /// <summary>The topmost graphic that blocks the pointer at a screen point, as of the last layout; none when the interface is not there.</summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = _canvases[c];
+            if (!canvas.IsActiveAndEnabled) continue;
+            List<Graphic> graphics = canvas.GraphicList;
+            for (int g = graphics.Count - 1; g >= 0; g--)
+            {
+                Graphic graphic = graphics[g];
+                if (graphic.Canvas == canvas && graphic.BlocksPointer && graphic.ContainsScreenPoint(screenPoint)) return graphic;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Lays out every active root canvas and rebuilds their draw lists; allocates nothing once warm.</summary>
+    public void UpdateLayout()
+    {
+        SortCanvases();
+        _layoutStamp++;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || IsNested(canvas)) { canvas.GraphicList.Clear(); continue; }
+            LayOut(canvas);
+        }
+    }
+
+    static bool IsNested(Canvas canvas)
+    {
+        for (Transform? t = canvas.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.FindComponent<Canvas>() is { } outer && outer.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    // Insertion sort: a handful of canvases, already in order almost every frame.
+    void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            Canvas item = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(_canvases[j], item))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = item;
+        }
+    }
+
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        int kindA = a.renderMode == CanvasMode.ScreenOverlay ? 1 : 0, kindB = b.renderMode == CanvasMode.ScreenOverlay ? 1 : 0;
+        if (kindA != kindB) return kindA > kindB;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a.RegistrationOrder > b.RegistrationOrder;
+    }
+
+    void LayOut(Canvas canvas)
+    {
+        List<Graphic> list = canvas.GraphicList;
+        list.Clear();
+        RectNode root = canvas.Node;
+        root.LayoutRoot();
+        Camera? camera = canvas.EventCamera;
+        Visit(canvas, canvas.Transform, null, root, GroupState.Open, camera);
+    }
+
+    void Visit(Canvas canvas, Transform t, RectNode? parentNode, RectNode? ownNode, GroupState groups, Camera? camera)
+    {
+        SceneObject obj = t.SceneObject;
+        var components = obj.Components;
+        RectNode? node = ownNode;
+        Outline? outline = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component component = components[i];
+            if (component is CanvasGroup group) { if (group.IsActiveAndEnabled) groups = groups.With(group); }
+            else if (node is null && component is RectNode n) node = n;
+            else if (component is Outline o && o.IsActiveAndEnabled) outline = o;
+        }
+        if (node is not null && !ReferenceEquals(node, ownNode))
+        {
+            if (parentNode is not null) node.Layout(parentNode.LaidOutSize, parentNode.pivot);
+            else node.LayoutRoot();
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            graphic.Resolve(canvas, node, groups, outline, canvas.GraphicList.Count, camera, _layoutStamp);
+            canvas.GraphicList.Add(graphic);
+        }
+
+        List<Transform> children = t.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform child = children[i];
+            if (!child.SceneObject.ActiveInHierarchy) continue;
+            Visit(canvas, child, node, null, groups, camera);
+        }
+    }
+
+    /// <summary>The pointer step: layout, hit test, hover, press, drag and release.</summary>
+    public void RoutePointer()
+    {
+        UpdateLayout();
+        InputState input = _world.Input;
+        Vector2 position = input.PointerPosition;
+        Graphic? hit = HitTest(position);
+        IPointerHandler? under = hit is null ? null : FindHandler(hit.SceneObject, drag: false);
+
+        if (!ReferenceEquals(under, _hovered))
+        {
+            if (IsAlive(_hovered)) Call(_hovered!, static (h, _) => h.PointerExited(), default);
+            _hovered = under;
+            if (under is not null) Call(under, static (h, _) => h.PointerEntered(), default);
+        }
+
+        if (input.PointerWentDown) Press(hit, under, position);
+        else if (input.IsPointerHeld && input.PointerDelta != Vector2.Zero) Drag(position, input.PointerDelta);
+        if (input.PointerWentUp) Release(under, position);
+    }
+
+    void Press(Graphic? hit, IPointerHandler? under, Vector2 position)
+    {
+        _pressPosition = position;
+        _dragStarted = false;
+        if (hit is not null)
+        {
+            _pressHandler = under;
+            _dragHandler = FindHandler(hit.SceneObject, drag: true);
+            var pointer = new UIPointerEvent(position, Vector2.Zero, position, true);
+            if (_pressHandler is not null) Call(_pressHandler, static (h, e) => h.PointerPressed(e), pointer);
+            if (_dragHandler is not null && !ReferenceEquals(_dragHandler, _pressHandler)) Call(_dragHandler, static (h, e) => h.PointerPressed(e), pointer);
+            return;
+        }
+        Camera? camera = Camera.Main;
+        _pressedObject = camera is null ? null : PickCollider(camera.ScreenPointToRay(position));
+        if (_pressedObject is null) return;
+        var components = _pressedObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try { b.OnPointerPressed(); }
+            catch (Exception e) { _world.Log.Exception(e, b); }
+        }
+    }
+
+    void Drag(Vector2 position, Vector2 delta)
+    {
+        if (_dragHandler is null || !IsAlive(_dragHandler)) return;
+        if (!_dragStarted)
+        {
+            if (!ReferenceEquals(_dragHandler, _pressHandler) && Vector2.Distance(position, _pressPosition) < DragThreshold) return;
+            _dragStarted = true;
+            if (_pressHandler is not null && !ReferenceEquals(_pressHandler, _dragHandler))
+            {
+                // The drag takes over: the press handler lets go without a click.
+                if (IsAlive(_pressHandler)) Call(_pressHandler, static (h, e) => h.PointerReleased(e), new UIPointerEvent(position, delta, _pressPosition, false));
+                _pressHandler = null;
+            }
+        }
+        Call(_dragHandler, static (h, e) => h.PointerDragged(e), new UIPointerEvent(position, delta, _pressPosition, false));
+    }
+
+    void Release(IPointerHandler? under, Vector2 position)
+    {
+        if (_pressHandler is not null && IsAlive(_pressHandler))
+            Call(_pressHandler, static (h, e) => h.PointerReleased(e), new UIPointerEvent(position, Vector2.Zero, _pressPosition, ReferenceEquals(under, _pressHandler)));
+        if (_dragHandler is not null && !ReferenceEquals(_dragHandler, _pressHandler) && IsAlive(_dragHandler))
+            Call(_dragHandler, static (h, e) => h.PointerReleased(e), new UIPointerEvent(position, Vector2.Zero, _pressPosition, false));
+        _pressHandler = null;
+        _dragHandler = null;
+
+        if (_pressedObject is not null && EngineObject.Exists(_pressedObject))
+        {
+            var components = _pressedObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+                try { b.OnPointerReleased(); }
+                catch (Exception e) { _world.Log.Exception(e, b); }
+            }
+        }
+        _pressedObject = null;
+    }
+
+    /// <summary>The scene object whose collider is nearest along the ray; none until the scene has colliders to pick.</summary>
+    static SceneObject? PickCollider(Ray ray)
+    {
+        _ = ray;
+        return null;
+    }
+
+    static IPointerHandler? FindHandler(SceneObject start, bool drag)
+    {
+        for (Transform? t = start.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerHandler handler && components[i] is Behaviour { IsActiveAndEnabled: true } && (!drag || handler.HandlesDrag))
+                    return handler;
+            }
+            if (t.SceneObject.FindComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    static bool IsAlive(IPointerHandler? handler) => handler is not null && (handler is not EngineObject o || EngineObject.Exists(o));
+
+    void Call(IPointerHandler handler, Action<IPointerHandler, UIPointerEvent> call, UIPointerEvent pointer)
+    {
+        try { call(handler, pointer); }
+        catch (Exception e) { _world.Log.Exception(e, handler as EngineObject); }
+    }
+}

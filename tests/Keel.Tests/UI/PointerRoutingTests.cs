@@ -1,0 +1,128 @@
+using System.Numerics;
+using Keel.Core;
+using Keel.Mathematics;
+using Keel.UI;
+
+namespace Keel.Tests.UI;
+
+public class PointerRoutingTests
+{
+    [Fact]
+    public void Click_is_press_and_release_over_the_same_button()
+    {
+        using var ui = new UIFixture();
+        var (_, clicks) = ui.Button("Start", Vector2.Zero, new Vector2(100f, 40f));
+
+        ui.Click(UIFixture.Screen(new Vector2(10f, 5f)));
+        ui.Click(UIFixture.Screen(Vector2.Zero), UIFixture.Screen(new Vector2(300f, 0f)));
+        ui.Click(UIFixture.Screen(new Vector2(300f, 0f)), UIFixture.Screen(Vector2.Zero));
+
+        Assert.Equal(["Start"], clicks);
+    }
+
+    [Fact]
+    public void Topmost_graphic_takes_the_press_by_sibling_order_then_canvas_sorting()
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        ui.Button("Below", Vector2.Zero, new Vector2(100f, 100f), clicks: clicks);
+        ui.Button("Above", Vector2.Zero, new Vector2(100f, 100f), clicks: clicks);
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+
+        var popup = ui.Host.CreateObject("Popup").AddComponent<Canvas>();
+        popup.sortingOrder = 5;
+        ui.Button("Popup button", Vector2.Zero, new Vector2(50f, 50f), popup.Transform, clicks);
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+
+        ui.Canvas.sortingOrder = 10;
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+
+        Assert.Equal(["Above", "Popup button", "Above"], clicks);
+    }
+
+    [Fact]
+    public void Canvas_group_that_does_not_block_raycasts_lets_the_click_through()
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        ui.Button("Behind", Vector2.Zero, new Vector2(200f, 200f), clicks: clicks);
+        var panel = ui.Host.CreateObject("Panel");
+        UIFixture.Node(panel, Vector2.Zero, new Vector2(200f, 200f), ui.Canvas.Transform);
+        var group = panel.AddComponent<CanvasGroup>();
+        ui.Button("Grouped", Vector2.Zero, new Vector2(100f, 100f), panel.Transform, clicks);
+
+        group.blocksRaycasts = false;
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+        group.blocksRaycasts = true;
+        group.interactable = false;
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+        group.interactable = true;
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+
+        // Not interactable still blocks: the button behind gets nothing.
+        Assert.Equal(["Behind", "Grouped"], clicks);
+    }
+
+    [Fact]
+    public void Hidden_or_non_target_graphics_do_not_take_the_pointer()
+    {
+        using var ui = new UIFixture();
+        var (_, clicks) = ui.Button("Button", Vector2.Zero, new Vector2(100f, 100f));
+        Image cover = ui.Image("Cover", Vector2.Zero, new Vector2(100f, 100f));
+        ui.Host.Frame();
+        Vector2 centre = UIFixture.Screen(Vector2.Zero);
+        ui.Host.Input.MovePointer(centre);
+        ui.Host.Frame();
+        Assert.True(UIPointerRouter.IsPointerOverInterface);
+
+        cover.raycastTarget = false;
+        ui.Click(centre);
+        cover.raycastTarget = true;
+        cover.Enabled = false;
+        ui.Click(centre);
+        cover.Enabled = true;
+        cover.SceneObject.SetActive(false);
+        ui.Click(centre);
+        cover.SceneObject.SetActive(true);
+        ui.Click(centre);
+
+        Assert.Equal(["Button", "Button", "Button"], clicks);
+        Assert.False(UIPointerRouter.Current.IsOver(UIFixture.Screen(new Vector2(200f, 0f))));
+    }
+
+    [Fact]
+    public void Nested_group_alphas_multiply_into_the_resolved_colour()
+    {
+        using var ui = new UIFixture();
+        var outer = ui.Host.CreateObject("Outer");
+        UIFixture.Node(outer, Vector2.Zero, new Vector2(100f, 100f), ui.Canvas.Transform);
+        outer.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = ui.Host.CreateObject("Inner");
+        UIFixture.Node(inner, Vector2.Zero, new Vector2(100f, 100f), outer.Transform);
+        inner.AddComponent<CanvasGroup>().alpha = 0.5f;
+        Image image = ui.Image("Image", Vector2.Zero, new Vector2(10f, 10f), inner.Transform);
+        image.color = new Color(1f, 0f, 0f, 0.8f);
+
+        ui.Host.Frame();
+
+        Assert.Equal(0.2f, image.ResolvedColor.A, 5);
+        Assert.Same(ui.Canvas, image.Canvas);
+        Assert.Contains(image, ui.Canvas.Graphics);
+    }
+
+    [Fact]
+    public void Button_tints_its_graphic_pressed_and_disabled()
+    {
+        using var ui = new UIFixture();
+        var (button, _) = ui.Button("Tinted", Vector2.Zero, new Vector2(100f, 100f));
+        button.colors.fadeSeconds = 0f;
+        ui.Host.Input.Press(UIFixture.Screen(Vector2.Zero));
+        ui.Host.Frames(2);  // the tint changes in the press frame; the next layout resolves it
+        Assert.Equal(button.colors.pressedColor, button.targetGraphic!.ResolvedColor);
+
+        ui.Host.Input.Release();
+        button.interactable = false;
+        ui.Host.Frames(2);
+        Assert.Equal(button.colors.disabledColor, button.targetGraphic.ResolvedColor);
+    }
+}
