@@ -13,17 +13,19 @@ public class QuilletBehaviourTests
     }
 
     [Fact]
-    public void First_instance_survives_and_initialises_once_later_copies_remove_themselves()
+    public void First_instance_survives_and_initialises_once_later_copies_remove_themselves_without_reporting()
     {
         using var w = new AnalyticsWorld();
         UseShippedContent(w);
         var first = w.Host.CreateObject("Analytics").AddComponent<QuilletBehaviour>();
         var copy = w.Host.CreateObject("Analytics copy").AddComponent<QuilletBehaviour>();
+        w.Host.World.SendAppPause(true);
         w.Host.Frame();
 
         Assert.True(first.SceneObject.SurvivesSceneLoads);
         Assert.False(EngineObject.Exists(copy));
         Assert.Equal(1, w.CountLogged("Initializing Quillet"));
+        Assert.Equal(1, w.CountLogged("QuilletAnalytics -> ApplicationPaused"));
     }
 
     [Fact]
