@@ -1,14 +1,46 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game and its window tests need, when they are missing.
 # Sourced by play.sh and test.sh; installs only as root on a Debian-like system, else says what to run.
-SPRAYWAKE_PACKAGES=(xvfb xauth xdotool x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 fonts-dejavu-core)
+# An entry "a|b" is satisfied by either package (a name that changed between Debian releases); the first one
+# the package index knows is installed.
+SPRAYWAKE_PACKAGES=(
+  # the virtual display and the input injection of the end-to-end tests
+  xvfb xauth xdotool x11-utils
+  # OpenGL through Mesa (software rendering when there is no GPU)
+  libgl1 libglx-mesa0 libgl1-mesa-dri libegl1
+  # X client libraries the window library loads at run time
+  libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libxxf86vm1
+  # sound output (the game runs silent when no device opens)
+  "libasound2t64|libasound2"
+  # the font files under content/fonts come from here
+  fonts-dejavu-core
+)
+
+spraywake_is_installed() {
+  dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"
+}
 
 spraywake_missing_packages() {
-  local missing=()
-  for p in "${SPRAYWAKE_PACKAGES[@]}"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+  local missing=() entry choice found
+  for entry in "${SPRAYWAKE_PACKAGES[@]}"; do
+    found=0
+    IFS='|' read -ra choices <<<"$entry"
+    for choice in "${choices[@]}"; do spraywake_is_installed "$choice" && found=1; done
+    [ "$found" -eq 1 ] || missing+=("$entry")
   done
   echo "${missing[@]}"
+}
+
+# The first alternative of each missing entry that the package index offers.
+spraywake_pick_packages() {
+  local picked=() entry choice
+  for entry in "$@"; do
+    IFS='|' read -ra choices <<<"$entry"
+    for choice in "${choices[@]}"; do
+      if [ -n "$(apt-cache policy "$choice" 2>/dev/null | grep -v '(none)' | grep 'Candidate:')" ]; then picked+=("$choice"); break; fi
+    done
+  done
+  echo "${picked[@]}"
 }
 
 spraywake_install_packages() {
@@ -17,10 +49,15 @@ spraywake_install_packages() {
   missing=$(spraywake_missing_packages)
   [ -z "$missing" ] && return 0
   if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "spraywake: installing $missing" >&2
-    apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+    apt-get update -qq >/dev/null
+    local packages
+    # shellcheck disable=SC2086
+    packages=$(spraywake_pick_packages $missing)
+    echo "spraywake: installing $packages" >&2
+    # shellcheck disable=SC2086
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $packages >/dev/null
   else
-    echo "spraywake: missing packages; run: sudo apt-get install $missing" >&2
+    echo "spraywake: missing packages; run: sudo apt-get install ${missing//|/ or }" >&2
     return 1
   fi
 }

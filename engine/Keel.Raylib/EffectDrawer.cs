@@ -1,0 +1,96 @@
+using System.Numerics;
+using Keel.Core;
+using Keel.Rendering;
+using BlendMode = Raylib_cs.BlendMode;
+using DrawMode = Raylib_cs.DrawMode;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Keel.Raylib;
+
+/// <summary>
+/// Particles as camera-facing squares and line renderers as camera-facing strips, through the immediate batch in
+/// render space. Both are unlit and do not write depth, so they never hide what is behind them.
+/// </summary>
+internal sealed class EffectDrawer
+{
+    public void Draw(World world, in FrameView view)
+    {
+        RenderRegistry registry = RenderRegistry.Of(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        DrawLines(registry.LineRendererList, view);
+        DrawParticles(registry.ParticleSystemList, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void DrawParticles(List<ParticleSystem> systems, in FrameView view)
+    {
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem system = systems[s];
+            if (system.IsDestroyed || system.ParticleCount == 0) continue;
+            Rlgl.SetBlendMode(IsAdditive(system.Material) ? BlendMode.Additive : BlendMode.Alpha);
+            Keel.Mathematics.Color tint = EngineObject.Exists(system.Material) ? system.Material!.Color : Keel.Mathematics.Color.White;
+            ReadOnlySpan<Particle> particles = system.LiveParticles;
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                Vector3 center = RenderSpace.Point(system.ParticleToWorld(p));
+                float half = p.Size * 0.5f;
+                if (!view.IsVisible(center, half)) continue;
+                Raylib_cs.Color c = RenderSpace.Bytes(p.Color * tint);
+                Vector3 r = view.CameraRight * half, u = view.CameraUp * half;
+                Quad(center - r - u, center + r - u, center + r + u, center - r + u, c);
+            }
+            Rlgl.End();
+            // Each system may blend differently, so its quads go out before the next one's.
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    static void DrawLines(List<LineRenderer> lines, in FrameView view)
+    {
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int l = 0; l < lines.Count; l++)
+        {
+            LineRenderer line = lines[l];
+            if (line.IsDestroyed || line.PositionCount < 2) continue;
+            Keel.Mathematics.Color tint = EngineObject.Exists(line.Material) ? line.Material!.Color : Keel.Mathematics.Color.White;
+            Raylib_cs.Color c = RenderSpace.Bytes(line.Color * tint);
+            float half = line.Width * 0.5f;
+            Vector3 a = RenderSpace.Point(line.WorldPosition(0));
+            for (int i = 1; i < line.PositionCount; i++)
+            {
+                Vector3 b = RenderSpace.Point(line.WorldPosition(i));
+                Vector3 along = b - a;
+                Vector3 side = Vector3.Cross(along, view.CameraPosition - (a + b) * 0.5f);
+                if (side.LengthSquared() > 1e-12f)
+                {
+                    side = Vector3.Normalize(side) * half;
+                    Quad(a - side, b - side, b + side, a + side, c);
+                }
+                a = b;
+            }
+        }
+        Rlgl.End();
+    }
+
+    static bool IsAdditive(Material? material) => EngineObject.Exists(material) && material!.Kind == MaterialKind.Unlit;
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+}

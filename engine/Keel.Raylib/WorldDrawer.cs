@@ -1,0 +1,196 @@
+using System.Numerics;
+using Keel.Core;
+using Keel.Rendering;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Keel.Raylib;
+
+/// <summary>
+/// Draws the mesh renderers of a world: opaque ones grouped by mesh and material (instanced when a group has more
+/// than one member), then water surfaces, then transparent ones far to near. Renderers wholly outside the view or
+/// beyond the fog's end are skipped.
+/// </summary>
+internal sealed unsafe class WorldDrawer : IDisposable
+{
+    readonly MeshCache _meshes = new();
+    readonly LitProgram _lit = new(instanced: false);
+    readonly LitProgram _litInstanced = new(instanced: true);
+    readonly WaterProgram _water = new();
+    readonly Dictionary<BatchKey, Batch> _batchIndex = new();
+    readonly List<Batch> _batches = new();
+    readonly List<SingleDraw> _waterDraws = new();
+    readonly List<SingleDraw> _transparentDraws = new();
+    readonly FarFirst _farFirst = new();
+    int _frame;
+
+    /// <summary>Draws repeated meshes with one call per group; off, every renderer is its own draw call.</summary>
+    public bool UseInstancing = true;
+
+    public int DrawCalls { get; private set; }
+    public int DrawnRenderers { get; private set; }
+
+    public void Draw(World world, in FrameView view)
+    {
+        RenderRegistry registry = RenderRegistry.Of(world);
+        Collect(registry.MeshRendererList, view);
+        var lighting = Lighting.From(registry);
+        DrawCalls = 0;
+
+        Rlgl.DrawRenderBatchActive();
+        DrawOpaque(view, lighting, registry.Settings);
+        DrawWater(view, lighting, registry.Settings);
+        DrawTransparent(view, lighting, registry.Settings);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+
+        if (++_frame % 300 == 0) _meshes.Sweep();
+    }
+
+    void Collect(List<MeshRenderer> renderers, in FrameView view)
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        _waterDraws.Clear();
+        _transparentDraws.Clear();
+        int drawn = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (renderer.IsDestroyed || renderer.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            Transform t = renderer.Transform;
+            Vector3 scale = t.LossyScale;
+            Matrix4x4 model = RenderSpace.Model(t.Position, t.Rotation, scale);
+            var bounds = mesh.LocalBounds;
+            Vector3 center = Vector3.Transform(RenderSpace.Point(bounds.Center), model);
+            float radius = bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!view.IsVisible(center, radius)) continue;
+            drawn++;
+            Material? material = EngineObject.Exists(renderer.Material) ? renderer.Material : null;
+            MaterialKind kind = material?.Kind ?? MaterialKind.Lit;
+            if (kind == MaterialKind.Water)
+                _waterDraws.Add(new SingleDraw(mesh, material, model, 0f));
+            else if (kind == MaterialKind.Transparent)
+                _transparentDraws.Add(new SingleDraw(mesh, material, model, Vector3.DistanceSquared(center, view.CameraPosition)));
+            else
+                BatchFor(mesh, material).Add(model);
+        }
+        DrawnRenderers = drawn;
+    }
+
+    Batch BatchFor(Mesh mesh, Material? material)
+    {
+        var key = new BatchKey(mesh, material);
+        if (!_batchIndex.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(mesh, material);
+            _batchIndex.Add(key, batch);
+            _batches.Add(batch);
+        }
+        return batch;
+    }
+
+    void DrawOpaque(in FrameView view, in Lighting lighting, RenderSettings settings)
+    {
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        if (UseInstancing)
+        {
+            _litInstanced.Begin(view, lighting, settings);
+            for (int i = 0; i < _batches.Count; i++)
+            {
+                Batch batch = _batches[i];
+                if (batch.Count < 2) continue;
+                GpuMesh gpu = _meshes.Get(batch.Mesh);
+                _litInstanced.SetMaterial(batch.Material);
+                Rlgl.EnableVertexArray(gpu.VertexArray);
+                fixed (Matrix4x4* matrices = batch.Models)
+                {
+                    for (int first = 0; first < batch.Count; first += MeshCache.InstanceCapacity)
+                    {
+                        int count = Math.Min(MeshCache.InstanceCapacity, batch.Count - first);
+                        Rlgl.UpdateVertexBuffer(_meshes.InstanceBuffer, matrices + first, count * sizeof(Matrix4x4), 0);
+                        if (gpu.IndexBuffer != 0) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.Count, null, count);
+                        else Rlgl.DrawVertexArrayInstanced(0, gpu.Count, count);
+                        DrawCalls++;
+                    }
+                }
+            }
+        }
+        _lit.Begin(view, lighting, settings);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Batch batch = _batches[i];
+            if (batch.Count == 0 || (UseInstancing && batch.Count >= 2)) continue;
+            GpuMesh gpu = _meshes.Get(batch.Mesh);
+            _lit.SetMaterial(batch.Material);
+            for (int m = 0; m < batch.Count; m++) DrawSingle(_lit.Model, gpu, batch.Models[m]);
+        }
+        Rlgl.EnableColorBlend();
+    }
+
+    void DrawWater(in FrameView view, in Lighting lighting, RenderSettings settings)
+    {
+        if (_waterDraws.Count == 0) return;
+        _water.Begin(view, lighting, settings);
+        for (int i = 0; i < _waterDraws.Count; i++)
+        {
+            SingleDraw draw = _waterDraws[i];
+            _water.SetMaterial(draw.Material);
+            DrawSingle(_water.Model, _meshes.Get(draw.Mesh), draw.Model);
+        }
+    }
+
+    void DrawTransparent(in FrameView view, in Lighting lighting, RenderSettings settings)
+    {
+        if (_transparentDraws.Count == 0) return;
+        _transparentDraws.Sort(_farFirst);
+        Rlgl.DisableDepthMask();
+        _lit.Begin(view, lighting, settings);
+        for (int i = 0; i < _transparentDraws.Count; i++)
+        {
+            SingleDraw draw = _transparentDraws[i];
+            _lit.SetMaterial(draw.Material);
+            DrawSingle(_lit.Model, _meshes.Get(draw.Mesh), draw.Model);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawSingle(int modelLocation, GpuMesh gpu, in Matrix4x4 model)
+    {
+        ShaderProgram.Set(modelLocation, model);
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        if (gpu.IndexBuffer != 0) Rlgl.DrawVertexArrayElements(0, gpu.Count, null);
+        else Rlgl.DrawVertexArray(0, gpu.Count);
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        _water.Dispose();
+    }
+
+    readonly record struct BatchKey(Mesh Mesh, Material? Material);
+
+    readonly record struct SingleDraw(Mesh Mesh, Material? Material, Matrix4x4 Model, float DistanceSquared);
+
+    sealed class Batch(Mesh mesh, Material? material)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly Material? Material = material;
+        public Matrix4x4[] Models = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 model)
+        {
+            if (Count == Models.Length) Array.Resize(ref Models, Count * 2);
+            Models[Count++] = model;
+        }
+    }
+
+    sealed class FarFirst : IComparer<SingleDraw>
+    {
+        public int Compare(SingleDraw a, SingleDraw b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}
