@@ -25,6 +25,7 @@ public sealed class CommandLine
           --autoplay [POLICY]    press start and play with a built-in policy (default, idle)
           --windowed             open a 1280x720 window (the default)
           --fullscreen           open full screen
+          --demo                 show the window backend's demo scene instead of build scene 0
           --help                 show this text
         """;
 
@@ -39,6 +40,7 @@ public sealed class CommandLine
     public bool Perf { get; private set; }
     public string? AutoplayPolicy { get; private set; }
     public bool Fullscreen { get; private set; }
+    public bool Demo { get; private set; }
     public bool Help { get; private set; }
 
     static readonly string[] s_policies = ["default", "idle"];
@@ -57,6 +59,7 @@ public sealed class CommandLine
                 case "--perf": line.Perf = true; break;
                 case "--windowed": line.Fullscreen = false; break;
                 case "--fullscreen": line.Fullscreen = true; break;
+                case "--demo": line.Demo = true; break;
                 case "--frames": line.Frames = PositiveInt(a, Value(args, ref i, a)); break;
                 case "--level": line.Level = NonNegativeInt(a, Value(args, ref i, a)); break;
                 case "--seed": line.Seed = AnyInt(a, Value(args, ref i, a)); break;

@@ -21,6 +21,13 @@ public static class WindowRun
         world.Log.AddSink(fileLog);
         using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen });
         host.Open();
+        // For frame-time comparisons: SPRAYWAKE_INSTANCING=0 draws every renderer on its own.
+        host.Renderer.UseInstancing = Environment.GetEnvironmentVariable("SPRAYWAKE_INSTANCING") != "0";
+        if (line.Demo)
+        {
+            int.TryParse(Environment.GetEnvironmentVariable("SPRAYWAKE_DEMO_OBJECTS"), out int props);
+            DemoScene.Build(world, props);
+        }
         host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
         if (line.Perf) Console.WriteLine(host.Stats.ToJson());
         return ExitCodes.Success;

@@ -143,6 +143,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!IsOpen) return;
         IsOpen = false;
+        Renderer.Dispose();
         RL.CloseWindow();
     }
 }
