@@ -20,6 +20,12 @@ public sealed class EngineStages
 
     /// <summary>Step 8: a requested scene load is carried out.</summary>
     public ISceneStage? Scenes;
+
+    /// <summary>
+    /// Step 8, last, in the order added: work handed back to the main thread (finished web requests) and
+    /// real-time chores (the preferences store's delayed save). Add at most once per subsystem.
+    /// </summary>
+    public readonly List<IFrameEndStage> FrameEnd = new();
 }
 
 public interface IPhysicsStage
@@ -45,4 +51,9 @@ public interface ICameraStage
 public interface ISceneStage
 {
     void ApplyPendingLoad();
+}
+
+public interface IFrameEndStage
+{
+    void EndFrame();
 }

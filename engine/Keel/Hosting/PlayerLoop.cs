@@ -13,7 +13,7 @@ namespace Keel.Hosting;
 /// 5 pointer        interface hit test, then presses on colliders
 /// 6 frame          pending first frames, OnFrame, routines, invokes, tweens, OnLateFrame, cameras
 /// 7 render         the renderer draws; routines waiting for the end of the frame
-/// 8 end            deferred destroys; a requested scene load
+/// 8 end            deferred destroys; a requested scene load; frame-end stages (web completions, delayed saves)
 /// </code>
 /// A time scale of 0 runs no physics steps; frame calls still run with a delta of 0.
 /// </summary>
@@ -106,6 +106,12 @@ public sealed class PlayerLoop
 
         world.ProcessDestroys();
         RunStage(world.Stages.Scenes, static s => s.ApplyPendingLoad(), log);
+        var frameEnd = world.Stages.FrameEnd;
+        for (int i = 0; i < frameEnd.Count; i++)
+        {
+            try { frameEnd[i].EndFrame(); }
+            catch (Exception e) { log.Exception(e); }
+        }
     }
 
     static void RunStage<T>(T? stage, Action<T> call, EngineLog log) where T : class

@@ -1,0 +1,230 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Keel.Core;
+
+namespace Keel.Content;
+
+/// <summary>
+/// The device's key–value store of int, float and string preferences, kept in one JSON file. Writes go to memory;
+/// the file is written atomically (a temporary file flushed to disk, then renamed over the old one) by
+/// <see cref="Save"/>, by <see cref="EndFrame"/> once <see cref="SaveDelaySeconds"/> of real time have passed since
+/// the last change, and by the world's shutdown. A file that cannot be read is moved aside and the store starts empty.
+/// Main thread only.
+/// </summary>
+public sealed class PreferencesStore : IFrameEndStage
+{
+    public const string FileName = "prefs.json";
+
+    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    readonly EngineLog? _log;
+    readonly Func<double>? _realTime;
+    double _lastChange;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a damaged file is moved aside and logged.</summary>
+    /// <param name="realTime">Real seconds since start, for the delayed save; without it only explicit saves write.</param>
+    public PreferencesStore(string filePath, EngineLog? log = null, Func<double>? realTime = null)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        _realTime = realTime;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Real seconds after the last change at which the frame loop writes the file.</summary>
+    public double SaveDelaySeconds { get; set; } = 1.0;
+
+    /// <summary>There are changes the file does not hold yet.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>The stored keys in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            var keys = new List<string>(_entries.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(PreferenceType.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceType.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new Entry(PreferenceType.String, 0, 0f, value ?? throw new ArgumentNullException(nameof(value))));
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(Checked(key), out Entry e) && e.Type == PreferenceType.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(Checked(key), out Entry e) && e.Type == PreferenceType.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(Checked(key), out Entry e) && e.Type == PreferenceType.String ? e.String! : defaultValue;
+
+    /// <summary>The key is stored, whatever the type of its value.</summary>
+    public bool HasKey(string key) => _entries.ContainsKey(Checked(key));
+
+    public PreferenceType? TypeOf(string key) => _entries.TryGetValue(Checked(key), out Entry e) ? e.Type : null;
+
+    /// <summary>The stored value as text in the invariant culture (floats round-trip), or null when absent.</summary>
+    public string? FormatValue(string key)
+    {
+        if (!_entries.TryGetValue(Checked(key), out Entry e)) return null;
+        return e.Type switch
+        {
+            PreferenceType.Int => e.Int.ToString(CultureInfo.InvariantCulture),
+            PreferenceType.Float => e.Float.ToString("R", CultureInfo.InvariantCulture),
+            _ => e.String,
+        };
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(Checked(key))) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        Changed();
+    }
+
+    /// <summary>Writes the file now: a temporary file flushed to disk, then renamed over the old one.</summary>
+    public bool Save()
+    {
+        string temporary = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            byte[] bytes = Serialize();
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+            HasUnsavedChanges = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"The preferences could not be saved to {FilePath}: {e.Message}");
+            // Try again after another delay rather than every frame.
+            if (_realTime is not null) _lastChange = _realTime();
+            return false;
+        }
+    }
+
+    /// <summary>The delayed save: writes once the last change is <see cref="SaveDelaySeconds"/> old, so a burst costs one write.</summary>
+    public void EndFrame()
+    {
+        if (HasUnsavedChanges && _realTime is not null && _realTime() - _lastChange >= SaveDelaySeconds) Save();
+    }
+
+    void Set(string key, Entry entry)
+    {
+        _entries[Checked(key)] = entry;
+        Changed();
+    }
+
+    void Changed()
+    {
+        HasUnsavedChanges = true;
+        if (_realTime is not null) _lastChange = _realTime();
+    }
+
+    static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (string key in Keys)
+            {
+                Entry e = _entries[key];
+                writer.WriteStartObject(key);
+                switch (e.Type)
+                {
+                    case PreferenceType.Int:
+                        writer.WriteString("type", "int");
+                        writer.WriteNumber("value", e.Int);
+                        break;
+                    case PreferenceType.Float:
+                        writer.WriteString("type", "float");
+                        if (float.IsFinite(e.Float)) writer.WriteNumber("value", e.Float);
+                        else writer.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        writer.WriteString("type", "string");
+                        writer.WriteString("value", e.String);
+                        break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(FilePath);
+            using JsonDocument document = JsonDocument.Parse(bytes);
+            ReadEntries(document.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
+        {
+            _entries.Clear();
+            MoveAside(e is JsonException ? "it is not valid JSON" : e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _entries.Clear();
+            _log?.Error($"The preferences file {FilePath} could not be read ({e.Message}); the game starts with no stored preferences.");
+        }
+    }
+
+    void ReadEntries(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("expected a JSON object of keys");
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            JsonElement item = property.Value;
+            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out JsonElement type) || !item.TryGetProperty("value", out JsonElement value))
+                throw new FormatException($"the key \"{property.Name}\" has no type and value");
+            _entries[property.Name] = type.ValueKind == JsonValueKind.String ? type.GetString() switch
+            {
+                "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => new Entry(PreferenceType.Int, i, 0f, null),
+                "float" when value.ValueKind == JsonValueKind.Number => new Entry(PreferenceType.Float, 0, (float)value.GetDouble(), null),
+                "float" when value.ValueKind == JsonValueKind.String && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && !float.IsFinite(f)
+                    => new Entry(PreferenceType.Float, 0, f, null),
+                "string" when value.ValueKind == JsonValueKind.String => new Entry(PreferenceType.String, 0, 0f, value.GetString()),
+                _ => throw new FormatException($"the key \"{property.Name}\" holds a value that does not match its type"),
+            } : throw new FormatException($"the key \"{property.Name}\" has no type name");
+        }
+    }
+
+    void MoveAside(string reason)
+    {
+        string aside = $"{FilePath}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            _log?.Warning($"The preferences file {FilePath} is damaged ({reason}); it was moved aside to {aside} and the game starts with no stored preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"The preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({e.Message}); the game starts with no stored preferences.");
+        }
+    }
+
+    readonly record struct Entry(PreferenceType Type, int Int, float Float, string? String);
+}

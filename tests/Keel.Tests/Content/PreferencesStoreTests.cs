@@ -1,0 +1,128 @@
+using System.Text;
+using Keel.Content;
+using Keel.Hosting;
+
+namespace Keel.Tests.Content;
+
+public class PreferencesStoreTests
+{
+    static string PrefsPath(HeadlessHost host) => Path.Combine(host.DataFolder, PreferencesStore.FileName);
+
+    [Fact]
+    public void Values_keep_their_type_through_a_save_and_reopen()
+    {
+        using var host = new HeadlessHost();
+        Preferences.SetInt("CurrentLevelIndex", 3);
+        Preferences.SetFloat("volume", 0.1f);
+        Preferences.SetFloat("odd", float.NaN);
+        Preferences.SetString("json", "{\"a\":\"é\\n\"}");
+        Preferences.SetString("empty", "");
+        Assert.True(Preferences.Save());
+
+        var reopened = new PreferencesStore(PrefsPath(host));
+        Assert.Equal(3, reopened.GetInt("CurrentLevelIndex"));
+        Assert.Equal(0.1f, reopened.GetFloat("volume"));
+        Assert.True(float.IsNaN(reopened.GetFloat("odd")));
+        Assert.Equal("{\"a\":\"é\\n\"}", reopened.GetString("json"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal((PreferenceType?)PreferenceType.Float, reopened.TypeOf("volume"));
+        Assert.Equal(["CurrentLevelIndex", "empty", "json", "odd", "volume"], reopened.Keys);
+        Assert.False(File.Exists(PrefsPath(host) + ".tmp"));
+    }
+
+    [Fact]
+    public void Reading_another_type_or_a_missing_key_answers_the_default()
+    {
+        using var host = new HeadlessHost();
+        Preferences.SetFloat("f", 2.5f);
+        Preferences.SetInt("i", 7);
+        Assert.Equal((0, -1), (Preferences.GetInt("f"), Preferences.GetInt("f", -1)));
+        Assert.Equal(0f, Preferences.GetFloat("i"));
+        Assert.Equal("", Preferences.GetString("i"));
+        Assert.Equal(1, Preferences.GetInt("absent", 1));
+        Assert.True(Preferences.HasKey("f"));
+        Assert.False(Preferences.HasKey("absent"));
+    }
+
+    [Fact]
+    public void Delete_and_delete_all_remove_keys_and_persist()
+    {
+        using var host = new HeadlessHost();
+        Preferences.SetInt("a", 1);
+        Preferences.SetInt("b", 2);
+        Preferences.DeleteKey("a");
+        Assert.False(Preferences.HasKey("a"));
+        Preferences.Save();
+        Assert.Equal(["b"], new PreferencesStore(PrefsPath(host)).Keys);
+        Preferences.DeleteAll();
+        Preferences.Save();
+        Assert.Empty(new PreferencesStore(PrefsPath(host)).Keys);
+    }
+
+    [Fact]
+    public void A_burst_of_changes_is_written_once_a_second_after_the_last_change()
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        for (int i = 0; i < 30; i++)
+        {
+            Preferences.SetInt("n", i);
+            host.Frame();
+        }
+        Assert.False(File.Exists(path));              // half a second of changes, none written yet
+        host.Seconds(0.9f);
+        Assert.False(File.Exists(path));
+        host.Seconds(0.2f);
+        Assert.Equal(29, new PreferencesStore(path).GetInt("n"));
+        DateTime written = File.GetLastWriteTimeUtc(path);
+        File.SetLastWriteTimeUtc(path, written.AddHours(-1));
+        host.Seconds(2f);                              // nothing changed: no more writes
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+    }
+
+    [Fact]
+    public void Quitting_writes_unsaved_changes()
+    {
+        string folder;
+        using (var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "keel-prefs-" + Guid.NewGuid().ToString("N"))))
+        {
+            folder = host.DataFolder;
+            Preferences.SetString("k", "v");
+            host.Quit();
+        }
+        try { Assert.Equal("v", new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName)).GetString("k")); }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"int\", \"val") },
+        { "binary garbage", [0xFF, 0xFE, 0x00, 0x13, 0x88, 0x7B, 0x22, 0xC3, 0x28] },
+        { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "a value of the wrong type", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"int\", \"value\": \"seven\"}}") },
+        { "an unknown type", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"bool\", \"value\": true}}") },
+        { "a bare value", Encoding.UTF8.GetBytes("{\"a\": 5}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string kind, byte[] content)
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        File.WriteAllBytes(path, content);
+
+        Preferences.SetInt("after", 1);   // opens the store
+
+        Assert.Equal(["after"], Preferences.Store.Keys);
+        string aside = Assert.Single(Directory.GetFiles(host.DataFolder, PreferencesStore.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(path), kind);
+        var line = Assert.Single(host.LogCapture.Entries);
+        Assert.Contains("moved aside", line.Message);
+        host.Frame();
+        Preferences.Save();
+        Assert.Equal(1, new PreferencesStore(path).GetInt("after"));
+    }
+}
