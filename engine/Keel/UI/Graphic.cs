@@ -36,11 +36,15 @@ public abstract class Graphic : Behaviour
     /// <summary>The outline effect on this object, enabled, as of the last layout.</summary>
     public Outline? Outline { get; private set; }
 
+    /// <summary>The screen rectangle (pixels, origin bottom left) that drawing and hits are clipped to; none when unclipped.</summary>
+    public Rect? ClipRect { get; private set; }
+
     /// <summary>Takes the pointer: a raycast target, with every enclosing group blocking raycasts, on an active canvas.</summary>
     public bool BlocksPointer => _hittable && raycastTarget && IsActiveAndEnabled;
 
-    internal void Resolve(Canvas canvas, RectNode? node, in GroupState groups, Outline? outline, int drawIndex, Cameras.Camera? eventCamera, long stamp)
+    internal void Resolve(Canvas canvas, RectNode? node, in GroupState groups, Outline? outline, int drawIndex, Cameras.Camera? eventCamera, long stamp, Rect? clip)
     {
+        ClipRect = clip;
         Canvas = canvas;
         DrawIndex = drawIndex;
         Outline = outline;
@@ -71,6 +75,7 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether a screen point lies inside the drawn quad, as of the last layout.</summary>
     public bool ContainsScreenPoint(Vector2 p)
     {
+        if (ClipRect is { } clip && !clip.Contains(p)) return false;
         float a = Cross(_s0, _s1, p), b = Cross(_s1, _s2, p), c = Cross(_s2, _s3, p), d = Cross(_s3, _s0, p);
         float area = Cross(_s0, _s1, _s2) + Cross(_s0, _s2, _s3);
         if (area == 0f) return false;

@@ -18,6 +18,7 @@ public sealed class UIPointerRouter : IPointerStage
 {
     readonly World _world;
     readonly List<Canvas> _canvases = new();
+    readonly Vector3[] _clipCorners = new Vector3[4];
     int _registrations;
     long _layoutStamp;
 
@@ -141,10 +142,10 @@ public sealed class UIPointerRouter : IPointerStage
         RectNode root = canvas.Node;
         root.LayoutRoot();
         Camera? camera = canvas.EventCamera;
-        Visit(canvas, canvas.Transform, null, root, GroupState.Open, camera);
+        Visit(canvas, canvas.Transform, null, root, GroupState.Open, camera, null);
     }
 
-    void Visit(Canvas canvas, Transform t, RectNode? parentNode, RectNode? ownNode, GroupState groups, Camera? camera)
+    void Visit(Canvas canvas, Transform t, RectNode? parentNode, RectNode? ownNode, GroupState groups, Camera? camera, Rect? clip)
     {
         SceneObject obj = t.SceneObject;
         var components = obj.Components;
@@ -157,6 +158,9 @@ public sealed class UIPointerRouter : IPointerStage
             else if (node is null && component is RectNode n) node = n;
             else if (component is Outline o && o.IsActiveAndEnabled) outline = o;
         }
+        bool clips = false;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ClipArea area && area.IsActiveAndEnabled) { clips = true; break; }
         if (node is not null && !ReferenceEquals(node, ownNode))
         {
             if (parentNode is not null) node.Layout(parentNode.LaidOutSize, parentNode.pivot);
@@ -166,17 +170,41 @@ public sealed class UIPointerRouter : IPointerStage
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
-            graphic.Resolve(canvas, node, groups, outline, canvas.GraphicList.Count, camera, _layoutStamp);
+            graphic.Resolve(canvas, node, groups, outline, canvas.GraphicList.Count, camera, _layoutStamp, clip);
             canvas.GraphicList.Add(graphic);
         }
+
+        if (clips && node is not null) clip = Intersect(clip, ScreenBounds(canvas, node, camera));
 
         List<Transform> children = t.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
             if (!child.SceneObject.ActiveInHierarchy) continue;
-            Visit(canvas, child, node, null, groups, camera);
+            Visit(canvas, child, node, null, groups, camera, clip);
         }
+    }
+
+    Rect ScreenBounds(Canvas canvas, RectNode node, Camera? camera)
+    {
+        Vector3[] corners = _clipCorners;
+        node.WorldCorners(corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 p = canvas.renderMode == CanvasMode.ScreenOverlay || camera is null ? corners[i] : camera.WorldToScreen(corners[i]);
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    static Rect Intersect(Rect? outer, Rect inner)
+    {
+        if (outer is not { } o) return inner;
+        float x0 = MathF.Max(o.X, inner.X), y0 = MathF.Max(o.Y, inner.Y);
+        float x1 = MathF.Min(o.XMax, inner.XMax), y1 = MathF.Min(o.YMax, inner.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     /// <summary>The pointer step: layout, hit test, hover, press, drag and release.</summary>

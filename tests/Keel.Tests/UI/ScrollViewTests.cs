@@ -18,6 +18,7 @@ public class ScrollViewTests
         {
             Image view = Ui.Image("View", Vector2.Zero, new Vector2(200f, 200f));
             Scroll = view.SceneObject.AddComponent<ScrollView>();
+            view.SceneObject.AddComponent<ClipArea>();
             Scroll.inertia = inertia;
             Image list = Ui.Image("List", Vector2.Zero, Vector2.Zero, view.Transform);
             Content = list.SceneObject.FindComponent<RectNode>()!;
@@ -95,5 +96,17 @@ public class ScrollViewTests
 
         Assert.Equal(["Item"], f.Clicks);
         Assert.True(f.Scroll.NormalizedPosition.Y < 1f);
+    }
+
+    [Fact]
+    public void Item_scrolled_out_of_the_clipped_view_takes_no_press()
+    {
+        using var f = new ListFixture(inertia: false);
+        f.Drag(UIFixture.Screen(new Vector2(0f, -50f)), new Vector2(0f, 60f));  // the item now spans 420..520, the view ends at 460
+
+        f.Ui.Click(UIFixture.Screen(new Vector2(0f, 140f)));
+        Assert.Empty(f.Clicks);
+        f.Ui.Click(UIFixture.Screen(new Vector2(0f, 80f)));
+        Assert.Equal(["Item"], f.Clicks);
     }
 }
