@@ -1,9 +1,51 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Keel.Core;
 
 namespace Keel.Physics;
 
-/// <summary>A shape on a scene object that takes part in contacts and ray casts.</summary>
+/// <summary>
+/// A shape on a scene object that takes part in contacts and ray casts. It belongs to the nearest enabled
+/// <see cref="RigidBody"/> on its object or a parent; without one it is static. A trigger reports
+/// <see cref="Behaviour.OnTriggerEntered"/>/<see cref="Behaviour.OnTriggerExited"/> instead of pushing back, and only
+/// when one side of the contact has a rigid body (kinematic counts).
+/// Settings may change at any time; they take effect at the next physics step.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
+
+    /// <summary>Centre of the shape in the object's own axes.</summary>
+    public Vector3 center;
+
+    internal int PhysicsId;
+    internal bool IsRegistered;
+    internal RigidBody? OwnerBody;
+    internal bool IsSensor;
+    internal int Layer;
+    /// <summary>The solver body this collider owns: a static one, or a sensor for a trigger. None when it is a shape of its owner's body.</summary>
+    internal Jitter2.Dynamics.RigidBody? OwnBody;
+    internal ColliderShape? Shape;
+    internal int SyncedVersion;
+    internal Vector4 SyncedGeometry;
+    internal Vector3 SyncedCenter;
+    internal Vector3 SyncedScale;
+    internal Vector3 RelativePosition;
+    internal Quaternion RelativeRotation = Quaternion.Identity;
+
+    /// <summary>The rigid body this collider belongs to, or none when it is static.</summary>
+    public RigidBody? AttachedRigidBody => IsRegistered ? OwnerBody : FindComponentInParents<RigidBody>();
+
+    /// <summary>The dimensions that define the shape (besides <see cref="center"/>), packed for change detection.</summary>
+    internal abstract Vector4 Geometry { get; }
+
+    /// <summary>The solver's shape at the given world scale, centred at its own origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Rotation of the solver shape inside the collider's axes (a capsule along x or z).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).AddCollider(this);
+
+    protected internal override void OnDisabling() => PhysicsWorld.For(SceneObject.World).RemoveCollider(this);
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using static Keel.Physics.JitterConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Keel.Physics;
+
+/// <summary>
+/// A ball joint for a limb: twist about <see cref="Joint.axis"/>, swing about <see cref="swingAxis"/> and the axis across
+/// both. The limits and springs are kept as settings; the simulation holds the limbs together at the anchor.
+/// </summary>
+public sealed class CharacterJoint : Joint
+{
+    public Vector3 swingAxis = Vector3.UnitY;
+    public SoftJointLimitSpring twistLimitSpring;
+    public SoftJointLimit lowTwistLimit = new() { limit = -20f };
+    public SoftJointLimit highTwistLimit = new() { limit = 70f };
+    public SoftJointLimitSpring swingLimitSpring;
+    public SoftJointLimit swing1Limit = new() { limit = 40f };
+    public SoftJointLimit swing2Limit = new() { limit = 40f };
+
+    private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis,
+        out Jitter2.Dynamics.Constraints.BallSocket socket)
+    {
+        var joint = new BallJoint();
+        socket = joint.Build(solver, own, other, ToJ(worldAnchor));
+        return joint;
+    }
+
+    /// <summary>A solver joint made of one ball socket.</summary>
+    sealed class BallJoint : Jitter2.Dynamics.Constraints.Joint
+    {
+        public Jitter2.Dynamics.Constraints.BallSocket Build(Jitter2.World solver, JBody own, JBody other, Jitter2.LinearMath.JVector anchor)
+        {
+            var socket = solver.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(own, other);
+            socket.Initialize(anchor);
+            Register(socket);
+            return socket;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Keel.Core;
+using static Keel.Physics.JitterConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Keel.Physics;
+
+/// <summary>
+/// Ties its object's body to <see cref="connectedBody"/> at <see cref="anchor"/>. Without a rigid body on its own object
+/// the joint holds on to the object itself: a kinematic point that follows the transform by velocity, so what hangs
+/// on it is towed smoothly. A connected body that is missing, destroyed or disabled is not constrained; the joint
+/// reconnects by itself when the field names a live body again. Settings take effect when the joint (re)connects.
+/// </summary>
+public abstract class Joint : Behaviour
+{
+    public RigidBody? connectedBody;
+    public ArticulationBody? connectedArticulationBody;
+    /// <summary>The joint's point in the object's own axes.</summary>
+    public Vector3 anchor;
+    /// <summary>The main axis in the object's own axes.</summary>
+    public Vector3 axis = Vector3.UnitX;
+    /// <summary>The joint's point in the connected body's own axes; worked out on connection when auto-configured.</summary>
+    public Vector3 connectedAnchor;
+    public bool autoConfigureConnectedAnchor = true;
+    /// <summary>The force above which the joint breaks and is destroyed.</summary>
+    public float breakForce = float.PositiveInfinity;
+    public float breakTorque = float.PositiveInfinity;
+    /// <summary>Whether the two joined bodies still collide with each other.</summary>
+    public bool enableCollision;
+    public bool enablePreprocessing = true;
+    public float massScale = 1f;
+    public float connectedMassScale = 1f;
+
+    JBody? _own;
+    JBody? _other;
+    JBody? _anchorBody;
+    Jitter2.Dynamics.Constraints.Joint? _joint;
+    Jitter2.Dynamics.Constraints.BallSocket? _socket;
+    bool _ignoring;
+
+    /// <summary>Whether the joint constrains anything at the moment.</summary>
+    public bool IsConnected => _joint is not null;
+
+    /// <summary>Builds the solver joint between the two bodies at a world anchor and axis; returns its ball socket.</summary>
+    private protected abstract Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis,
+        out Jitter2.Dynamics.Constraints.BallSocket socket);
+
+    internal void BeforeStep(PhysicsWorld physics, float dt)
+    {
+        JBody own = OwnBody(physics, dt);
+        JBody? other = EngineObject.Exists(connectedBody) && connectedBody!.Body is { } b && b != own ? b : null;
+        if (_joint is not null && (own != _own || other != _other || !IsValid())) Disconnect(physics);
+        if (_joint is null && other is not null) Connect(physics, own, other);
+    }
+
+    internal void AfterStep(float dt)
+    {
+        if (_socket is null || float.IsPositiveInfinity(breakForce)) return;
+        float force = _socket.Impulse.Length() / dt;
+        if (force > breakForce) Destroy(this);
+    }
+
+    JBody OwnBody(PhysicsWorld physics, float dt)
+    {
+        RigidBody? body = FindComponent<RigidBody>();
+        if (body?.Body is { } b)
+        {
+            if (_anchorBody is not null) { physics.Solver.Remove(_anchorBody); _anchorBody = null; }
+            return b;
+        }
+        Transform t = Transform;
+        if (_anchorBody is null)
+        {
+            _anchorBody = physics.Solver.CreateRigidBody();
+            _anchorBody.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+            _anchorBody.Position = ToJ(t.Position);
+            _anchorBody.Orientation = ToJ(t.Rotation);
+            return _anchorBody;
+        }
+        // Follow the transform by velocity: a point moved by writes would over-stretch what hangs on it.
+        _anchorBody.Velocity = ToJ((t.Position - ToNumerics(_anchorBody.Position)) / dt);
+        _anchorBody.AngularVelocity = ToJ(JitterConvert.AngularVelocity(ToNumerics(_anchorBody.Orientation), t.Rotation, dt));
+        return _anchorBody;
+    }
+
+    bool IsValid()
+    {
+        var constraints = _joint!.Constraints;
+        for (int i = 0; i < constraints.Count; i++)
+            if (!constraints[i].IsValid) return false;
+        return true;
+    }
+
+    void Connect(PhysicsWorld physics, JBody own, JBody other)
+    {
+        Transform t = Transform;
+        Vector3 worldAnchor = t.PointToWorld(anchor);
+        Vector3 worldAxis = t.DirectionToWorld(axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX);
+        Transform otherTransform = connectedBody!.Transform;
+        if (autoConfigureConnectedAnchor) connectedAnchor = otherTransform.PointToLocal(worldAnchor);
+        _joint = Create(physics.Solver, own, other, worldAnchor, worldAxis, out _socket);
+        if (!autoConfigureConnectedAnchor) _socket.Anchor2 = ToJ(otherTransform.PointToWorld(connectedAnchor));
+        _own = own;
+        _other = other;
+        if (!enableCollision)
+        {
+            physics.IgnoreCollisions(own, other, true);
+            _ignoring = true;
+        }
+    }
+
+    void Disconnect(PhysicsWorld physics)
+    {
+        if (_joint is not null && IsValid()) _joint.Remove();
+        if (_ignoring && _own is not null && _other is not null) physics.IgnoreCollisions(_own, _other, false);
+        _ignoring = false;
+        _joint = null;
+        _socket = null;
+        _own = _other = null;
+    }
+
+    internal void Release(PhysicsWorld physics)
+    {
+        Disconnect(physics);
+        if (_anchorBody is not null) { physics.Solver.Remove(_anchorBody); _anchorBody = null; }
+    }
+
+    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).AddJoint(this);
+
+    protected internal override void OnDisabling() => PhysicsWorld.For(SceneObject.World).RemoveJoint(this);
+}

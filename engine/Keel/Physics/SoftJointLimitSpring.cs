@@ -1,0 +1,8 @@
+namespace Keel.Physics;
+
+/// <summary>The spring that pulls a joint back inside its limits; a spring of 0 makes the limit hard.</summary>
+public struct SoftJointLimitSpring
+{
+    public float spring;
+    public float damper;
+}

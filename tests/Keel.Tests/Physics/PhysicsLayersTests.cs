@@ -1,0 +1,60 @@
+using Keel.Hosting;
+using Keel.Physics;
+
+namespace Keel.Tests.Physics;
+
+public class PhysicsLayersTests
+{
+    static HeadlessHost HostWithLayersFile(string json)
+    {
+        var host = new HeadlessHost();
+        string content = Path.Combine(host.DataFolder, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, PhysicsLayers.FileName), json);
+        host.World.Application.ContentFolder = content;
+        return host;
+    }
+
+    [Fact]
+    public void Layers_file_names_layers_both_ways_and_leaves_the_rest_unnamed()
+    {
+        using var host = HostWithLayersFile("""{"layers": ["Default", "", "Water", "JumpPlatform"], "ignoredPairs": [["Water", "JumpPlatform"]]}""");
+
+        Assert.Equal("Water", PhysicsLayers.NameOf(2));
+        Assert.Equal(3, PhysicsLayers.IndexOf("JumpPlatform"));
+        Assert.Equal("", PhysicsLayers.NameOf(1));
+        Assert.Equal("", PhysicsLayers.NameOf(31));
+        Assert.Equal("", PhysicsLayers.NameOf(32));
+        Assert.Equal(-1, PhysicsLayers.IndexOf(""));
+        Assert.Equal(-1, PhysicsLayers.IndexOf("Nowhere"));
+        Assert.Equal((1 << 2) | (1 << 3), PhysicsLayers.MaskOf("Water", "JumpPlatform", "Nowhere").Value);
+        Assert.False(PhysicsLayers.Collide(2, 3));
+        Assert.False(PhysicsLayers.Collide(3, 2));
+        Assert.True(PhysicsLayers.Collide(2, 2));
+    }
+
+    [Theory]
+    [InlineData("""{"layers": "Water"}""", "$.layers")]
+    [InlineData("""{"layers": ["Default", 4]}""", "$.layers[1]")]
+    [InlineData("""{"layers": ["Default"], "ignoredPairs": [["Default", "Lava"]]}""", "$.ignoredPairs[0][1]")]
+    [InlineData("""{"layers": [""", "not valid JSON")]
+    public void Layers_file_fault_names_the_file_and_the_place(string json, string where)
+    {
+        using var host = HostWithLayersFile(json);
+
+        var error = Assert.Throws<InvalidDataException>(() => PhysicsLayers.NameOf(0));
+
+        Assert.Contains(PhysicsLayers.FileName, error.Message);
+        Assert.Contains(where, error.Message);
+    }
+
+    [Fact]
+    public void Layers_without_a_file_have_only_the_default_layer()
+    {
+        using var host = new HeadlessHost();
+        host.World.Application.ContentFolder = Path.Combine(host.DataFolder, "missing");
+
+        Assert.Equal("Default", PhysicsLayers.NameOf(0));
+        Assert.Equal("", PhysicsLayers.NameOf(4));
+    }
+}
