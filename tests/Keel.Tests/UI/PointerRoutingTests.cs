@@ -125,4 +125,27 @@ public class PointerRoutingTests
         ui.Host.Frames(2);
         Assert.Equal(button.colors.disabledColor, button.targetGraphic.ResolvedColor);
     }
+
+    [Fact]
+    public void Camera_canvas_fills_the_view_and_takes_clicks_where_its_graphics_appear()
+    {
+        using var ui = new UIFixture();
+        var cameraObject = ui.Host.CreateObject("Camera");
+        cameraObject.Transform.Position = new Vector3(5f, 1f, -3f);
+        cameraObject.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        var camera = cameraObject.AddComponent<Keel.Cameras.Camera>();
+        camera.isMain = true;
+        ui.Canvas.renderMode = CanvasMode.ScreenCamera;
+        ui.Canvas.planeDistance = 10f;
+        var (_, clicks) = ui.Button("Corner", new Vector2(400f, -200f), new Vector2(100f, 100f));
+
+        ui.Click(UIFixture.Screen(new Vector2(400f, -200f)));
+        ui.Click(UIFixture.Screen(Vector2.Zero));
+
+        Assert.Equal(["Corner"], clicks);
+        Vector3 centre = camera.WorldToScreen(ui.Canvas.Transform.Position);
+        Assert.Equal(640f, centre.X, 2);
+        Assert.Equal(360f, centre.Y, 2);
+        Assert.Equal(10f, centre.Z, 3);
+    }
 }
