@@ -1,0 +1,329 @@
+using System.Collections;
+using Keel.Mathematics;
+
+namespace Keel.Tweening;
+
+/// <summary>
+/// A handle to one tween, sequence or delayed call. It remembers the generation of the record it was given, so once
+/// that tween is killed (or its record reused) the handle is inert: controls do nothing and queries read "inactive".
+/// The default handle is inert too. Options return the handle so they chain; set them in the frame the tween is
+/// made, before its first update. A tween inside a sequence is moved by the sequence: its own controls do nothing.
+/// See docs/tweening.md for which callbacks each control fires.
+/// </summary>
+public readonly struct Tween : IEquatable<Tween>
+{
+    readonly TweenRecord? _record;
+    readonly int _generation;
+
+    internal Tween(TweenRecord record)
+    {
+        _record = record;
+        _generation = record.Generation;
+    }
+
+    TweenRecord? Live => _record is not null && _record.Generation == _generation ? _record : null;
+
+    TweenRecord? Controllable => Live is { Parent: null } record ? record : null;
+
+    // ----- queries -----
+
+    /// <summary>Not yet killed (a completed tween that is not auto-killed stays active).</summary>
+    public bool IsActive => Live is not null;
+
+    public bool IsPlaying => Live is { IsPlaying: true, IsComplete: false };
+
+    public bool IsComplete => Live is { IsComplete: true };
+
+    public bool IsBackward => Live is { IsBackward: true };
+
+    public bool IsSequence => Live is SequenceRecord;
+
+    public object? Target => Live?.Target;
+
+    public string? Id => Live?.Id;
+
+    public float Delay => Live?.Delay ?? 0f;
+
+    /// <summary>Seconds of one loop, or of all loops (infinity for an endless tween).</summary>
+    public float Duration(bool includeLoops = true) =>
+        Live is not { } r ? 0f : includeLoops ? (float)r.TotalDuration : r.Duration;
+
+    /// <summary>Seconds played, over all loops or inside the current loop; the start delay is not counted.</summary>
+    public float Elapsed(bool includeLoops = true) =>
+        Live is not { } r ? 0f : includeLoops ? (float)r.FullPosition : (float)r.Position;
+
+    public int CompletedLoops => Live?.CompletedLoops ?? 0;
+
+    public int Loops => Live?.Loops ?? 0;
+
+    // ----- options -----
+
+    public Tween WithDelay(float seconds)
+    {
+        if (Live is { } r) r.Delay = MathF.Max(0f, seconds);
+        return this;
+    }
+
+    public Tween WithEase(Ease ease)
+    {
+        if (Live is { } r) { r.Ease = ease; r.Curve = null; }
+        return this;
+    }
+
+    /// <summary>Eases by a curve over progress 0 to 1.</summary>
+    public Tween WithEase(AnimationCurve curve)
+    {
+        if (Live is { } r) r.Curve = curve;
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="count"/> times (−1: without end).</summary>
+    public Tween WithLoops(int count, LoopType type = LoopType.Restart)
+    {
+        if (Live is { } r) { r.Loops = count < 0 ? -1 : count; r.LoopType = type; }
+        return this;
+    }
+
+    public Tween WithId(string? id)
+    {
+        if (Live is { } r) r.Id = string.IsNullOrEmpty(id) ? null : id;
+        return this;
+    }
+
+    /// <summary>The object the tween counts as belonging to (for killing by target); an engine object that is destroyed kills it.</summary>
+    public Tween WithTarget(object? target)
+    {
+        if (Live is { } r) r.Target = target;
+        return this;
+    }
+
+    /// <summary>Runs on real time, so it goes on at a time scale of 0.</summary>
+    public Tween UseUnscaledTime(bool unscaled = true)
+    {
+        if (Live is { } r) r.Unscaled = unscaled;
+        return this;
+    }
+
+    /// <summary>Kill right after completing (on by default).</summary>
+    public Tween AutoKill(bool autoKill = true)
+    {
+        if (Live is { } r) r.AutoKill = autoKill;
+        return this;
+    }
+
+    /// <summary>Give the record back to the pool when killed (on by default; handles stay safe either way).</summary>
+    public Tween Recyclable(bool recyclable = true)
+    {
+        if (Live is { } r) r.Recyclable = recyclable;
+        return this;
+    }
+
+    /// <summary>The end value is added to the start value read when the tween starts.</summary>
+    public Tween Relative(bool relative = true)
+    {
+        if (Live is { } r) r.IsRelative = relative;
+        return this;
+    }
+
+    /// <summary>The duration given is a speed: units (or degrees, or path length) per second.</summary>
+    public Tween SpeedBased(bool speedBased = true)
+    {
+        if (Live is { } r) r.IsSpeedBased = speedBased;
+        return this;
+    }
+
+    /// <summary>Rounds written values to whole numbers.</summary>
+    public Tween Snap(bool snapping = true)
+    {
+        if (Live is { } r) r.Snapping = snapping;
+        return this;
+    }
+
+    /// <summary>
+    /// Runs from the end value given to the current value instead; the current value is read and the given one
+    /// written at once. Set <see cref="Relative"/> before this to start at current + value.
+    /// </summary>
+    public Tween From()
+    {
+        switch (Live)
+        {
+            case ValueTween<float, FloatMath> t: t.MakeFrom(); break;
+            case ValueTween<int, IntMath> t: t.MakeFrom(); break;
+            case ValueTween<System.Numerics.Vector2, Vector2Math> t: t.MakeFrom(); break;
+            case ValueTween<System.Numerics.Vector3, Vector3Math> t: t.MakeFrom(); break;
+            case ValueTween<System.Numerics.Quaternion, QuaternionMath> t: t.MakeFrom(); break;
+            case ValueTween<Color, ColorMath> t: t.MakeFrom(); break;
+            case null: break;
+            default: throw new InvalidOperationException("Only value tweens can run from a value.");
+        }
+        return this;
+    }
+
+    /// <summary>Takes easing, loops, delay, flags, id and target from another tween.</summary>
+    public Tween CopySettingsFrom(Tween other)
+    {
+        if (Live is { } r && other.Live is { } source) r.CopySettingsFrom(source);
+        return this;
+    }
+
+    // ----- callbacks: one slot per kind, installing replaces; null clears -----
+
+    /// <summary>First start, after the delay.</summary>
+    public Tween WhenStarted(Action? callback) { if (Live is { } r) r.Started = callback; return this; }
+    /// <summary>Each time it goes into the playing state (a new tween: right after its start).</summary>
+    public Tween WhenPlayed(Action? callback) { if (Live is { } r) r.Played = callback; return this; }
+    public Tween WhenPaused(Action? callback) { if (Live is { } r) r.Paused = callback; return this; }
+    /// <summary>Every update that moved it.</summary>
+    public Tween WhenUpdated(Action? callback) { if (Live is { } r) r.Updated = callback; return this; }
+    public Tween WhenRewound(Action? callback) { if (Live is { } r) r.Rewound = callback; return this; }
+    /// <summary>The end of every loop, the last one included.</summary>
+    public Tween WhenStepCompleted(Action? callback) { if (Live is { } r) r.StepCompleted = callback; return this; }
+    public Tween WhenCompleted(Action? callback) { if (Live is { } r) r.Completed = callback; return this; }
+    /// <summary>Killed by a control, by its runner, or automatically after completing.</summary>
+    public Tween WhenKilled(Action? callback) { if (Live is { } r) r.Killed = callback; return this; }
+    /// <summary>A path tween reached a waypoint (its index; 0 is the start point).</summary>
+    public Tween WhenWaypointChanged(Action<int>? callback) { if (Live is { } r) r.WaypointChanged = callback; return this; }
+
+    // ----- controls -----
+
+    public void Play() => Run(Controllable, static r => r.Play());
+    public void Pause() => Run(Controllable, static r => r.Pause());
+
+    public void TogglePause() => Run(Controllable, static r =>
+    {
+        if (r.IsPlaying && !r.IsComplete) r.Pause();
+        else r.Play();
+    });
+
+    public void PlayForward() => Run(Controllable, static r => r.PlayForward());
+    public void PlayBackward() => Run(Controllable, static r => r.PlayBackward());
+    public void Flip() => Run(Controllable, static r => r.Flip());
+
+    /// <summary>Back to the start and paused; with <paramref name="includeDelay"/> the start delay runs again on the next play.</summary>
+    public void Rewind(bool includeDelay = true)
+    {
+        if (Controllable is not { } r) return;
+        r.Runner.Enter();
+        try { r.Rewind(includeDelay); }
+        finally { r.Runner.Exit(); }
+    }
+
+    /// <summary>Back to the start and playing; the delay setting itself is left unchanged.</summary>
+    public void Restart(bool includeDelay = true)
+    {
+        if (Controllable is not { } r) return;
+        r.Runner.Enter();
+        try { r.Restart(includeDelay); }
+        finally { r.Runner.Exit(); }
+    }
+
+    /// <summary>Jumps to the end and completes (an endless tween: the end of its current loop).</summary>
+    public void Complete() => Run(Controllable, static r => r.Complete());
+
+    /// <summary>Kills the tween; with <paramref name="complete"/> it first jumps to the end and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (Controllable is not { } r) return;
+        r.Runner.Enter();
+        try
+        {
+            int generation = r.Generation;
+            if (complete) r.Complete();
+            if (r.Generation == generation) r.Runner.Kill(r, true);
+        }
+        finally { r.Runner.Exit(); }
+    }
+
+    /// <summary>Jumps to a time over all loops and writes the value there; pauses unless <paramref name="andPlay"/>.</summary>
+    public void GoTo(float seconds, bool andPlay = false)
+    {
+        if (Controllable is not { } r) return;
+        r.Runner.Enter();
+        try { r.GoTo(seconds, andPlay); }
+        finally { r.Runner.Exit(); }
+    }
+
+    /// <summary>Moves to a time over all loops and writes the value there, keeping the play state.</summary>
+    public void SetFullPosition(float seconds)
+    {
+        if (Controllable is not { } r) return;
+        r.Runner.Enter();
+        try { r.Seek(seconds); }
+        finally { r.Runner.Exit(); }
+    }
+
+    /// <summary>A path tween jumps to where it reaches waypoint <paramref name="index"/>; pauses unless <paramref name="andPlay"/>.</summary>
+    public void GoToWaypoint(int index, bool andPlay = false)
+    {
+        if (Controllable is not PathTween r) return;
+        r.Runner.Enter();
+        try { r.GoTo(r.TimeOfWaypoint(index), andPlay); }
+        finally { r.Runner.Exit(); }
+    }
+
+    /// <summary>A routine step that ends when the tween completes or is killed.</summary>
+    public IEnumerator WaitForCompletion()
+    {
+        while (IsActive && !IsComplete) yield return null;
+    }
+
+    // ----- sequences -----
+
+    /// <summary>Adds a tween after everything in the sequence; it is then moved by the sequence only.</summary>
+    public Tween Append(Tween child)
+    {
+        if (AsSequence() is { } s) s.Append(Adoptable(child, s));
+        return this;
+    }
+
+    /// <summary>Adds a tween that starts together with the entry added last.</summary>
+    public Tween Join(Tween child)
+    {
+        if (AsSequence() is { } s) s.Join(Adoptable(child, s));
+        return this;
+    }
+
+    public Tween AppendInterval(float seconds)
+    {
+        AsSequence()?.AppendInterval(seconds);
+        return this;
+    }
+
+    public Tween AppendCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        AsSequence()?.AppendCallback(callback);
+        return this;
+    }
+
+    SequenceRecord? AsSequence() => Live switch
+    {
+        null => null,
+        SequenceRecord { Captured: false } s => s,
+        SequenceRecord => throw new InvalidOperationException("A sequence cannot change after it has started."),
+        _ => throw new InvalidOperationException("Only a sequence takes entries."),
+    };
+
+    static TweenRecord Adoptable(Tween child, SequenceRecord sequence)
+    {
+        if (child.Live is not { } record) throw new ArgumentException("The tween to add is no longer active.", nameof(child));
+        if (record.Parent is not null) throw new ArgumentException("The tween is already in a sequence.", nameof(child));
+        if (record == sequence) throw new ArgumentException("A sequence cannot contain itself.", nameof(child));
+        if (record.Captured) throw new ArgumentException("The tween has already started; add tweens to a sequence in the frame they are made.", nameof(child));
+        return record;
+    }
+
+    static void Run(TweenRecord? record, Action<TweenRecord> control)
+    {
+        if (record is null) return;
+        record.Runner.Enter();
+        try { control(record); }
+        finally { record.Runner.Exit(); }
+    }
+
+    public bool Equals(Tween other) => _record == other._record && _generation == other._generation;
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_record, _generation);
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
+}

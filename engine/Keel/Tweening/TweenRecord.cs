@@ -1,0 +1,420 @@
+using Keel.Core;
+using Keel.Mathematics;
+
+namespace Keel.Tweening;
+
+/// <summary>
+/// The state behind one <see cref="Tween"/> handle. Records are pooled by their runner: a kill bumps
+/// <see cref="Generation"/> at once, so every handle to the old use goes inert before the record is reused.
+/// Time is counted as a loop index plus a position inside that loop (0 to <see cref="Duration"/>); the start
+/// delay is counted apart and only before the first start (or after a restart that includes it).
+/// </summary>
+internal abstract class TweenRecord
+{
+    internal int Generation = 1;
+    internal TweenRunner Runner = null!;
+    internal int PoolIndex;
+    internal SequenceRecord? Parent;
+    internal bool IsKilled;
+
+    internal object? Target;
+    internal string? Id;
+    internal float Delay;
+    internal float Duration;
+    internal int Loops = 1;
+    internal LoopType LoopType;
+    internal Ease Ease;
+    internal AnimationCurve? Curve;
+    internal bool AutoKill = true;
+    internal bool Recyclable = true;
+    internal bool Unscaled;
+    internal bool IsRelative;
+    internal bool IsSpeedBased;
+    internal bool Snapping;
+
+    internal bool IsPlaying = true;
+    internal bool IsBackward;
+    internal bool IsComplete;
+    internal bool Captured;
+    internal bool StartFired;
+    internal bool PlayPending = true;
+    internal bool DelayDone;
+    internal double DelayElapsed;
+    internal int Loop;
+    internal double Position;
+    internal int CompletedLoops;
+
+    internal Action? Started, Played, Paused, Updated, Rewound, StepCompleted, Completed, Killed;
+    internal Action<int>? WaypointChanged;
+
+    internal bool IsInfinite => Loops < 0;
+
+    /// <summary>Loops as counted for the total length: an endless tween inside a sequence counts once.</summary>
+    internal int LoopCount => Loops == 0 ? 1 : Loops < 0 ? (Parent is null ? -1 : 1) : Loops;
+
+    internal double TotalDuration => LoopCount < 0 ? double.PositiveInfinity : (double)Duration * LoopCount;
+
+    internal double FullPosition => (double)Loop * Duration + Position;
+
+    /// <summary>Reads the start values (and turns a speed into a duration); called once, when first needed.</summary>
+    protected abstract void Capture();
+
+    /// <summary>Writes the value for an eased progress of loop <paramref name="loop"/>; <paramref name="raw"/> is the uneased progress.</summary>
+    protected abstract void ApplyProgress(int loop, float raw, float eased, bool fire);
+
+    /// <summary>Brings the record back to its pooled state; subclasses drop their references here.</summary>
+    internal virtual void Reset()
+    {
+        Parent = null;
+        IsKilled = false;
+        Target = null;
+        Id = null;
+        Delay = 0f;
+        Duration = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Ease.Unset;
+        Curve = null;
+        AutoKill = true;
+        Recyclable = true;
+        Unscaled = false;
+        IsRelative = false;
+        IsSpeedBased = false;
+        Snapping = false;
+        IsPlaying = true;
+        IsBackward = false;
+        IsComplete = false;
+        Captured = false;
+        StartFired = false;
+        PlayPending = true;
+        DelayDone = false;
+        DelayElapsed = 0;
+        Loop = 0;
+        Position = 0;
+        CompletedLoops = 0;
+        Started = Played = Paused = Updated = Rewound = StepCompleted = Completed = Killed = null;
+        WaypointChanged = null;
+    }
+
+    internal void EnsureCaptured()
+    {
+        if (Captured) return;
+        Captured = true;
+        Capture();
+    }
+
+    /// <summary>Positions the record at a loop and a time inside it and writes the value there.</summary>
+    protected virtual void ApplyAt(int loop, double position, bool fire)
+    {
+        float raw = Duration > 0f ? (float)(position / Duration) : 1f;
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) raw = 1f - raw;
+        float eased = Easing.Evaluate(Ease, Curve, raw, Runner.DefaultEase);
+        ApplyProgress(loop, raw, eased, fire);
+    }
+
+    /// <summary>Called when the walk enters another loop (sequences re-place their children here).</summary>
+    protected virtual void OnLoopChanged(bool forward) { }
+
+    /// <summary>Called when the record is put back to its start without callbacks.</summary>
+    protected virtual void OnRewound() { }
+
+    /// <summary>One frame of a root record that is playing.</summary>
+    internal void Update(double delta)
+    {
+        int generation = Generation;
+        if (!DelayDone)
+        {
+            DelayElapsed += delta;
+            if (DelayElapsed < Delay) return;
+            delta = DelayElapsed - Delay;
+            DelayElapsed = Delay;
+            DelayDone = true;
+        }
+        EnsureCaptured();
+        if (!StartFired)
+        {
+            StartFired = true;
+            if (!Fire(Started, generation)) return;
+        }
+        if (PlayPending)
+        {
+            PlayPending = false;
+            if (!Fire(Played, generation)) return;
+        }
+        Walk(IsBackward ? -delta : delta, true);
+    }
+
+    /// <summary>
+    /// Moves the time by <paramref name="delta"/> seconds, loop by loop, writing the value and (when
+    /// <paramref name="fire"/>) raising update, step-complete and complete. Reaching the end completes; a root
+    /// that plays backward stops at the start.
+    /// </summary>
+    internal void Walk(double delta, bool fire)
+    {
+        int generation = Generation;
+        if (delta >= 0)
+        {
+            if (IsComplete) return;
+            double remaining = delta;
+            while (true)
+            {
+                if (Duration > 0f && remaining < Duration - Position)
+                {
+                    Position += remaining;
+                    ApplyAt(Loop, Position, fire);
+                    if (Generation != generation) return;
+                    if (fire) Fire(Updated, generation);
+                    return;
+                }
+                remaining -= Duration - Position;
+                if (remaining < 0) remaining = 0;
+                Position = Duration;
+                ApplyAt(Loop, Position, fire);
+                if (Generation != generation) return;
+                CompletedLoops = Loop + 1;
+                int loops = LoopCount;
+                if (loops >= 0 && Loop + 1 >= loops)
+                {
+                    Finish(fire, generation);
+                    return;
+                }
+                if (fire && !Fire(StepCompleted, generation)) return;
+                Loop++;
+                Position = 0;
+                OnLoopChanged(true);
+                if (Duration <= 0f && IsInfinite) { if (fire) Fire(Updated, generation); return; }
+            }
+        }
+        else
+        {
+            if (IsComplete) IsComplete = false;
+            double remaining = -delta;
+            while (true)
+            {
+                if (remaining < Position)
+                {
+                    Position -= remaining;
+                    ApplyAt(Loop, Position, fire);
+                    if (Generation != generation) return;
+                    if (fire) Fire(Updated, generation);
+                    return;
+                }
+                remaining -= Position;
+                Position = 0;
+                ApplyAt(Loop, 0, fire);
+                if (Generation != generation) return;
+                if (Loop == 0)
+                {
+                    CompletedLoops = 0;
+                    if (Parent is null) IsPlaying = false;
+                    if (fire && Fire(Updated, generation)) Fire(Rewound, generation);
+                    return;
+                }
+                Loop--;
+                CompletedLoops = Loop;
+                Position = Duration;
+                OnLoopChanged(false);
+            }
+        }
+    }
+
+    void Finish(bool fire, int generation)
+    {
+        IsComplete = true;
+        if (Parent is null) IsPlaying = false;
+        if (fire)
+        {
+            if (!Fire(Updated, generation)) return;
+            if (!Fire(StepCompleted, generation)) return;
+            if (!Fire(Completed, generation)) return;
+        }
+        if (Parent is null && AutoKill) Runner.Kill(this, true);
+    }
+
+    // ----- controls; the handle has checked that the record is alive and not inside a sequence -----
+
+    internal void Play()
+    {
+        if (IsPlaying || IsComplete) return;
+        if (IsBackward && Captured && Loop == 0 && Position == 0) return;
+        IsPlaying = true;
+        PlayPending = false;
+        Fire(Played, Generation);
+    }
+
+    internal void Pause()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        PlayPending = false;
+        Fire(Paused, Generation);
+    }
+
+    internal void PlayForward()
+    {
+        IsBackward = false;
+        Play();
+    }
+
+    internal void PlayBackward()
+    {
+        if (!IsBackward)
+        {
+            IsBackward = true;
+            IsComplete = false;
+        }
+        if (IsComplete && IsInfinite) return;
+        Play();
+    }
+
+    internal void Flip()
+    {
+        IsBackward = !IsBackward;
+        if (IsBackward) IsComplete = false;
+    }
+
+    internal void Rewind(bool includeDelay)
+    {
+        int generation = Generation;
+        bool moved = RewindSilently(includeDelay);
+        if (IsPlaying)
+        {
+            IsPlaying = false;
+            PlayPending = false;
+        }
+        if (moved) Fire(Rewound, generation);
+    }
+
+    internal void Restart(bool includeDelay)
+    {
+        int generation = Generation;
+        bool moved = RewindSilently(includeDelay);
+        if (moved && !Fire(Rewound, generation)) return;
+        if (!IsPlaying)
+        {
+            IsPlaying = true;
+            PlayPending = false;
+            Fire(Played, generation);
+        }
+    }
+
+    /// <summary>Back to the start, direction forward, the start value written; true when there was anything to undo.</summary>
+    bool RewindSilently(bool includeDelay)
+    {
+        bool moved = Captured && (Loop > 0 || Position > 0 || IsComplete);
+        IsBackward = false;
+        IsComplete = false;
+        Loop = 0;
+        Position = 0;
+        CompletedLoops = 0;
+        DelayElapsed = 0;
+        DelayDone = !includeDelay || Delay <= 0f;
+        if (Captured)
+        {
+            ApplyAt(0, 0, false);
+            OnRewound();
+        }
+        return moved;
+    }
+
+    internal void Complete()
+    {
+        if (IsComplete) return;
+        int generation = Generation;
+        EnsureCaptured();
+        int last = IsInfinite ? Loop : LoopCount - 1;
+        Loop = last;
+        Position = Duration;
+        CompletedLoops = last + 1;
+        DelayDone = true;
+        IsBackward = false;
+        ApplyAt(Loop, Position, false);
+        if (Generation != generation) return;
+        IsComplete = true;
+        IsPlaying = false;
+        if (!Fire(StepCompleted, generation)) return;
+        if (!Fire(Completed, generation)) return;
+        if (AutoKill) Runner.Kill(this, true);
+    }
+
+    /// <summary>Jumps to a time counted over all loops; pauses unless <paramref name="andPlay"/>. Fires no completion.</summary>
+    internal void GoTo(double time, bool andPlay)
+    {
+        int generation = Generation;
+        bool wasPlaying = IsPlaying;
+        Seek(time);
+        if (Generation != generation) return;
+        if (andPlay)
+        {
+            Play();
+            return;
+        }
+        IsPlaying = false;
+        PlayPending = false;
+        if (wasPlaying) Fire(Paused, generation);
+    }
+
+    /// <summary>Moves to a time counted over all loops, keeping the play state; reaching the end marks it complete.</summary>
+    internal void Seek(double time)
+    {
+        EnsureCaptured();
+        DelayDone = true;
+        if (time < 0) time = 0;
+        double total = TotalDuration;
+        if (time >= total)
+        {
+            Loop = LoopCount - 1;
+            Position = Duration;
+            CompletedLoops = LoopCount;
+            ApplyAt(Loop, Position, false);
+            IsComplete = true;
+            if (Parent is null) IsPlaying = false;
+            return;
+        }
+        int loop = Duration > 0f ? (int)Math.Floor(time / Duration) : 0;
+        Loop = loop;
+        Position = time - (double)loop * Duration;
+        CompletedLoops = loop;
+        IsComplete = false;
+        ApplyAt(Loop, Position, false);
+    }
+
+    /// <summary>Calls one callback; an exception is logged and the loop goes on. False when the call killed this use.</summary>
+    internal bool Fire(Action? callback, int generation)
+    {
+        if (callback is not null)
+        {
+            try { callback(); }
+            catch (Exception e) { Runner.Log.Exception(e, Target as EngineObject); }
+        }
+        return Generation == generation;
+    }
+
+    internal bool Fire(Action<int>? callback, int argument, int generation)
+    {
+        if (callback is not null)
+        {
+            try { callback(argument); }
+            catch (Exception e) { Runner.Log.Exception(e, Target as EngineObject); }
+        }
+        return Generation == generation;
+    }
+
+    /// <summary>The settings a tween can hand to another (easing, loops, delay, flags, id, target).</summary>
+    internal void CopySettingsFrom(TweenRecord other)
+    {
+        Target = other.Target;
+        Id = other.Id;
+        Delay = other.Delay;
+        Loops = other.Loops;
+        LoopType = other.LoopType;
+        Ease = other.Ease;
+        Curve = other.Curve;
+        AutoKill = other.AutoKill;
+        Recyclable = other.Recyclable;
+        Unscaled = other.Unscaled;
+        IsRelative = other.IsRelative;
+        IsSpeedBased = other.IsSpeedBased;
+        Snapping = other.Snapping;
+    }
+}

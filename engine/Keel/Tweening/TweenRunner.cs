@@ -1,0 +1,214 @@
+using Keel.Core;
+
+namespace Keel.Tweening;
+
+/// <summary>
+/// Runs the tweens, sequences and delayed calls of one <see cref="World"/>. It is made on first use and sits in
+/// <see cref="EngineStages.Tweens"/>, so the player loop advances it once per frame after routines and invokes.
+/// Tweens update in the order they were started, so when two drive the same value the newest wins.
+/// Records are pooled per kind; a killed record leaves the list (and goes back to its pool) only at a point
+/// where no tween code is running, so a record is never reused while one of its calls is still on the stack.
+/// Main thread only.
+/// </summary>
+public sealed class TweenRunner : ITweenStage
+{
+    static int s_kindCount;
+
+    readonly World _world;
+    TweenRecord[] _active = new TweenRecord[64];
+    int _count;
+    Stack<TweenRecord>[] _pools = new Stack<TweenRecord>[8];
+    int _busy;
+    bool _needsCompaction;
+
+    TweenRunner(World world) => _world = world;
+
+    /// <summary>The runner of <paramref name="world"/>, made and put in its tween slot on first use.</summary>
+    public static TweenRunner Of(World world)
+    {
+        if (world.Stages.Tweens is TweenRunner runner) return runner;
+        runner = new TweenRunner(world);
+        world.Stages.Tweens = runner;
+        return runner;
+    }
+
+    internal static TweenRunner Current => Of(World.Current);
+
+    /// <summary>The easing of tweens whose ease is <see cref="Ease.Unset"/>.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens, sequences and delayed calls alive and not inside a sequence.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int alive = 0;
+            for (int i = 0; i < _count; i++)
+                if (!_active[i].IsKilled && _active[i].Parent is null) alive++;
+            return alive;
+        }
+    }
+
+    internal EngineLog Log => _world.Log;
+
+    /// <summary>Advances scaled tweens by <paramref name="scaledDelta"/> and unscaled ones by <paramref name="unscaledDelta"/>.</summary>
+    public void Advance(float scaledDelta, float unscaledDelta)
+    {
+        _busy++;
+        try
+        {
+            // Tweens started during this walk wait for the next frame.
+            int count = _count;
+            for (int i = 0; i < count; i++)
+            {
+                TweenRecord record = _active[i];
+                if (record.IsKilled || record.Parent is not null) continue;
+                if (record.Target is EngineObject { IsDestroyed: true })
+                {
+                    Kill(record, false);
+                    continue;
+                }
+                if (!record.IsPlaying) continue;
+                float delta = record.Unscaled ? unscaledDelta : scaledDelta;
+                if (delta == 0f) continue;
+                try { record.Update(delta); }
+                catch (Exception e)
+                {
+                    // A setter that throws would throw every frame: log it once and drop the tween.
+                    Log.Exception(e, record.Target as EngineObject);
+                    Kill(record, false);
+                }
+            }
+        }
+        finally { _busy--; }
+        Compact();
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; for a scene object, also those of its transform.</summary>
+    public int KillAll(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int killed = 0;
+        _busy++;
+        try
+        {
+            int count = _count;
+            for (int i = 0; i < count; i++)
+            {
+                TweenRecord record = _active[i];
+                if (record.IsKilled || record.Parent is not null || !IsTargetOf(record.Target, target)) continue;
+                if (complete) record.Complete();
+                Kill(record, true);
+                killed++;
+            }
+        }
+        finally { _busy--; }
+        Compact();
+        return killed;
+    }
+
+    /// <summary>Kills every tween, sequence and delayed call of this world.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        _busy++;
+        try
+        {
+            int count = _count;
+            for (int i = 0; i < count; i++)
+            {
+                TweenRecord record = _active[i];
+                if (record.IsKilled || record.Parent is not null) continue;
+                if (complete) record.Complete();
+                Kill(record, true);
+                killed++;
+            }
+        }
+        finally { _busy--; }
+        Compact();
+        return killed;
+    }
+
+    static bool IsTargetOf(object? recordTarget, object target)
+    {
+        if (recordTarget is null) return false;
+        if (ReferenceEquals(recordTarget, target)) return true;
+        return target is SceneObject obj && recordTarget is Transform transform && transform.Owner == obj;
+    }
+
+    internal T Rent<T>() where T : TweenRecord, new()
+    {
+        if (_needsCompaction && _busy == 0) Compact();
+        int kind = RecordKind<T>.Index;
+        if (kind >= _pools.Length) Array.Resize(ref _pools, Math.Max(kind + 1, _pools.Length * 2));
+        Stack<TweenRecord>? pool = _pools[kind];
+        T record = pool is { Count: > 0 } ? (T)pool.Pop() : new T { PoolIndex = kind };
+        record.Runner = this;
+        return record;
+    }
+
+    /// <summary>Puts a fresh record into the update list, after every tween started before it.</summary>
+    internal void Add(TweenRecord record)
+    {
+        if (_count == _active.Length) Array.Resize(ref _active, _active.Length * 2);
+        _active[_count++] = record;
+    }
+
+    /// <summary>Kills at once (handles go inert now); the record leaves the list at the next compaction.</summary>
+    internal void Kill(TweenRecord record, bool fireCallback)
+    {
+        if (record.IsKilled) return;
+        record.IsKilled = true;
+        record.IsPlaying = false;
+        record.Generation++;
+        _needsCompaction = true;
+        if (record is SequenceRecord sequence) sequence.KillChildren();
+        if (fireCallback && record.Killed is { } killed)
+        {
+            _busy++;
+            try { killed(); }
+            catch (Exception e) { Log.Exception(e, record.Target as EngineObject); }
+            finally { _busy--; }
+        }
+    }
+
+    /// <summary>Runs a control on a record with compaction held back until it returns.</summary>
+    internal void Enter() => _busy++;
+
+    internal void Exit()
+    {
+        _busy--;
+        if (_busy == 0 && _needsCompaction) Compact();
+    }
+
+    void Compact()
+    {
+        if (!_needsCompaction || _busy > 0) return;
+        _needsCompaction = false;
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            TweenRecord record = _active[i];
+            if (record.IsKilled) Return(record);
+            else if (record.Parent is null) _active[kept++] = record;
+        }
+        Array.Clear(_active, kept, _count - kept);
+        _count = kept;
+    }
+
+    /// <summary>Gives a killed record back to its pool (when recyclable); a sequence returns its children too.</summary>
+    internal void Return(TweenRecord record)
+    {
+        if (record is SequenceRecord sequence) sequence.ReturnChildren();
+        if (!record.Recyclable) return;
+        record.Reset();
+        Stack<TweenRecord>? pool = _pools[record.PoolIndex];
+        if (pool is null) _pools[record.PoolIndex] = pool = new Stack<TweenRecord>();
+        pool.Push(record);
+    }
+
+    static class RecordKind<T> where T : TweenRecord
+    {
+        internal static readonly int Index = Interlocked.Increment(ref s_kindCount) - 1;
+    }
+}

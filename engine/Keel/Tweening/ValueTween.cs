@@ -1,0 +1,97 @@
+namespace Keel.Tweening;
+
+/// <summary>
+/// A tween of one value from its start to an end. The value is read and written either through the caller's
+/// getter and setter, or through static accessors and a state object (the transform shortcuts), so a shortcut
+/// allocates nothing per start.
+/// </summary>
+internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, IValueMath<T>
+{
+    Func<T>? _getter;
+    Action<T>? _setter;
+    Func<object, T>? _stateGetter;
+    Action<object, T>? _stateSetter;
+    object? _state;
+
+    T _start = default!;
+    T _end = default!;
+    T _change = default!;
+
+    internal void SetAccessors(Func<T> getter, Action<T> setter)
+    {
+        _getter = getter;
+        _setter = setter;
+    }
+
+    internal void SetAccessors(object state, Func<object, T> getter, Action<object, T> setter)
+    {
+        _state = state;
+        _stateGetter = getter;
+        _stateSetter = setter;
+    }
+
+    internal void SetEnd(T end) => _end = end;
+
+    T Read() => _getter is not null ? _getter() : _stateGetter!(_state!);
+
+    void Write(T value)
+    {
+        if (_setter is not null) _setter(value);
+        else _stateSetter!(_state!, value);
+    }
+
+    /// <summary>Turns the tween around: it runs from the given value (relative: start + value) to the current one, written at once.</summary>
+    internal void MakeFrom()
+    {
+        if (Captured) return;
+        T current = Read();
+        T from = IsRelative ? TMath.Add(current, _end) : _end;
+        _start = from;
+        _end = current;
+        Captured = true;
+        Finish();
+        Write(Snapping ? TMath.Round(_start) : _start);
+    }
+
+    protected override void Capture()
+    {
+        _start = Read();
+        if (IsRelative) _end = TMath.Add(_start, _end);
+        Finish();
+    }
+
+    void Finish()
+    {
+        _change = TMath.Subtract(_end, _start);
+        if (IsSpeedBased && Duration > 0f)
+        {
+            Duration = TMath.Distance(_start, _end) / Duration;
+            IsSpeedBased = false;
+        }
+    }
+
+    protected override void ApplyProgress(int loop, float raw, float eased, bool fire)
+    {
+        T from = _start;
+        T to = _end;
+        if (LoopType == LoopType.Incremental && loop > 0)
+        {
+            T offset = TMath.Scale(_change, loop);
+            from = TMath.Add(from, offset);
+            to = TMath.Add(to, offset);
+        }
+        T value = eased == 1f ? to : eased == 0f ? from : TMath.Lerp(from, to, eased);
+        Write(Snapping ? TMath.Round(value) : value);
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        _getter = null;
+        _setter = null;
+        _stateGetter = null;
+        _stateSetter = null;
+        _state = null;
+        _start = _end = _change = default!;
+    }
+}
