@@ -24,6 +24,7 @@ public sealed class ScrollView : Behaviour, IPointerHandler
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] bool _dragging;
     [NonSerialized] Vector2 _lastReported = new(float.NaN);
+    [NonSerialized] float _pixelsPerUnit = 1f;
 
     public bool HandlesDrag => true;
 
@@ -88,14 +89,15 @@ public sealed class ScrollView : Behaviour, IPointerHandler
     {
         _dragging = true;
         _velocity = Vector2.Zero;
+        // The pointer moves in screen pixels; the content moves in canvas units.
+        Canvas? canvas = FindComponentInParents<Canvas>();
+        _pixelsPerUnit = canvas is null ? 1f : canvas.ScaleFactor;
     }
 
     public void PointerDragged(in UIPointerEvent pointer)
     {
         if (Content is null) return;
-        float scale = Transform.LossyScale.X;
-        Vector2 delta = scale > 0f ? pointer.Delta / scale : pointer.Delta;
-        Vector2 moved = MoveContent(delta);
+        Vector2 moved = MoveContent(pointer.Delta / _pixelsPerUnit);
         float dt = Time.UnscaledDeltaTime;
         if (dt > 0f) _velocity = moved / dt;
         ReportIfChanged();
