@@ -3,6 +3,7 @@ using Keel.Cameras;
 using Keel.Core;
 using Keel.Input;
 using Keel.Mathematics;
+using Keel.Physics;
 
 namespace Keel.UI;
 
@@ -242,7 +243,7 @@ public sealed class UIPointerRouter : IPointerStage
             return;
         }
         Camera? camera = Camera.Main;
-        _pressedObject = camera is null ? null : PickCollider(camera.ScreenPointToRay(position));
+        _pressedObject = camera is null ? null : PickCollider(camera, position);
         if (_pressedObject is null) return;
         var components = _pressedObject.Components;
         for (int i = 0; i < components.Count; i++)
@@ -292,11 +293,14 @@ public sealed class UIPointerRouter : IPointerStage
         _pressedObject = null;
     }
 
-    /// <summary>The scene object whose collider is nearest along the ray; none until the scene has colliders to pick.</summary>
-    static SceneObject? PickCollider(Ray ray)
+    /// <summary>The scene object of the collider nearest along the camera's ray within its clip range; none when nothing is hit.</summary>
+    SceneObject? PickCollider(Camera camera, Vector2 screenPoint)
     {
-        _ = ray;
-        return null;
+        // A world that never made a collider has no physics stage; asking would make one.
+        if (_world.Stages.Physics is null) return null;
+        Ray ray = camera.ScreenPointToRay(screenPoint);
+        float range = camera.farClip - camera.nearClip;
+        return PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, range) ? hit.Collider.SceneObject : null;
     }
 
     static IPointerHandler? FindHandler(SceneObject start, bool drag)
