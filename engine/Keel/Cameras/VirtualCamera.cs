@@ -39,11 +39,10 @@ public sealed class VirtualCamera : Behaviour, IVirtualCamera
     }
 
     /// <summary>The noise stage on this camera's object, if any.</summary>
-    public CameraNoise? Noise => _noise is not null && EngineObject.Exists(_noise) ? _noise : null;
+    public CameraNoise? Noise => FindComponent<CameraNoise>();
 
     protected internal override void OnEnabled()
     {
-        _noise = FindComponent<CameraNoise>();
         // A camera that comes live starts at its target, not where it was left.
         _hasPose = false;
         CameraSystem.Of(SceneObject.World).Add(this);
@@ -53,6 +52,8 @@ public sealed class VirtualCamera : Behaviour, IVirtualCamera
 
     public void UpdatePose(float deltaTime)
     {
+        // Looked up each update: a noise stage added after the camera was enabled takes effect at once.
+        _noise = FindComponent<CameraNoise>();
         if (!_hasPose)
         {
             _raw = DesiredPose();

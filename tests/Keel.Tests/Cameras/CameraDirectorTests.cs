@@ -138,8 +138,6 @@ public class CameraDirectorTests
         var vcam = MakeVirtual(host, "Shaky", new Vector3(1f, 2f, 3f));
         var noise = vcam.SceneObject.AddComponent<CameraNoise>();
         var rig = new Rig(host);
-        vcam.Enabled = false;
-        vcam.Enabled = true;  // picks up the noise component added after the camera
 
         noise.amplitudeGain = 0f;
         var seen = new HashSet<(Vector3, Quaternion)>();
@@ -160,8 +158,6 @@ public class CameraDirectorTests
         var noise = vcam.SceneObject.AddComponent<CameraNoise>();
         noise.frequencyGain = 0.5f;
         _ = new Rig(host);
-        vcam.Enabled = false;
-        vcam.Enabled = true;
 
         host.Frames(10, 0.1f);
         float afterTenFrames = noise.NoiseTime;
