@@ -1,0 +1,6 @@
+namespace Tarn.Framework.ResourceCore;
+
+public interface IResource
+{
+    void Initialize();
+}

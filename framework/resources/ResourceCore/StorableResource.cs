@@ -1,0 +1,70 @@
+using Keel.Content;
+using Keel.Core;
+using Tarn.Framework.GenericEventSystem;
+using Tarn.Framework.PrimaryResourceSystem;
+using Tarn.Framework.ResourceCore.Initialization;
+
+namespace Tarn.Framework.ResourceCore;
+
+/// <summary>
+/// A resource kept in the preferences store under its key (a GUID text made when the asset is authored).
+/// Enabled: initialise, load when stored and auto-load is on, write the value when auto-load is on and nothing
+/// is stored yet. Disabled (unloaded, destroyed, quit): notify the wiring, then save when auto-save is on.
+/// </summary>
+public abstract class StorableResource : BaseResource, IStorableResource, IMultipleEventHandler
+{
+    public NeverUnloadFlag m_NeverUnload;
+    public UniqueID m_Key = UniqueID.NewID();
+    public ResourceInitializeOptions m_InitializeOptions = new(StartValueMode.InitialValue, autoLoad: true, autoSave: true);
+
+    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+
+    public virtual bool IsStored => Preferences.HasKey(StorageId);
+
+    public virtual string StorageId => m_Key.ID ?? "";
+
+    protected bool HasValidKey => !string.IsNullOrEmpty(m_Key.ID);
+
+    protected override void OnEnabled()
+    {
+        Initialize();
+        if (m_InitializeOptions.InitialCanLoad(IsStored)) Load();
+        if (m_InitializeOptions.InitialCanSave(IsStored)) Save();
+        m_NeverUnload.Initialize(this);
+    }
+
+    protected override void OnDisabling()
+    {
+        if (m_OnDestroy.Count > 0)
+        {
+            foreach (var callback in m_OnDestroy.ToArray()) callback(this);
+        }
+        if (m_InitializeOptions.m_AutoSave) Save();
+    }
+
+    public abstract void Save();
+
+    public abstract void Load();
+
+    public override void Initialize() => m_NeverUnload.Initialize(this);
+
+    public virtual void AddActions(ActionList list)
+    {
+        list.Add(new CustomAction(Save));
+        list.Add(new CustomAction(Load));
+    }
+
+    public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
+
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
+    {
+        int index = m_OnDestroy.LastIndexOf(onDestroy);
+        if (index >= 0) m_OnDestroy.RemoveAt(index);
+    }
+
+    protected void LogInvalidKeySaveMessage() => Log.Error(ResourceLoader.GetInvalidKeySaveMessage(this));
+
+    protected void LogInvalidKeyLoadMessage() => Log.Error(ResourceLoader.GetInvalidKeyLoadMessage(this));
+
+    public override int GetHashCode() => StorageId.GetHashCode(StringComparison.Ordinal);
+}

@@ -1,0 +1,6 @@
+namespace Tarn.Framework;
+
+/// <summary>Both yields and accepts a value.</summary>
+public interface IValue<T> : IValueGetter<T>, IValueSetter<T>
+{
+}

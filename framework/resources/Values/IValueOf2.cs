@@ -1,0 +1,5 @@
+namespace Tarn.Framework;
+
+public interface IValue<T1, T2> : IValueGetter<T1, T2>, IValueSetter<T1, T2>
+{
+}
