@@ -1,0 +1,7 @@
+using Keel.Rendering;
+
+namespace Tarn.Framework.ComponentAssetLinking.Builtins;
+
+public sealed class MeshRendererAssetLink : ScriptableObjectLink<MeshRenderer>
+{
+}

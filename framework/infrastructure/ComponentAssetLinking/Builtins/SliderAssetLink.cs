@@ -1,0 +1,7 @@
+using Keel.UI;
+
+namespace Tarn.Framework.ComponentAssetLinking.Builtins;
+
+public sealed class SliderAssetLink : ScriptableObjectLink<Slider>
+{
+}
