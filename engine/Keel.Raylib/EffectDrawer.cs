@@ -11,7 +11,7 @@ namespace Keel.Raylib;
 /// Particles as camera-facing squares and line renderers as camera-facing strips, through the immediate batch in
 /// render space. Both are unlit and do not write depth, so they never hide what is behind them.
 /// </summary>
-internal sealed class EffectDrawer
+internal sealed class EffectDrawer(TextureCache textures)
 {
     public void Draw(World world, in FrameView view)
     {
@@ -19,8 +19,10 @@ internal sealed class EffectDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(textures.White.Id);
         DrawLines(registry.LineRendererList, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(textures.Spot.Id);
         DrawParticles(registry.ParticleSystemList, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -88,9 +90,13 @@ internal sealed class EffectDrawer
     static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 1f);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1f, 1f);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 }

@@ -3,6 +3,7 @@ using Keel.Cameras;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Rendering;
+using Keel.UI;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
 using Rlgl = Raylib_cs.Rlgl;
@@ -12,8 +13,8 @@ namespace Keel.Raylib;
 
 /// <summary>
 /// Draws one frame of a world at step 7 of the frame: the sky colour, the 3D world through the main camera
-/// (meshes, water, blob shadows, lines, particles), then the interface on top. A screenshot asked for is read
-/// back from the finished frame before it is shown. Needs an open window.
+/// (meshes, water, lines, particles, camera and world canvases), then the overlay canvases on top. A screenshot
+/// asked for is read back from the finished frame before it is shown. Needs an open window.
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -21,6 +22,8 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     WorldDrawer? _world;
     EffectDrawer? _effects;
+    InterfaceDrawer? _interface;
+    TextureCache? _textures;
     string? _capturePath;
 
     /// <summary>Draws repeated meshes with one call per mesh and material.</summary>
@@ -39,7 +42,17 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         try
         {
             RL.ClearBackground(RenderSpace.Bytes(settings.SkyColor));
-            if (Camera.Main is { } camera) Draw3D(world, camera, settings);
+            _textures ??= new TextureCache(world.Application.ContentFolder, world.Log);
+            _interface ??= new InterfaceDrawer(new FontSet(world.Application.ContentFolder, world.Log), _textures);
+            UIPointerRouter? router = world.Stages.Pointer as UIPointerRouter;
+            if (router is not null)
+            {
+                if (router.TextMeasurer != _interface.Fonts) router.TextMeasurer = _interface.Fonts;
+                // Laid out again so that what is drawn includes this frame's changes after the pointer step.
+                router.UpdateLayout();
+            }
+            if (Camera.Main is { } camera) Draw3D(world, camera, settings, router);
+            if (router is not null) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
             if (_capturePath is { } path)
             {
                 _capturePath = null;
@@ -49,10 +62,10 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         finally { RL.EndDrawing(); }
     }
 
-    void Draw3D(World world, Camera camera, RenderSettings settings)
+    void Draw3D(World world, Camera camera, RenderSettings settings, UIPointerRouter? router)
     {
         _world ??= new WorldDrawer();
-        _effects ??= new EffectDrawer();
+        _effects ??= new EffectDrawer(_textures!);
         _world.UseInstancing = UseInstancing;
 
         Transform t = camera.Transform;
@@ -85,12 +98,17 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         _world.Draw(world, frame);
         Rlgl.SetCullFace(CullBack);
         _effects.Draw(world, frame);
+        if (router is not null) _interface!.Draw(router, overlays: false, RL.GetScreenHeight());
         RL.EndMode3D();
     }
 
     public void Dispose()
     {
         _world?.Dispose();
+        _interface?.Dispose();
+        _textures?.Dispose();
         _world = null;
+        _interface = null;
+        _textures = null;
     }
 }

@@ -1,0 +1,81 @@
+namespace EndToEnd;
+
+/// <summary>The demo scene played through the real window: what the screen shows and what input does.</summary>
+public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    // Where the demo puts things, in window pixels at 1280x720.
+    const int ButtonX = 1120, ButtonY = 635;
+    const int PanelLeft = 24, PanelTop = 24, PanelWidth = 420, PanelHeight = 120;
+    const int BuoyX = 541, BuoyY = 383;
+
+    readonly XvfbDisplay _display;
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("spraywake-demo-").FullName;
+    readonly AppUnderTest _game;
+    readonly Xdo _xdo;
+    int _screenshots;
+
+    public DemoSceneTests(XvfbDisplay display)
+    {
+        _display = display;
+        _game = AppUnderTest.Start(display.Name, _dataFolder, "--demo");
+        _game.WaitForLog("Demo scene ready");
+        _xdo = new Xdo(display.Name);
+        _xdo.MoveTo(640, 200);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    static bool IsWater((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.G > c.R && c.B < 225;
+    static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 80 && c.B < 80;
+    static bool IsTextWhite((byte R, byte G, byte B) c) => c.R > 220 && c.G > 220 && c.B > 220;
+
+    PngImage Screenshot()
+    {
+        _xdo.Key("F12");
+        _screenshots++;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (_game.LogLines.Count(l => l.Contains("Screenshot written")) < _screenshots)
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 20, "No screenshot after F12. Log:\n" + string.Join('\n', _game.LogLines));
+            Thread.Sleep(50);
+        }
+        string newest = Directory.GetFiles(Path.Combine(_dataFolder, "screenshots"), "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+        return PngImage.Load(newest);
+    }
+
+    [Fact]
+    public void Screen_shows_water_below_and_the_label_text_inside_its_panel()
+    {
+        PngImage shot = Screenshot();
+
+        // Lower half, left of the button.
+        Assert.True(shot.Fraction(0, 420, 960, 300, IsWater) > 0.9, "the lower half is not water-coloured");
+        double text = shot.Fraction(PanelLeft, PanelTop, PanelWidth, PanelHeight, IsTextWhite);
+        Assert.True(text is > 0.04 and < 0.5, $"label text covers {text:P1} of its panel");
+        Assert.Equal(0, shot.Fraction(PanelLeft + PanelWidth + 20, PanelTop, PanelWidth, PanelHeight, IsTextWhite), 2);
+    }
+
+    [Fact]
+    public void Held_click_on_the_button_raises_its_click_event_once()
+    {
+        _xdo.Click(ButtonX, ButtonY);
+        _game.WaitForLog("Demo button clicked (1)");
+        Assert.DoesNotContain(_game.LogLines, l => l.Contains("Demo button clicked (2)"));
+    }
+
+    [Fact]
+    public void Drag_over_the_water_moves_the_pointer_driven_buoy()
+    {
+        Assert.True(Screenshot().Fraction(BuoyX - 10, BuoyY - 10, 20, 20, IsRed) > 0.9, "the buoy is not where the demo puts it");
+
+        _xdo.Drag(BuoyX, BuoyY + 20, 900, 480);
+        PngImage after = Screenshot();
+
+        Assert.True(after.Fraction(890, 470, 20, 20, IsRed) > 0.9, "the buoy did not follow the drag");
+        Assert.True(after.Fraction(BuoyX - 10, BuoyY - 10, 20, 20, IsRed) < 0.1, "the buoy is still at its start");
+    }
+}
