@@ -1,15 +1,67 @@
+using System.Reflection;
+using Keel.Content;
 using Keel.Core;
+using Keel.Scenes;
 
 namespace Spraywake;
 
-/// <summary>What every run does to a fresh world before the first frame: data folder, seed, content.</summary>
+/// <summary>
+/// What every run (headless or windowed) does to a fresh world: <see cref="Prepare"/> before anything else,
+/// then <see cref="Boot"/> to load the first scene. The run itself adds the log sinks (standard error, and
+/// "spraywake.log" in the data folder).
+/// </summary>
 public static class GameSetup
 {
+    public const string LogFileName = "spraywake.log";
+
+    // Content files name types of these assemblies; type lookup sees only assemblies that are loaded.
+    static readonly string[] s_contentAssemblies = ["Tarn.Framework", "Quillet", "Spraywake.Game"];
+
+    /// <summary>Data and content folders, the seed, the preferences store (saved after changes and at quit), the device id and the scene stage.</summary>
     public static void Prepare(World world, CommandLine line)
     {
+        LoadContentAssemblies();
         world.Application.DataFolder = line.ResolveDataFolder();
         Directory.CreateDirectory(world.Application.DataFolder);
         world.Application.ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
+        Preferences.For(world);
+        DeviceIdentity.For(world);
+        SceneLoader.For(world);
+    }
+
+    /// <summary>Loads build scene 0, or the one <c>--level N</c> names; false (logged) when it cannot be loaded.</summary>
+    public static bool Boot(World world, CommandLine line)
+    {
+        SceneLoader loader = SceneLoader.For(world);
+        int index = line.Level ?? 0;
+        int count;
+        try { count = loader.SceneCount; }
+        catch (ContentException e)
+        {
+            world.Log.Error($"The build list could not be read: {e.Message}");
+            return false;
+        }
+        if (index >= count)
+        {
+            if (line.Level is not null) throw new UsageException($"--level {index} is not in the build, which has {count} scenes (0 to {count - 1})");
+            world.Log.Error($"The build list in {world.Application.ContentFolder} names no scenes.");
+            return false;
+        }
+        try
+        {
+            loader.LoadSceneNow(index);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            foreach (ContentError error in e.Errors) world.Log.Error($"The scene {loader.BuildList.NameOf(index)} could not be loaded: {error}");
+            return false;
+        }
+    }
+
+    public static void LoadContentAssemblies()
+    {
+        foreach (string name in s_contentAssemblies) Assembly.Load(new AssemblyName(name));
     }
 }

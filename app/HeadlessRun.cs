@@ -9,9 +9,10 @@ public static class HeadlessRun
     public static int Run(CommandLine line)
     {
         using var host = new HeadlessHost(line.ResolveDataFolder());
-        GameSetup.Prepare(host.World, line);
-        host.LogToFile();
         host.World.Log.AddSink(new ConsoleLogSink());
+        GameSetup.Prepare(host.World, line);
+        host.LogToFile(GameSetup.LogFileName);
+        if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
         int frames = line.Frames ?? int.MaxValue;
         for (int i = 0; i < frames && !host.World.Application.IsQuitRequested; i++) host.Frame();
         host.Quit();

@@ -18,7 +18,6 @@ public sealed class ContentLibrary
     public const string SceneExtension = ".scene.json";
 
     static readonly ConditionalWeakTable<World, ContentLibrary> s_libraries = new();
-    static readonly string[] s_assetReserved = ["type", "hideFlags"];
 
     readonly World _world;
     readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
@@ -51,7 +50,7 @@ public sealed class ContentLibrary
     /// </summary>
     public T? Load<T>(string path) where T : class
     {
-        if (string.IsNullOrEmpty(path)) return null;
+        if (string.IsNullOrEmpty(path) || LeavesFolder(path)) return null;
         string relative = $"{ResourcesFolderName}/{path.TrimStart('/')}";
         try
         {
@@ -76,6 +75,7 @@ public sealed class ContentLibrary
     /// </summary>
     public void LoadAll<T>(string folder, List<T> results) where T : class
     {
+        if (LeavesFolder(folder)) return;
         string relativeFolder = $"{ResourcesFolderName}/{folder.Trim('/')}".TrimEnd('/');
         string? root = FullPath(relativeFolder, "");
         if (root is null || !Directory.Exists(root)) return;
@@ -101,6 +101,8 @@ public sealed class ContentLibrary
             }
         }
     }
+
+    static bool LeavesFolder(string path) => Array.IndexOf(path.Split('/'), "..") >= 0;
 
     static bool WantsAsset(Type t) => t.IsAssignableFrom(typeof(DataAsset)) || typeof(DataAsset).IsAssignableFrom(t) || t.IsInterface;
     static bool WantsTemplate(Type t) => !typeof(DataAsset).IsAssignableFrom(t);
@@ -169,7 +171,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Turns a content path into a full path inside the content folder, or null when it leaves the folder.</summary>
-    internal string? FullPath(string path, string extension)
+    public string? FullPath(string path, string extension = "")
     {
         if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0')) return null;
         if (extension.Length > 0 && !path.EndsWith(extension, StringComparison.Ordinal)) path += extension;
@@ -209,18 +211,35 @@ public sealed class ContentLibrary
         }
         asset.Name = file.Name;
         asset.AssetPath = DisplayName(full);
-        if (root.TryGetProperty("hideFlags", out JsonElement flags))
+        JsonElement values = default;
+        foreach (JsonProperty p in root.EnumerateObject())
         {
-            if (flags.ValueKind == JsonValueKind.Number && flags.TryGetInt32(out int bits) && bits >= 0) asset.HideFlags = (HideFlags)bits;
-            else session.Error(name, "$.hideFlags", "expected a whole number of 0 or more");
+            switch (p.Name)
+            {
+                case "type": break;
+                case "hideFlags":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int bits) && bits >= 0) asset.HideFlags = (HideFlags)bits;
+                    else session.Error(name, "$.hideFlags", "expected a whole number of 0 or more");
+                    break;
+                case "fields":
+                    if (p.Value.ValueKind == JsonValueKind.Object) values = p.Value;
+                    else session.Error(name, "$.fields", "expected an object of field values");
+                    break;
+                default:
+                    session.Error(name, $"$.{p.Name}", "unknown key (an asset file holds type, hideFlags and fields)");
+                    break;
+            }
         }
         session.PendingAssets[full] = asset;
-        // The asset's own fields are set now (its references are assets and templates only), so it is complete
-        // before anything that refers to it is enabled.
-        var fields = new LoadSession();
-        fields.Fields.Add(new PendingFields(asset, root, name, "$", new ReferenceResolver(this, session, null), s_assetReserved));
-        fields.ApplyFields();
-        session.Errors.AddRange(fields.Errors);
+        if (values.ValueKind == JsonValueKind.Object)
+        {
+            // The asset's own fields are set now (its references are assets and templates only), so it is complete
+            // before anything that refers to it is enabled.
+            var fields = new LoadSession();
+            fields.Fields.Add(new PendingFields(asset, values, name, "$.fields", new ReferenceResolver(this, session, null), []));
+            fields.ApplyFields();
+            session.Errors.AddRange(fields.Errors);
+        }
         session.NewAssets.Add(asset);
         return asset;
     }

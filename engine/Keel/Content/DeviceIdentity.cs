@@ -14,16 +14,14 @@ public static class DeviceIdentity
     static readonly ConditionalWeakTable<World, string> s_ids = new();
 
     /// <summary>The current world's device id, read or made in its data folder on first use.</summary>
-    public static string Current
+    public static string Current => For(World.Current);
+
+    public static string For(World world)
     {
-        get
-        {
-            World world = World.Current;
-            if (s_ids.TryGetValue(world, out string? id)) return id;
-            id = GetOrCreate(world.Application.DataFolder, world.Log);
-            s_ids.Add(world, id);
-            return id;
-        }
+        if (s_ids.TryGetValue(world, out string? id)) return id;
+        id = GetOrCreate(world.Application.DataFolder, world.Log);
+        s_ids.Add(world, id);
+        return id;
     }
 
     public static string GetOrCreate(string dataFolder, EngineLog? log = null)

@@ -26,7 +26,7 @@ public class SceneFileLoaderTests
         """;
 
     static void WriteCoins(ContentHost content) =>
-        content.Write("assets/Coins.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset', 'm_Value': 5}");
+        content.Write("assets/Coins.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset', 'fields': {'m_Value': 5}}");
 
     [Fact]
     public void Loading_sets_every_field_and_reference_before_any_creation_call()
