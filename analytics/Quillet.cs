@@ -1,3 +1,4 @@
+using Keel.Content;
 using Keel.Core;
 using Quillet.Events;
 using Quillet.Interfaces;
@@ -20,7 +21,7 @@ public sealed class Quillet : IAnalytics
     public void Init(Settings? settings)
     {
         Log.Info("Quillet initializing");
-        _quilletSender = new QuilletSender(QuilletPlatform.DeviceId(), settings);
+        _quilletSender = new QuilletSender(DeviceIdentity.Current, settings);
         // Removing first keeps a repeated Init from reporting every session twice.
         QuilletAnalytics.OnApplicationPaused -= ApplicationPaused;
         QuilletAnalytics.OnApplicationResumed -= ApplicationResumed;

@@ -1,48 +1,15 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text.Json;
 using Keel.Core;
 
 namespace Quillet;
 
-/// <summary>
-/// The engine services the client needs: the device id, the settings asset by resource path, and an HTTP GET
-/// whose completion arrives on the main thread inside the frame loop.
-/// </summary>
+/// <summary>An HTTP GET whose completion arrives on the main thread inside the frame loop.</summary>
 internal static class QuilletPlatform
 {
     static readonly HttpClient s_http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = Timeout.InfiniteTimeSpan };
     static World? s_pumpWorld;
     static CompletionPump? s_pump;
-
-    public static string DeviceId()
-    {
-        string path = Path.Combine(Application.DataFolder, "device-id");
-        if (File.Exists(path)) return File.ReadAllText(path).Trim();
-        string id = Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, id);
-        return id;
-    }
-
-    public static Settings? LoadSettings(string resourcePath)
-    {
-        string file = Path.Combine(Application.ContentFolder, "resources", resourcePath + ".asset.json");
-        if (!File.Exists(file)) return null;
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file));
-        var settings = DataAsset.Create<Settings>(resourcePath);
-        if (doc.RootElement.TryGetProperty("fields", out JsonElement fields))
-        {
-            settings.SocialAppId = Read(fields, nameof(Settings.SocialAppId));
-            settings.AppId = Read(fields, nameof(Settings.AppId));
-            settings.ApiKey = Read(fields, nameof(Settings.ApiKey));
-            settings.Url = Read(fields, nameof(Settings.Url));
-            settings.ConfigUrl = Read(fields, nameof(Settings.ConfigUrl));
-        }
-        return settings;
-    }
-
-    static string Read(JsonElement fields, string name) =>
-        fields.TryGetProperty(name, out JsonElement value) ? value.GetString() ?? "" : "";
 
     /// <summary>Starts the GET and returns at once; <paramref name="complete"/> gets (succeeded, error text) in a later frame.</summary>
     public static void Get(string uri, TimeSpan timeout, Action<bool, string> complete)

@@ -1,3 +1,4 @@
+using Keel.Content;
 using Keel.Core;
 
 namespace Quillet;
@@ -28,5 +29,5 @@ public sealed class Settings : DataAsset
     public SettingsData.DataStruct.StatsParamsStruct.VersionsStruct Versions = new();
 
     /// <summary>Loads the asset from the built-in resources on every read; none when it is absent.</summary>
-    public static Settings? Get => QuilletPlatform.LoadSettings(SettingsAssetName);
+    public static Settings? Get => ContentLibrary.Current.Load<Settings>(SettingsAssetName);
 }

@@ -27,7 +27,7 @@ public sealed class AnalyticsWorld : IDisposable
 
     public static long Unix(DateTime t) => (long)(t - DateTime.UnixEpoch).TotalSeconds;
 
-    public string DeviceId => QuilletPlatform.DeviceId();
+    public string DeviceId => Keel.Content.DeviceIdentity.Current;
 
     public Settings MakeSettings(string url, string appId = "A")
     {
