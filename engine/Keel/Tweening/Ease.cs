@@ -4,7 +4,7 @@ namespace Keel.Tweening;
 /// How a tween's progress maps to its value. <see cref="Unset"/> stands for the runner's default
 /// (<see cref="TweenRunner.DefaultEase"/>, out-quadratic unless changed).
 /// </summary>
-public enum Ease
+public enum Ease : byte
 {
     Unset,
     Linear,

@@ -1,7 +1,7 @@
 namespace Keel.Tweening;
 
 /// <summary>What a tween does at the start of each loop after the first.</summary>
-public enum LoopType
+public enum LoopType : byte
 {
     /// <summary>Jump back to the start value and run again.</summary>
     Restart,

@@ -50,7 +50,7 @@ internal sealed class PathTween : TweenRecord
         if (waypoint != _waypoint)
         {
             _waypoint = waypoint;
-            if (fire) Fire(WaypointChanged, waypoint, Generation);
+            if (fire) Fire(Callbacks?.WaypointChanged, waypoint, Generation);
         }
     }
 

@@ -118,7 +118,7 @@ internal sealed class SequenceRecord : TweenRecord
             if (!child.StartFired)
             {
                 child.StartFired = true;
-                if (fire) child.Fire(child.Started, child.Generation);
+                if (fire) child.Fire(child.Callbacks?.Started, child.Generation);
             }
         }
         child.Walk(local - child.FullPosition, fire);

@@ -169,20 +169,20 @@ public readonly struct Tween : IEquatable<Tween>
     // ----- callbacks: one slot per kind, installing replaces; null clears -----
 
     /// <summary>First start, after the delay.</summary>
-    public Tween WhenStarted(Action? callback) { if (Live is { } r) r.Started = callback; return this; }
+    public Tween WhenStarted(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Started = callback; return this; }
     /// <summary>Each time it goes into the playing state (a new tween: right after its start).</summary>
-    public Tween WhenPlayed(Action? callback) { if (Live is { } r) r.Played = callback; return this; }
-    public Tween WhenPaused(Action? callback) { if (Live is { } r) r.Paused = callback; return this; }
+    public Tween WhenPlayed(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Played = callback; return this; }
+    public Tween WhenPaused(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Paused = callback; return this; }
     /// <summary>Every update that moved it.</summary>
-    public Tween WhenUpdated(Action? callback) { if (Live is { } r) r.Updated = callback; return this; }
-    public Tween WhenRewound(Action? callback) { if (Live is { } r) r.Rewound = callback; return this; }
+    public Tween WhenUpdated(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Updated = callback; return this; }
+    public Tween WhenRewound(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Rewound = callback; return this; }
     /// <summary>The end of every loop, the last one included.</summary>
-    public Tween WhenStepCompleted(Action? callback) { if (Live is { } r) r.StepCompleted = callback; return this; }
-    public Tween WhenCompleted(Action? callback) { if (Live is { } r) r.Completed = callback; return this; }
+    public Tween WhenStepCompleted(Action? callback) { if (Live is { } r) r.CallbacksForWrite.StepCompleted = callback; return this; }
+    public Tween WhenCompleted(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Completed = callback; return this; }
     /// <summary>Killed by a control, by its runner, or automatically after completing.</summary>
-    public Tween WhenKilled(Action? callback) { if (Live is { } r) r.Killed = callback; return this; }
+    public Tween WhenKilled(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Killed = callback; return this; }
     /// <summary>A path tween reached a waypoint (its index; 0 is the start point).</summary>
-    public Tween WhenWaypointChanged(Action<int>? callback) { if (Live is { } r) r.WaypointChanged = callback; return this; }
+    public Tween WhenWaypointChanged(Action<int>? callback) { if (Live is { } r) r.CallbacksForWrite.WaypointChanged = callback; return this; }
 
     // ----- controls -----
 

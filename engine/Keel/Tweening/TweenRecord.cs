@@ -44,8 +44,10 @@ internal abstract class TweenRecord
     internal double Position;
     internal int CompletedLoops;
 
-    internal Action? Started, Played, Paused, Updated, Rewound, StepCompleted, Completed, Killed;
-    internal Action<int>? WaypointChanged;
+    // Apart from the record so the update walk reads less memory; kept (cleared) when the record is pooled.
+    internal TweenCallbacks? Callbacks;
+
+    internal TweenCallbacks CallbacksForWrite => Callbacks ??= new TweenCallbacks();
 
     internal bool IsInfinite => Loops < 0;
 
@@ -92,8 +94,7 @@ internal abstract class TweenRecord
         Loop = 0;
         Position = 0;
         CompletedLoops = 0;
-        Started = Played = Paused = Updated = Rewound = StepCompleted = Completed = Killed = null;
-        WaypointChanged = null;
+        Callbacks?.Clear();
     }
 
     internal void EnsureCaptured()
@@ -134,12 +135,12 @@ internal abstract class TweenRecord
         if (!StartFired)
         {
             StartFired = true;
-            if (!Fire(Started, generation)) return;
+            if (!Fire(Callbacks?.Started, generation)) return;
         }
         if (PlayPending)
         {
             PlayPending = false;
-            if (!Fire(Played, generation)) return;
+            if (!Fire(Callbacks?.Played, generation)) return;
         }
         Walk(IsBackward ? -delta : delta, true);
     }
@@ -163,7 +164,7 @@ internal abstract class TweenRecord
                     Position += remaining;
                     ApplyAt(Loop, Position, fire);
                     if (Generation != generation) return;
-                    if (fire) Fire(Updated, generation);
+                    if (fire) Fire(Callbacks?.Updated, generation);
                     return;
                 }
                 remaining -= Duration - Position;
@@ -178,11 +179,11 @@ internal abstract class TweenRecord
                     Finish(fire, generation);
                     return;
                 }
-                if (fire && !Fire(StepCompleted, generation)) return;
+                if (fire && !Fire(Callbacks?.StepCompleted, generation)) return;
                 Loop++;
                 Position = 0;
                 OnLoopChanged(true);
-                if (Duration <= 0f && IsInfinite) { if (fire) Fire(Updated, generation); return; }
+                if (Duration <= 0f && IsInfinite) { if (fire) Fire(Callbacks?.Updated, generation); return; }
             }
         }
         else
@@ -196,7 +197,7 @@ internal abstract class TweenRecord
                     Position -= remaining;
                     ApplyAt(Loop, Position, fire);
                     if (Generation != generation) return;
-                    if (fire) Fire(Updated, generation);
+                    if (fire) Fire(Callbacks?.Updated, generation);
                     return;
                 }
                 remaining -= Position;
@@ -207,7 +208,7 @@ internal abstract class TweenRecord
                 {
                     CompletedLoops = 0;
                     if (Parent is null) IsPlaying = false;
-                    if (fire && Fire(Updated, generation)) Fire(Rewound, generation);
+                    if (fire && Fire(Callbacks?.Updated, generation)) Fire(Callbacks?.Rewound, generation);
                     return;
                 }
                 Loop--;
@@ -224,9 +225,9 @@ internal abstract class TweenRecord
         if (Parent is null) IsPlaying = false;
         if (fire)
         {
-            if (!Fire(Updated, generation)) return;
-            if (!Fire(StepCompleted, generation)) return;
-            if (!Fire(Completed, generation)) return;
+            if (!Fire(Callbacks?.Updated, generation)) return;
+            if (!Fire(Callbacks?.StepCompleted, generation)) return;
+            if (!Fire(Callbacks?.Completed, generation)) return;
         }
         if (Parent is null && AutoKill) Runner.Kill(this, true);
     }
@@ -239,7 +240,7 @@ internal abstract class TweenRecord
         if (IsBackward && Captured && Loop == 0 && Position == 0) return;
         IsPlaying = true;
         PlayPending = false;
-        Fire(Played, Generation);
+        Fire(Callbacks?.Played, Generation);
     }
 
     internal void Pause()
@@ -247,7 +248,7 @@ internal abstract class TweenRecord
         if (!IsPlaying) return;
         IsPlaying = false;
         PlayPending = false;
-        Fire(Paused, Generation);
+        Fire(Callbacks?.Paused, Generation);
     }
 
     internal void PlayForward()
@@ -282,19 +283,19 @@ internal abstract class TweenRecord
             IsPlaying = false;
             PlayPending = false;
         }
-        if (moved) Fire(Rewound, generation);
+        if (moved) Fire(Callbacks?.Rewound, generation);
     }
 
     internal void Restart(bool includeDelay)
     {
         int generation = Generation;
         bool moved = RewindSilently(includeDelay);
-        if (moved && !Fire(Rewound, generation)) return;
+        if (moved && !Fire(Callbacks?.Rewound, generation)) return;
         if (!IsPlaying)
         {
             IsPlaying = true;
             PlayPending = false;
-            Fire(Played, generation);
+            Fire(Callbacks?.Played, generation);
         }
     }
 
@@ -332,8 +333,8 @@ internal abstract class TweenRecord
         if (Generation != generation) return;
         IsComplete = true;
         IsPlaying = false;
-        if (!Fire(StepCompleted, generation)) return;
-        if (!Fire(Completed, generation)) return;
+        if (!Fire(Callbacks?.StepCompleted, generation)) return;
+        if (!Fire(Callbacks?.Completed, generation)) return;
         if (AutoKill) Runner.Kill(this, true);
     }
 
@@ -351,7 +352,7 @@ internal abstract class TweenRecord
         }
         IsPlaying = false;
         PlayPending = false;
-        if (wasPlaying) Fire(Paused, generation);
+        if (wasPlaying) Fire(Callbacks?.Paused, generation);
     }
 
     /// <summary>Moves to a time counted over all loops, keeping the play state; reaching the end marks it complete.</summary>

@@ -163,7 +163,7 @@ public sealed class TweenRunner : ITweenStage
         record.Generation++;
         _needsCompaction = true;
         if (record is SequenceRecord sequence) sequence.KillChildren();
-        if (fireCallback && record.Killed is { } killed)
+        if (fireCallback && record.Callbacks?.Killed is { } killed)
         {
             _busy++;
             try { killed(); }

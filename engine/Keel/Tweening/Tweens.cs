@@ -59,7 +59,7 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(callback);
         TweenRunner runner = TweenRunner.Current;
         DelayedCallRecord record = runner.Rent<DelayedCallRecord>();
-        record.Completed = callback;
+        record.CallbacksForWrite.Completed = callback;
         record.Unscaled = unscaled;
         return Start(runner, record, seconds);
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keel.Tweening;
 
 /// <summary>
@@ -7,10 +9,9 @@ namespace Keel.Tweening;
 /// </summary>
 internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, IValueMath<T>
 {
-    Func<T>? _getter;
-    Action<T>? _setter;
-    Func<object, T>? _stateGetter;
-    Action<object, T>? _stateSetter;
+    // Func<T>/Action<T> without a state, Func<object, T>/Action<object, T> with one: three fields keep the record small.
+    object? _getter;
+    object? _setter;
     object? _state;
 
     T _start = default!;
@@ -26,18 +27,18 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
     internal void SetAccessors(object state, Func<object, T> getter, Action<object, T> setter)
     {
         _state = state;
-        _stateGetter = getter;
-        _stateSetter = setter;
+        _getter = getter;
+        _setter = setter;
     }
 
     internal void SetEnd(T end) => _end = end;
 
-    T Read() => _getter is not null ? _getter() : _stateGetter!(_state!);
+    T Read() => _state is null ? Unsafe.As<Func<T>>(_getter)!() : Unsafe.As<Func<object, T>>(_getter)!(_state);
 
     void Write(T value)
     {
-        if (_setter is not null) _setter(value);
-        else _stateSetter!(_state!, value);
+        if (_state is null) Unsafe.As<Action<T>>(_setter)!(value);
+        else Unsafe.As<Action<object, T>>(_setter)!(_state, value);
     }
 
     /// <summary>Turns the tween around: it runs from the given value (relative: start + value) to the current one, written at once.</summary>
@@ -89,8 +90,6 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
         base.Reset();
         _getter = null;
         _setter = null;
-        _stateGetter = null;
-        _stateSetter = null;
         _state = null;
         _start = _end = _change = default!;
     }
