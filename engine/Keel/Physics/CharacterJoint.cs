@@ -18,20 +18,20 @@ public sealed class CharacterJoint : Joint
     public SoftJointLimit swing1Limit = new() { limit = 40f };
     public SoftJointLimit swing2Limit = new() { limit = 40f };
 
-    private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis,
+    private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis,
         out Jitter2.Dynamics.Constraints.BallSocket socket)
     {
         var joint = new BallJoint();
-        socket = joint.Build(solver, own, other, ToJ(worldAnchor));
+        socket = joint.Build(solver, connected, own, ToJ(worldAnchor));
         return joint;
     }
 
     /// <summary>A solver joint made of one ball socket.</summary>
     sealed class BallJoint : Jitter2.Dynamics.Constraints.Joint
     {
-        public Jitter2.Dynamics.Constraints.BallSocket Build(Jitter2.World solver, JBody own, JBody other, Jitter2.LinearMath.JVector anchor)
+        public Jitter2.Dynamics.Constraints.BallSocket Build(Jitter2.World solver, JBody connected, JBody own, Jitter2.LinearMath.JVector anchor)
         {
-            var socket = solver.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(own, other);
+            var socket = solver.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(connected, own);
             socket.Initialize(anchor);
             Register(socket);
             return socket;

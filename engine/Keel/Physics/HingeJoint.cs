@@ -7,10 +7,10 @@ namespace Keel.Physics;
 /// <summary>Holds the connected body at the anchor, free to swing only about <see cref="Joint.axis"/>.</summary>
 public sealed class HingeJoint : Joint
 {
-    private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis,
+    private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis,
         out Jitter2.Dynamics.Constraints.BallSocket socket)
     {
-        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(solver, own, other, ToJ(worldAnchor), ToJ(worldAxis), Jitter2.Dynamics.Constraints.JointDrive.None);
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(solver, connected, own, ToJ(worldAnchor), ToJ(worldAxis), Jitter2.Dynamics.Constraints.JointDrive.None);
         socket = hinge.BallSocket;
         return hinge;
     }

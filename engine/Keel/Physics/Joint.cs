@@ -6,9 +6,9 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Keel.Physics;
 
 /// <summary>
-/// Ties its object's body to <see cref="connectedBody"/> at <see cref="anchor"/>. Without a rigid body on its own object
-/// the joint holds on to the object itself: a kinematic point that follows the transform by velocity, so what hangs
-/// on it is towed smoothly. A connected body that is missing, destroyed or disabled is not constrained; the joint
+/// Ties its object's body (the nearest rigid body on the object or a parent) to <see cref="connectedBody"/> at
+/// <see cref="anchor"/>. Without any body above it the joint holds on to the object itself: a kinematic point that
+/// follows the transform by velocity, so what hangs on it is towed smoothly. A connected body that is missing, destroyed or disabled is not constrained; the joint
 /// reconnects by itself when the field names a live body again. Settings take effect when the joint (re)connects.
 /// </summary>
 public abstract class Joint : Behaviour
@@ -41,8 +41,8 @@ public abstract class Joint : Behaviour
     /// <summary>Whether the joint constrains anything at the moment.</summary>
     public bool IsConnected => _joint is not null;
 
-    /// <summary>Builds the solver joint between the two bodies at a world anchor and axis; returns its ball socket.</summary>
-    private protected abstract Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody own, JBody other, Vector3 worldAnchor, Vector3 worldAxis,
+    /// <summary>Builds the solver joint between the connected body and the own one at a world anchor and axis; returns its ball socket.</summary>
+    private protected abstract Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis,
         out Jitter2.Dynamics.Constraints.BallSocket socket);
 
     internal void BeforeStep(PhysicsWorld physics, float dt)
@@ -62,7 +62,7 @@ public abstract class Joint : Behaviour
 
     JBody OwnBody(PhysicsWorld physics, float dt)
     {
-        RigidBody? body = FindComponent<RigidBody>();
+        RigidBody? body = FindBody();
         if (body?.Body is { } b)
         {
             if (_anchorBody is not null) { physics.Solver.Remove(_anchorBody); _anchorBody = null; }
@@ -83,6 +83,18 @@ public abstract class Joint : Behaviour
         return _anchorBody;
     }
 
+    /// <summary>The nearest body in the simulation on this object or a parent (a tow point rides its boat's body).</summary>
+    RigidBody? FindBody()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Body: not null } body) return body;
+        }
+        return null;
+    }
+
     bool IsValid()
     {
         var constraints = _joint!.Constraints;
@@ -98,8 +110,9 @@ public abstract class Joint : Behaviour
         Vector3 worldAxis = t.DirectionToWorld(axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX);
         Transform otherTransform = connectedBody!.Transform;
         if (autoConfigureConnectedAnchor) connectedAnchor = otherTransform.PointToLocal(worldAnchor);
-        _joint = Create(physics.Solver, own, other, worldAnchor, worldAxis, out _socket);
-        if (!autoConfigureConnectedAnchor) _socket.Anchor2 = ToJ(otherTransform.PointToWorld(connectedAnchor));
+        // The connected body goes first: the solver ignored a dynamic first body joined to a kinematic second one.
+        _joint = Create(physics.Solver, other, own, worldAnchor, worldAxis, out _socket);
+        if (!autoConfigureConnectedAnchor) _socket.Anchor1 = ToJ(otherTransform.PointToWorld(connectedAnchor));
         _own = own;
         _other = other;
         if (!enableCollision)

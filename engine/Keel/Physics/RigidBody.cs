@@ -116,7 +116,10 @@ public sealed class RigidBody : Behaviour
         MoveRotationTarget = Quaternion.Normalize(rotation);
     }
 
-    /// <summary>A continuous force (newtons) for the next step: the velocity changes by force / mass × step.</summary>
+    /// <summary>
+    /// A continuous force (newtons) over one step: the velocity changes by force / mass × step. The solver turns it into
+    /// velocity at the end of the next step and applies it during the one after.
+    /// </summary>
     public void AddForce(Vector3 force)
     {
         if (Body is not { } b || isKinematic) return;

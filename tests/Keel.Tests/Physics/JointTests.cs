@@ -1,0 +1,122 @@
+using System.Numerics;
+using Keel.Core;
+using Keel.Hosting;
+using Keel.Physics;
+using static Keel.Tests.Physics.PhysicsFixture;
+using static Keel.Tests.Physics.RigidBodyTests;
+
+namespace Keel.Tests.Physics;
+
+public class JointTests
+{
+    sealed class Weaver : Behaviour
+    {
+        public float Speed = 15f;
+        protected internal override void OnPhysicsStep()
+        {
+            var body = FindComponent<RigidBody>()!;
+            float t = (float)Time.PhysicsTime;
+            body.MovePosition(new Vector3(3f * MathF.Sin(t * 0.5f), body.Position.Y, body.Position.Z + Speed * Time.DeltaTime));
+        }
+    }
+
+    [Fact]
+    public void Hinge_tows_a_dynamic_body_at_rope_length_behind_a_fast_boat_for_a_minute()
+    {
+        using var host = new HeadlessHost();
+        Box("Water", new Vector3(0, -2.5f, 450), new Vector3(60, 5, 1000));
+        var boat = Box("Speedboat", new Vector3(0, 0.5f, 0), new Vector3(1.5f, 1, 3));
+        boat.Body(mass: 50f);
+        boat.SceneObject.AddComponent<Weaver>();
+        var towPoint = Object("TowPoint", new Vector3(0, 0.5f, -1.6f), boat.Transform);
+        var banana = Box("Banana", new Vector3(0, 0.5f, -7.6f), new Vector3(1, 1, 3));
+        RigidBody bananaBody = banana.Body(mass: 10f);
+        var hinge = towPoint.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.UnitY;
+        hinge.connectedBody = bananaBody;
+        host.Step();
+        Assert.True(hinge.IsConnected);
+        RigidBodyTests.AssertNear(new Vector3(0, 0, 6f), hinge.connectedAnchor, 1e-3f);
+
+        float worst = 0f;
+        for (int i = 0; i < 3000; i++)
+        {
+            host.Step();
+            worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(towPoint.Transform.Position, bananaBody.Position) - 6f));
+        }
+
+        Assert.True(worst < 0.2f, $"the rope stretched or shrank by {worst} m");
+        Assert.True(bananaBody.Position.Z > 880f, $"banana at {bananaBody.Position}");
+        Assert.True(boat.Transform.Position.Z > 890f);
+    }
+
+    [Fact]
+    public void Joint_whose_connected_body_is_destroyed_constrains_nothing_until_connected_again()
+    {
+        using var host = new HeadlessHost();
+        var holder = Object("Holder", new Vector3(0, 5, 0));
+        var joint = holder.AddComponent<HingeJoint>();
+        var banana = Box("Banana", new Vector3(0, 3, 0), Vector3.One);
+        joint.connectedBody = banana.Body();
+        host.Step(50);
+        Assert.Equal(3f, banana.Transform.Position.Y, 2);
+
+        EngineObject.Destroy(joint.connectedBody);
+        host.Step();
+        RigidBody fresh = banana.Body();
+        host.Step(25);
+        Assert.False(joint.IsConnected);
+        Assert.True(fresh.Position.Y < 2f, $"the new body falls freely, at {fresh.Position}");
+
+        joint.connectedBody = fresh;
+        host.Step();
+        float length = Vector3.Distance(holder.Transform.Position, fresh.Position);
+        host.Step(50);
+        Assert.True(joint.IsConnected);
+        Assert.Equal(length, Vector3.Distance(holder.Transform.Position, fresh.Position), 1);
+    }
+
+    [Fact]
+    public void Character_joint_keeps_its_settings_and_holds_a_limb_at_the_anchor()
+    {
+        using var host = new HeadlessHost();
+        RigidBody torso = Box("Torso", new Vector3(0, 3, 0), Vector3.One).Body(kinematic: true);
+        var arm = Box("Arm", new Vector3(1, 3, 0), new Vector3(1, 0.3f, 0.3f));
+        arm.Body();
+        var joint = arm.SceneObject.AddComponent<CharacterJoint>();
+        joint.anchor = new Vector3(-0.5f, 0, 0);
+        joint.connectedBody = torso;
+        joint.swing1Limit = new SoftJointLimit { limit = 30f, bounciness = 0.2f, contactDistance = 0.1f };
+        joint.swingLimitSpring = new SoftJointLimitSpring { spring = 5f, damper = 1f };
+
+        float lowest = 3f, drift = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, arm.Transform.Position.Y);
+            drift = MathF.Max(drift, Vector3.Distance(new Vector3(0.5f, 3, 0), arm.Transform.PointToWorld(joint.anchor)));
+        }
+
+        Assert.True(lowest < 2.6f, $"the arm swings down about the anchor, lowest {lowest}");
+        Assert.True(drift < 0.05f, $"the anchor drifted {drift} m");
+        AssertNear(new Vector3(0.5f, 0, 0), joint.connectedAnchor, 1e-3f);
+        Assert.Equal(30f, joint.swing1Limit.limit);
+        Assert.Equal(5f, joint.swingLimitSpring.spring);
+    }
+
+    [Fact]
+    public void Joint_breaks_and_is_destroyed_when_pulled_harder_than_its_break_force()
+    {
+        using var host = new HeadlessHost();
+        var holder = Object("Holder", new Vector3(0, 5, 0));
+        var joint = holder.AddComponent<HingeJoint>();
+        RigidBody weight = Box("Weight", new Vector3(0, 4, 0), Vector3.One).Body(mass: 10f);
+        joint.connectedBody = weight;
+        joint.breakForce = 50f;
+
+        host.Step(10);
+
+        Assert.False(EngineObject.Exists(joint));
+        Assert.True(weight.Position.Y < 3.9f, "the weight falls once the joint is gone");
+    }
+}
