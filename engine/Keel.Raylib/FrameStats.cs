@@ -2,14 +2,30 @@ using System.Globalization;
 
 namespace Keel.Raylib;
 
-/// <summary>Frame times of a run, summarised at exit as median, P90, P99 and maximum.</summary>
+/// <summary>
+/// Frame times of a run, summarised at exit as median, P90, P99 and maximum, and the managed memory the main
+/// thread allocated per frame once warm (after the first <see cref="WarmUpFrames"/> frames).
+/// </summary>
 public sealed class FrameStats
 {
+    public const int WarmUpFrames = 120;
+
     readonly List<double> _milliseconds = new(1 << 16);
+    long _warmBytes;
+    int _warmFrames;
 
     public int Count => _milliseconds.Count;
 
-    public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
+    /// <summary>Average bytes allocated per frame after the warm-up; 0 when the run was shorter.</summary>
+    public double AllocatedBytesPerFrame => _warmFrames == 0 ? 0 : (double)_warmBytes / _warmFrames;
+
+    public void Add(double milliseconds, long allocatedBytes = 0)
+    {
+        _milliseconds.Add(milliseconds);
+        if (_milliseconds.Count <= WarmUpFrames) return;
+        _warmBytes += allocatedBytes;
+        _warmFrames++;
+    }
 
     /// <summary>The nearest-rank percentile (0..100) of the recorded frame times; 0 when none were recorded.</summary>
     public double Percentile(double percent)
@@ -21,7 +37,7 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…}.</summary>
+    /// <summary>One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"alloc_bytes_per_frame":…}.</summary>
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###}}}");
+        $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#}}}");
 }

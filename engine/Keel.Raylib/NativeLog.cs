@@ -14,6 +14,9 @@ internal static unsafe class NativeLog
 {
     static EngineLog? s_log;
 
+    /// <summary>While set, the library's messages are dropped (a probe whose failure is reported another way).</summary>
+    public static bool IsMuted { get; set; }
+
     public static void Attach(EngineLog log)
     {
         s_log = log;
@@ -23,7 +26,7 @@ internal static unsafe class NativeLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void Write(int level, sbyte* format, sbyte* args)
     {
-        if (level < (int)TraceLogLevel.Warning || s_log is null) return;
+        if (level < (int)TraceLogLevel.Warning || s_log is null || IsMuted) return;
         const int size = 512;
         byte* buffer = stackalloc byte[size];
         // On x86-64 a va_list argument is a pointer, so the C formatter can read it as passed to us.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Keel.Audio;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Input;
@@ -17,8 +18,10 @@ public sealed class WindowHost : IDisposable
 {
     readonly WindowSettings _settings;
     readonly WindowInput _input = new();
+    readonly AudioOutput _audio = new();
     readonly Stopwatch _clock = new();
     int _appliedFrameRate = int.MinValue;
+    long _allocatedAtFrameStart;
     bool _focused = true;
     bool _minimised;
 
@@ -47,6 +50,7 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         if (_settings.Fullscreen) RL.ToggleBorderlessWindowed();
         UpdateScreenSize();
+        _audio.Open(World.Log);
         World.Log.Info($"Window opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
     }
 
@@ -82,10 +86,13 @@ public sealed class WindowHost : IDisposable
     void RunFrame()
     {
         double seconds = _clock.IsRunning ? _clock.Elapsed.TotalSeconds : 1.0 / 60.0;
-        if (_clock.IsRunning) Stats.Add(seconds * 1000.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_clock.IsRunning) Stats.Add(seconds * 1000.0, allocated - _allocatedAtFrameStart);
+        _allocatedAtFrameStart = allocated;
         _clock.Restart();
         UpdateScreenSize();
         Loop.RunFrame(seconds);
+        _audio.Pump(SoftwareMixer.Of(World), seconds);
     }
 
     void UpdateScreenSize()
@@ -143,6 +150,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!IsOpen) return;
         IsOpen = false;
+        _audio.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
     }

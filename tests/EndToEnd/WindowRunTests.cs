@@ -46,6 +46,18 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void Demo_frames_allocate_nothing_once_warm_and_sound_probing_stays_out_of_the_log()
+    {
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, "--demo", "--frames", "300", "--perf");
+        Assert.Equal(0, game.WaitForExit());
+
+        using var json = JsonDocument.Parse(game.StandardOutput.Trim());
+        Assert.Equal(0, json.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble());
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
+        Assert.True(game.LogLines.Count(l => l.Contains("running silent")) <= 1);
+    }
+
+    [Fact]
     public void Escape_keeps_the_window_open_and_F12_writes_a_screenshot()
     {
         using var game = AppUnderTest.Start(_display.Name, _dataFolder);
