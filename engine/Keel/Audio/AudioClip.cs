@@ -9,7 +9,11 @@ namespace Keel.Audio;
 /// </summary>
 public sealed class AudioClip : DataAsset
 {
-    [NonSerialized] float[] _samples = [];
+    /// <summary>Frames the mixer may read past the end: copies of the last frame, so interpolation needs no bounds test.</summary>
+    internal const int GuardFrames = 2;
+
+    [NonSerialized] float[] _data = new float[GuardFrames];
+    [NonSerialized] int _frames;
     [NonSerialized] int _channels = 1;
     [NonSerialized] int _sampleRate = SoftwareMixer.SampleRate;
 
@@ -17,14 +21,34 @@ public sealed class AudioClip : DataAsset
     public int SampleRate => _sampleRate;
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int FrameCount => _samples.Length / _channels;
+    public int FrameCount => _frames;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / _sampleRate;
 
-    public ReadOnlySpan<float> Samples => _samples;
+    public ReadOnlySpan<float> Samples => _data.AsSpan(0, _frames * _channels);
 
-    internal float[] Data => _samples;
+    /// <summary>The samples followed by <see cref="GuardFrames"/> guard frames.</summary>
+    internal float[] Data => _data;
+
+    AudioClip(string name, int frames, int channels, int sampleRate)
+    {
+        Name = name;
+        _frames = frames;
+        _channels = channels;
+        _sampleRate = sampleRate;
+        _data = new float[(frames + GuardFrames) * channels];
+    }
+
+    /// <summary>An empty clip; content fills clips through <see cref="LoadWav"/> instead.</summary>
+    public AudioClip() { }
+
+    void FillGuard()
+    {
+        if (_frames == 0) return;
+        for (int g = 0; g < GuardFrames; g++)
+            Array.Copy(_data, (_frames - 1) * _channels, _data, (_frames + g) * _channels, _channels);
+    }
 
     /// <summary>A clip over a copy of <paramref name="samples"/> (interleaved when stereo).</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int channels, int sampleRate)
@@ -32,7 +56,10 @@ public sealed class AudioClip : DataAsset
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips have one or two channels.");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not make whole {channels}-channel frames.", nameof(samples));
-        return new AudioClip { Name = name, _samples = samples.ToArray(), _channels = channels, _sampleRate = sampleRate };
+        var clip = new AudioClip(name, samples.Length / channels, channels, sampleRate);
+        samples.CopyTo(clip._data);
+        clip.FillGuard();
+        return clip;
     }
 
     /// <summary>Reads a WAV file; its name becomes the file name without extension.</summary>
@@ -81,11 +108,12 @@ public sealed class AudioClip : DataAsset
             else if (id.SequenceEqual("data"u8))
             {
                 if (channels == 0) throw new InvalidDataException($"{source}: the data chunk comes before the format chunk.");
-                int frames = size / (2 * channels);
-                var samples = new float[frames * channels];
-                for (int i = 0; i < samples.Length; i++)
+                var clip = new AudioClip(name, size / (2 * channels), channels, sampleRate);
+                float[] samples = clip._data;
+                for (int i = 0; i < clip._frames * channels; i++)
                     samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body.Slice(i * 2, 2)) / 32768f;
-                return new AudioClip { Name = name, _samples = samples, _channels = channels, _sampleRate = sampleRate };
+                clip.FillGuard();
+                return clip;
             }
             // Chunks are padded to an even length.
             offset = start + size + (size & 1);

@@ -16,7 +16,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Linear gain, 0 to 1.</summary>
     public float Volume = 1f;
 
-    /// <summary>Playback speed: 2 plays an octave up in half the time; 0 holds still.</summary>
+    /// <summary>Playback speed: 2 plays an octave up in half the time; 0 holds still; at most <see cref="SoftwareMixer.MaxPitch"/>.</summary>
     public float Pitch = 1f;
 
     public bool Loop;
@@ -39,7 +39,7 @@ public sealed class AudioSource : Behaviour
         get => Exists(Clip) ? (float)(Position / Clip!.SampleRate) : 0f;
         set
         {
-            if (!Exists(Clip)) return;
+            if (!Exists(Clip) || float.IsNaN(value)) return;
             Position = Math.Clamp(value * (double)Clip!.SampleRate, 0d, Clip.FrameCount);
         }
     }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Keel.Core;
 
 namespace Keel.Audio;
@@ -20,6 +22,9 @@ public sealed class SoftwareMixer
 
     const int BlockFrames = 512;
     const float LimiterKnee = 0.9f;
+
+    /// <summary>Pitches above this play at it.</summary>
+    public const float MaxPitch = 16f;
 
     static readonly ConditionalWeakTable<World, SoftwareMixer> s_perWorld = new();
 
@@ -142,48 +147,80 @@ public sealed class SoftwareMixer
     {
         int clipFrames = clip.FrameCount;
         if (clipFrames == 0) return loop;
-        double step = Math.Max(source.Pitch, 0f) * clip.SampleRate / (double)SampleRate;
-        float gain = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f) * volumeScale;
+        // Written so that NaN settings come out as silence and stillness, never as a wild read position.
+        float pitch = source.Pitch > 0f ? MathF.Min(source.Pitch, MaxPitch) : 0f;
+        double step = pitch * clip.SampleRate / (double)SampleRate;
+        if (!(position >= 0)) position = 0;
+        float gain = source.Mute || !(source.Volume > 0f) ? 0f : MathF.Min(source.Volume, 1f) * volumeScale;
         Span<float> target = direct;
         if (source.OutputGroup is { } group)
         {
             gain *= Math.Clamp(group.EffectiveVolume, 0f, 1f);
             if (EngineObject.Exists(group.Mixer)) target = BusFor(group.Mixer!).Samples.AsSpan(0, frames * Channels);
         }
-        if (!audible || gain == 0f) return Skip(ref position, step * frames, clipFrames, loop);
+        if (!audible || !(gain > 0f)) return Skip(ref position, step * frames, clipFrames, loop);
 
-        float[] data = clip.Data;
+        ref float dst = ref MemoryMarshal.GetReference(target);
+        ref float src = ref MemoryMarshal.GetArrayDataReference(clip.Data);
         bool stereo = clip.Channels == 2;
         double pos = position;
-        for (int f = 0; f < frames; f++)
+        int f = 0;
+        while (f < frames)
         {
             if (pos >= clipFrames)
             {
                 if (!loop) { position = pos; return false; }
                 pos %= clipFrames;
             }
-            int i = (int)pos;
-            float frac = (float)(pos - i);
-            int j = i + 1 < clipFrames ? i + 1 : loop ? 0 : i;
-            float left, right;
-            if (stereo)
+            // Mix up to the clip's end in one tight run; the guard frames cover the last interpolation.
+            int run = frames - f;
+            if (step > 0)
             {
-                float l0 = data[i * 2], r0 = data[i * 2 + 1];
-                left = l0 + (data[j * 2] - l0) * frac;
-                right = r0 + (data[j * 2 + 1] - r0) * frac;
+                double untilEnd = Math.Ceiling((clipFrames - pos) / step);
+                if (untilEnd < run) run = Math.Max((int)untilEnd, 1);
             }
-            else
-            {
-                float m0 = data[i];
-                left = right = m0 + (data[j] - m0) * frac;
-            }
-            target[f * 2] += left * gain;
-            target[f * 2 + 1] += right * gain;
-            pos += step;
+            pos = stereo ? MixStereo(ref src, ref Unsafe.Add(ref dst, f * 2), run, pos, step, gain)
+                : MixMono(ref src, ref Unsafe.Add(ref dst, f * 2), run, pos, step, gain);
+            f += run;
         }
         if (pos >= clipFrames && !loop) { position = pos; return false; }
         position = loop && pos >= clipFrames ? pos % clipFrames : pos;
         return true;
+    }
+
+    // The runs step a 32.32 fixed-point position: integer adds and shifts beat a double-to-int conversion per frame.
+    const double FixedOne = 4294967296.0;
+    const float FractionScale = 1f / 4294967296f;
+
+    static double MixMono(ref float src, ref float dst, int frames, double pos, double step, float gain)
+    {
+        long p = (long)(pos * FixedOne), d = (long)(step * FixedOne);
+        ref Vector2 output = ref Unsafe.As<float, Vector2>(ref dst);
+        for (int k = 0; k < frames; k++)
+        {
+            int i = (int)(p >> 32);
+            float frac = (uint)p * FractionScale;
+            float a = Unsafe.Add(ref src, i);
+            Unsafe.Add(ref output, k) += new Vector2((a + (Unsafe.Add(ref src, i + 1) - a) * frac) * gain);
+            p += d;
+        }
+        return p / FixedOne;
+    }
+
+    static double MixStereo(ref float src, ref float dst, int frames, double pos, double step, float gain)
+    {
+        long p = (long)(pos * FixedOne), d = (long)(step * FixedOne);
+        ref Vector2 input = ref Unsafe.As<float, Vector2>(ref src);
+        ref Vector2 output = ref Unsafe.As<float, Vector2>(ref dst);
+        for (int k = 0; k < frames; k++)
+        {
+            int i = (int)(p >> 32);
+            float frac = (uint)p * FractionScale;
+            Vector2 a = Unsafe.Add(ref input, i);
+            Unsafe.Add(ref output, k) += (a + (Unsafe.Add(ref input, i + 1) - a) * frac) * gain;
+            p += d;
+        }
+        return p / FixedOne;
     }
 
     static bool Skip(ref double position, double distance, int clipFrames, bool loop)

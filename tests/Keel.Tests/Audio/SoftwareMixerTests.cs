@@ -123,4 +123,26 @@ public class SoftwareMixerTests
         c.PlayOneShot(clip);
         Assert.Equal(2, mixer.OneShotCount);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 1f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f, 1f)]
+    [InlineData(1f, float.NaN, 1f)]
+    [InlineData(1f, 1f, float.NaN)]
+    [InlineData(-1f, 1f, 1f)]
+    public void Broken_settings_give_bounded_sound_and_no_wild_reads(float pitch, float volume, float oneShotScale)
+    {
+        using var host = new HeadlessHost();
+        var source = Source(host, Tone(300f));
+        source.Loop = true;
+        source.Pitch = pitch;
+        source.Volume = volume;
+        source.Play();
+        source.Time = float.NaN;
+        source.PlayOneShot(Constant(0.5f, 100), oneShotScale);
+
+        float[] buffer = Render(host, 5000);
+
+        Assert.All(buffer, s => Assert.InRange(s, -1f, 1f));
+    }
 }
