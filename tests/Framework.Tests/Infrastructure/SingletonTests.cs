@@ -96,7 +96,7 @@ public class SingletonTests : IDisposable
     public void A_scriptable_singleton_is_found_anywhere_under_scriptable_objects()
     {
         WriteResource("ScriptableObjects/Deep/Settings.asset.json",
-            "{'type': 'Framework.Tests.Infrastructure.LoaderSettings', 'm_Retries': 4}");
+            "{'type': 'Framework.Tests.Infrastructure.LoaderSettings', 'fields': {'m_Retries': 4}}");
         Assert.False(LoaderSettings.IsAlive);
         Assert.Equal(4, LoaderSettings.Instance.m_Retries);
         Assert.True(LoaderSettings.IsAlive);
