@@ -1,21 +1,14 @@
-using Keel.Core;
-
 namespace Keel.Rendering;
 
 /// <summary>
-/// Holds the mesh its object's <see cref="MeshRenderer"/> draws: an explicit <see cref="Mesh"/>, or else the
-/// shared built-in mesh of <see cref="Shape"/>.
+/// Holds the mesh its object's <see cref="MeshRenderer"/> draws: <see cref="Mesh"/> when set, else the shared
+/// built-in mesh of <see cref="Shape"/>.
 /// </summary>
-public sealed class MeshFilter : Component
+public sealed class MeshFilter : Keel.Core.Component
 {
     public PrimitiveShape Shape = PrimitiveShape.None;
+    public Mesh? Mesh;
 
-    [Serialized] Mesh? _mesh;
-
-    /// <summary>The mesh drawn, or null when neither a mesh nor a shape is set. Built-in meshes are shared: do not edit them.</summary>
-    public Mesh? Mesh
-    {
-        get => Exists(_mesh) ? _mesh : Shape == PrimitiveShape.None ? null : Primitives.Shared(Shape);
-        set => _mesh = value;
-    }
+    /// <summary>The mesh drawn, or null when neither is set. Built-in meshes are shared: do not edit them.</summary>
+    public Mesh? DrawnMesh => Exists(Mesh) ? Mesh : Shape == PrimitiveShape.None ? null : Primitives.Shared(Shape);
 }

@@ -6,7 +6,7 @@ namespace Keel.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     /// <summary>The mesh to draw, or null when the object has no filter or the filter has no mesh.</summary>
-    public Mesh? Mesh => FindComponent<MeshFilter>()?.Mesh;
+    public Mesh? Mesh => FindComponent<MeshFilter>()?.DrawnMesh;
 
     /// <summary>The mesh's local box carried into world space; a zero box at the object's position without a mesh.</summary>
     public override Bounds WorldBounds =>
