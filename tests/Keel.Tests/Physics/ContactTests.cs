@@ -168,4 +168,49 @@ public class ContactTests
     {
         protected internal override void OnTriggerEntered(Collider other) => throw new InvalidOperationException("zone broke");
     }
+
+    [Fact]
+    public void Body_resting_asleep_inside_a_trigger_reports_no_false_exit()
+    {
+        using var host = new HeadlessHost();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        ContactLog zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true).Log();
+        RigidBody crate = Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One).Body();
+
+        host.Step(250);
+
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["TriggerEntered Crate"], zone.Calls);
+    }
+
+    [Fact]
+    public void Body_written_far_out_of_a_trigger_and_back_exits_and_enters_once_each()
+    {
+        using var host = new HeadlessHost();
+        ContactLog zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).Log();
+        RigidBody body = Box("Boat", Vector3.Zero, Vector3.One).Body(gravity: false);
+        host.Step(2);
+
+        body.Position = new Vector3(0, 0, 500);
+        host.Step(2);
+        body.Transform.Position = Vector3.Zero;
+        host.Step(2);
+
+        Assert.Equal(["TriggerEntered Boat", "TriggerExited Boat", "TriggerEntered Boat"], zone.Calls);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_make_no_contacts()
+    {
+        using var host = new HeadlessHost();
+        PhysicsLayers.SetCollide(0, 5, false);
+        ContactLog zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true, layer: 5).Log();
+        Box("Floor", new Vector3(0, -3, 0), new Vector3(10, 1, 10), layer: 5);
+        RigidBody crate = Box("Crate", Vector3.Zero, Vector3.One).Body();
+
+        host.Step(100);
+
+        Assert.Empty(zone.Calls);
+        Assert.True(crate.Position.Y < -4f, "the crate fell through the floor of the other layer");
+    }
 }

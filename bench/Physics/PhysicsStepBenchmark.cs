@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Keel.Core;
+using Keel.Hosting;
+using Keel.Physics;
+
+namespace Spraywake.Bench.Physics;
+
+/// <summary>
+/// One physics step of a race course: 20 kinematic boats moved every step through a course of 500 static colliders
+/// (half triggers, half solids), 50 dynamic pieces, then 200 ray casts (ten per boat, down and ahead).
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmark
+{
+    const int Boats = 20, CourseColliders = 500, Pieces = 50, RaysPerBoat = 10;
+    const float Step = 0.02f, Speed = 15f, CourseLength = 1000f;
+
+    HeadlessHost _host = null!;
+    PhysicsWorld _physics = null!;
+    readonly RigidBody[] _boats = new RigidBody[Boats];
+    int _hits;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        _physics = PhysicsWorld.Current;
+        Box("Water", new Vector3(0, -2.5f, CourseLength / 2), new Vector3(80, 5, CourseLength + 40), false);
+        for (int i = 0; i < CourseColliders - 1; i++)
+        {
+            bool trigger = i % 2 == 0;
+            float z = 10f + i * (CourseLength - 20f) / CourseColliders;
+            float x = (i * 7 % 40) - 20f;
+            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2), trigger);
+        }
+        Box("PieceFloor", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20), false);
+        for (int i = 0; i < Pieces; i++)
+        {
+            var piece = Box("Piece", new Vector3(195 + i % 10, 0.3f + i / 10 * 0.7f, 0), new Vector3(0.5f, 0.5f, 0.5f), false);
+            piece.SceneObject.AddComponent<RigidBody>();
+        }
+        for (int i = 0; i < Boats; i++)
+        {
+            var boat = Box("Boat", new Vector3(-19f + i * 2f, 0.5f, 0), new Vector3(1, 1, 2), false);
+            _boats[i] = boat.SceneObject.AddComponent<RigidBody>();
+            _boats[i].isKinematic = true;
+        }
+        // Warm up: every pool, pair set and solver buffer reaches its working size.
+        for (int i = 0; i < 500; i++) StepCourse();
+    }
+
+    static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return box;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public int StepCourse()
+    {
+        for (int i = 0; i < _boats.Length; i++)
+        {
+            RigidBody boat = _boats[i];
+            Vector3 p = boat.Position;
+            float z = p.Z + Speed * Step;
+            boat.MovePosition(new Vector3(p.X, p.Y, z > CourseLength ? 0f : z));
+        }
+        _physics.Simulate(Step);
+        for (int i = 0; i < _boats.Length; i++)
+        {
+            Vector3 origin = _boats[i].Position;
+            for (int r = 0; r < RaysPerBoat; r++)
+            {
+                Vector3 direction = r == 0 ? -Vector3.UnitY : new Vector3((r - 5) * 0.2f, 0, 1);
+                if (PhysicsQueries.RayCast(origin, direction, out RayHit _, r == 0 ? 5f : 100f)) _hits++;
+            }
+        }
+        return _hits;
+    }
+}
