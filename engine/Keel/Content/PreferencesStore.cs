@@ -177,6 +177,7 @@ public sealed class PreferencesStore : IFrameEndStage
         try
         {
             byte[] bytes = File.ReadAllBytes(FilePath);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("it is not UTF-8 text");
             using JsonDocument document = JsonDocument.Parse(bytes);
             ReadEntries(document.RootElement);
         }

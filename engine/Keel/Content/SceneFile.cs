@@ -47,6 +47,8 @@ public sealed class SceneFile
     public static SceneFile Parse(ReadOnlyMemory<byte> utf8, string path, string? displayName = null)
     {
         displayName ??= path;
+        // The JSON reader checks the text's encoding only when a string is read, which is too late for an all-or-nothing load.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) throw new ContentException(new ContentError(displayName, "$", "not valid UTF-8 text"));
         try { return new SceneFile(path, displayName, JsonDocument.Parse(utf8, s_options)); }
         catch (JsonException e)
         {

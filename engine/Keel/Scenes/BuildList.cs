@@ -44,7 +44,9 @@ public sealed class BuildList
         var names = new List<string>();
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
+            byte[] bytes = File.ReadAllBytes(path);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException(new ContentError(FileName, "$", "not valid UTF-8 text"));
+            using JsonDocument document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Array)
                 throw new ContentException(new ContentError(FileName, "$", "expected an array of scene paths"));
             int i = 0;

@@ -91,4 +91,24 @@ public class ContentLibraryTests
         Assert.Equal("$.m_Value", Assert.Throws<ContentException>(() => content.Library.LoadAsset("a/Shape")).Errors[0].JsonPath);
         Assert.Null(content.Library.Load<ProbeAsset>("../a/Bad"));
     }
+
+    [Fact]
+    public void Checking_files_reports_their_faults_and_loads_nothing()
+    {
+        using var content = new ContentHost();
+        content.Write("assets/Good.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset'}");
+        string goodScene = content.Write("s/Good.scene.json", "{'objects': [{'components': [{'type': 'Keel.Tests.Content.ContentProbe', 'asset': {'asset': 'assets/Good'}}]}]}");
+        string badScene = content.Write("s/Bad.scene.json", "{'objects': [{'components': [{'type': 'Keel.Tests.Content.ContentProbe', 'speed': 'x', 'asset': {'asset': 'assets/Bad'}}]}]}");
+        string badAsset = content.Write("assets/Bad.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset', 'fields': {'next': 3}}");
+        string twoRoots = content.Write("t/Two.template.json", "{'objects': [{'id': 'a'}, {'id': 'b'}]}");
+
+        Assert.Empty(content.Library.Check(goodScene));
+        Assert.Equal([("s/Bad.scene.json", "$.objects[0].components[0].speed"), ("assets/Bad.asset.json", "$.fields.next")],
+                     content.Library.Check(badScene).Select(e => (e.File, e.JsonPath)));
+        Assert.Equal("$.fields.next", Assert.Single(content.Library.Check(badAsset)).JsonPath);
+        Assert.Equal("$.objects", Assert.Single(content.Library.Check(twoRoots)).JsonPath);
+        Assert.Empty(content.World.LoadedAssets);
+        Assert.Empty(content.World.ActiveScene.Roots);
+        Assert.Empty(ContentProbe.Calls);
+    }
 }

@@ -103,6 +103,7 @@ public class PreferencesStoreTests
         { "a value of the wrong type", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"int\", \"value\": \"seven\"}}") },
         { "an unknown type", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"bool\", \"value\": true}}") },
         { "a bare value", Encoding.UTF8.GetBytes("{\"a\": 5}") },
+        { "invalid UTF-8 inside a string", [.. Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"string\", \"value\": \""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
     };
 
     [Theory]
