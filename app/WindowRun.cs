@@ -17,7 +17,7 @@ public static class WindowRun
         world.MakeCurrent();
         world.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(world, line);
-        using var fileLog = new FileLogSink(Path.Combine(world.Application.DataFolder, "spraywake.log"));
+        using var fileLog = new FileLogSink(Path.Combine(world.Application.DataFolder, GameSetup.LogFileName));
         world.Log.AddSink(fileLog);
         using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen });
         host.Open();
@@ -27,6 +27,11 @@ public static class WindowRun
         {
             int.TryParse(Environment.GetEnvironmentVariable("SPRAYWAKE_DEMO_OBJECTS"), out int props);
             DemoScene.Build(world, props);
+        }
+        else if (!GameSetup.Boot(world, line))
+        {
+            world.Quit();
+            return ExitCodes.Failure;
         }
         host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
         if (line.Perf) Console.WriteLine(host.Stats.ToJson());

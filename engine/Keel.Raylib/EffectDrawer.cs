@@ -8,7 +8,7 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Keel.Raylib;
 
 /// <summary>
-/// Particles as camera-facing squares and line renderers as camera-facing strips, through the immediate batch in
+/// Blob shadows on the water, particles as camera-facing squares and line renderers as camera-facing strips, through the immediate batch in
 /// render space. Both are unlit and do not write depth, so they never hide what is behind them.
 /// </summary>
 internal sealed class EffectDrawer(TextureCache textures)
@@ -19,6 +19,9 @@ internal sealed class EffectDrawer(TextureCache textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(textures.Spot.Id);
+        DrawShadows(BlobShadow.ListOf(world), view);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(textures.White.Id);
         DrawLines(registry.LineRendererList, view);
         Rlgl.DrawRenderBatchActive();
@@ -29,6 +32,28 @@ internal sealed class EffectDrawer(TextureCache textures)
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Lifted just above the highest wave crest so the water never hides them; flat on it, not facing the camera.
+    static void DrawShadows(List<BlobShadow> shadows, in FrameView view)
+    {
+        const float lift = 0.25f;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            BlobShadow shadow = shadows[i];
+            if (shadow.IsDestroyed) continue;
+            float strength = shadow.Strength;
+            if (strength <= 0f) continue;
+            Vector3 above = shadow.Transform.Position;
+            Vector3 center = RenderSpace.Point(new Vector3(above.X, shadow.SurfaceHeight + lift, above.Z));
+            float r = shadow.Radius * (0.5f + 0.5f * strength);
+            if (!view.IsVisible(center, r)) continue;
+            var c = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(shadow.Opacity * strength, 0f, 1f) * 255f));
+            Quad(center + new Vector3(-r, 0f, -r), center + new Vector3(r, 0f, -r), center + new Vector3(r, 0f, r), center + new Vector3(-r, 0f, r), c);
+        }
+        Rlgl.End();
     }
 
     static void DrawParticles(List<ParticleSystem> systems, in FrameView view)
