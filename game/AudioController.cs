@@ -3,7 +3,7 @@ using Keel.Core;
 
 namespace Tarn.Spraywake;
 
-// Interface outline: the level-flow helper fills in the behaviour.
+/// <summary>The game's one sound player: named tracks (child objects with a source), kept across scene loads.</summary>
 public class AudioController : Behaviour
 {
     [Serializable]
@@ -11,13 +11,52 @@ public class AudioController : Behaviour
     {
         public AudioSource? source;
         public bool isOneShot = true;
-        public string trackName => source is null ? "" : source.SceneObject.Name;
+
+        public string trackName => EngineObject.Exists(source) ? source!.SceneObject.Name : "";
     }
 
     public static AudioController? instance;
 
     public List<AudioTrack> m_AudioTracks = new();
 
-    public void PlayTrack(string TrackName) { }
-    public void MuteAll(bool isOn) { }
+    protected override void OnFirstFrame()
+    {
+        if (EngineObject.Exists(instance) && instance != this)
+        {
+            EngineObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        Transform.SetParent(null, keepWorldPlacement: true);
+        SceneObject.MarkSurviveSceneLoads();
+    }
+
+    public void PlayTrack(string TrackName)
+    {
+        AudioTrack? track = null;
+        for (int i = 0; i < m_AudioTracks.Count; i++)
+        {
+            if (m_AudioTracks[i].trackName != TrackName) continue;
+            track = m_AudioTracks[i];
+            break;
+        }
+        if (track is null)
+        {
+            Log.Info("[AudioController] PlayTrack: Track Not Found => " + TrackName);
+            return;
+        }
+        AudioSource source = track.source!;
+        if (track.isOneShot) source.PlayOneShot(source.Clip);
+        else
+        {
+            source.Stop();
+            source.Play();
+        }
+    }
+
+    public void MuteAll(bool isOn)
+    {
+        foreach (AudioTrack track in m_AudioTracks)
+            if (EngineObject.Exists(track.source)) track.source!.Volume = isOn ? 1f : 0f;
+    }
 }

@@ -1,17 +1,62 @@
+using System.Globalization;
 using Keel.Core;
+using Keel.Tweening;
 using Keel.UI;
 using Tarn.Framework.PrimaryResourceSystem;
 
 namespace Tarn.Spraywake;
 
-// Interface outline: the level-flow helper fills in the behaviour.
+/// <summary>The coin counter: an integer resource shown in labels, counted up (or down) by a tween and saved when it lands.</summary>
 public class SingleResourceManager : Behaviour
 {
+    const float AddDuration = 0.2f;
+    const float SetDuration = 0.5f;
+
     public IntResource? m_ScoreResource;
     public Label[] m_ScoreHolder = [];
     public string m_TextPrefix = "";
 
-    public void AddValue(int scoreAmount) { }
-    public void SetValue(int scoreAmount, bool force) { }
-    public int GetValue() => 0;
+    Action<int>? _showValue;
+    Func<int>? _getter;
+    Action<int>? _setter;
+    Action? _save;
+
+    protected override void OnFirstFrame()
+    {
+        if (m_ScoreResource is null) return;
+        IntResource resource = m_ScoreResource;
+        _showValue = ShowValue;
+        _getter = resource.GetValue;
+        _setter = resource.SetValue;
+        _save = resource.Save;
+        resource.OnChangeValue.RemoveAllListeners();
+        resource.OnChangeValue.AddListener(_showValue);
+        resource.Load();
+        resource.SetValue(resource.GetValue());
+    }
+
+    void ShowValue(int value)
+    {
+        string text = m_TextPrefix + value.ToString(CultureInfo.InvariantCulture);
+        foreach (Label label in m_ScoreHolder)
+            if (EngineObject.Exists(label)) label.Text = text;
+    }
+
+    public void AddValue(int scoreAmount)
+    {
+        if (m_ScoreResource is null) return;
+        Tweens.To(_getter!, _setter!, m_ScoreResource.GetValue() + scoreAmount, AddDuration).WhenCompleted(_save);
+    }
+
+    public void SetValue(int scoreAmount, bool force)
+    {
+        if (m_ScoreResource is null) return;
+        if (force) m_ScoreResource.SetValue(scoreAmount);
+        else Tweens.To(_getter!, _setter!, scoreAmount, SetDuration).WhenCompleted(_save);
+        m_ScoreResource.Save();
+    }
+
+    public int GetValue() => m_ScoreResource?.GetValue() ?? 0;
+
+    protected override void OnAppQuit() => m_ScoreResource?.OnChangeValue.RemoveAllListeners();
 }

@@ -1,0 +1,96 @@
+using Keel.Content;
+using Keel.Core;
+using Keel.Hosting;
+using Keel.UI;
+using Tarn.Framework;
+using Tarn.Framework.PrimaryResourceSystem;
+using Tarn.Spraywake;
+
+namespace Game.Tests.LevelFlow;
+
+public class SingleResourceManagerTests
+{
+    sealed class Counter : IDisposable
+    {
+        public Counter(string? dataFolder = null, string? key = null, int start = 100)
+        {
+            Host = new HeadlessHost(dataFolder);
+            Coins = new IntResource { Name = "Coins" };
+            Coins.m_Value.Value = start;
+            if (key is not null) Coins.m_Key = new UniqueID(key);
+            Host.World.EnableAsset(Coins);
+            SceneObject obj = Host.CreateObject("Counter", active: false);
+            Label = Host.CreateObject("Coins Label").AddComponent<Label>();
+            Manager = obj.AddComponent<SingleResourceManager>();
+            Manager.m_ScoreResource = Coins;
+            Manager.m_ScoreHolder = [Label];
+            Manager.m_TextPrefix = "x";
+            obj.SetActive(true);
+            Host.Frame();
+        }
+
+        public HeadlessHost Host { get; }
+        public IntResource Coins { get; }
+        public Label Label { get; }
+        public SingleResourceManager Manager { get; }
+
+        public List<string> LabelsOver(float seconds)
+        {
+            var seen = new List<string>();
+            int frames = (int)Math.Round(seconds * 60) + 2;
+            for (int i = 0; i < frames; i++)
+            {
+                Host.Frame();
+                if (seen.Count == 0 || seen[^1] != Label.Text) seen.Add(Label.Text);
+            }
+            return seen;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Adding_counts_the_labels_up_over_a_fifth_of_a_second_and_stores_the_total()
+    {
+        using var counter = new Counter();
+        Assert.Equal("x100", counter.Label.Text);
+        counter.Manager.AddValue(15);
+        List<string> shown = counter.LabelsOver(0.2f);
+
+        Assert.True(shown.Count > 3, string.Join(",", shown));
+        Assert.Equal("x115", shown[^1]);
+        Assert.Equal(115, Preferences.GetInt(counter.Coins.StorageId));
+    }
+
+    [Fact]
+    public void Setting_without_force_counts_down_over_half_a_second()
+    {
+        using var counter = new Counter();
+        counter.Manager.SetValue(40, force: false);
+        List<string> shown = counter.LabelsOver(0.5f);
+        Assert.True(shown.Count > 5);
+        Assert.Equal("x40", shown[^1]);
+        Assert.Equal(40, counter.Manager.GetValue());
+    }
+
+    [Fact]
+    public void The_coin_count_saved_in_one_run_is_shown_by_the_next_run()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "spraywake-coins-" + Guid.NewGuid().ToString("N"));
+        string key = UniqueID.NewStringID();
+        try
+        {
+            using (var first = new Counter(folder, key, start: 0))
+            {
+                first.Manager.AddValue(30);
+                first.LabelsOver(0.3f);
+            }
+            using var second = new Counter(folder, key, start: 0);
+            Assert.Equal("x30", second.Label.Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
