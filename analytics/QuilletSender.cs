@@ -1,4 +1,5 @@
 using Keel.Core;
+using Keel.Net;
 using Quillet.Interfaces;
 
 namespace Quillet;
@@ -43,12 +44,12 @@ public sealed class QuilletSender
     public static void PingUri(string uri, Action<bool> complete)
     {
         Log.Info("Sending ping to " + uri);
-        QuilletPlatform.Get(uri, SendTimeout, (succeeded, error) =>
+        HttpService.Current.Get(uri, SendTimeout, result =>
         {
-            if (!succeeded)
+            if (!result.Succeeded)
             {
                 complete(false);
-                Log.Info("Failed to ping quillet " + uri + ": " + error);
+                Log.Info("Failed to ping quillet " + uri + ": " + result.Error);
                 return;
             }
             Log.Info("Pinged quillet event");

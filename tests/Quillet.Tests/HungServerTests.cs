@@ -26,7 +26,7 @@ public class HungServerTests(ITestOutputHelper output)
             Thread.Sleep(1);
         }
 
-        Assert.True(w.Logged(": timed out after 0.5 s"));
+        Assert.True(w.Logged(": Request timeout after 0.5 s"));
         Assert.Single(server.Targets);
         Assert.InRange(started.Elapsed.TotalSeconds, 0.45, 3);
         Assert.InRange(initSeconds, 0, 0.2);

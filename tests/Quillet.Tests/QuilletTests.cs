@@ -126,8 +126,7 @@ public class QuilletTests
         string uri = Report(w, server, AnalyticsWorld.T0, 0, "0");
 
         Assert.True(w.RunUntil(() => w.Logged("Failed to ping quillet ")));
-        Assert.True(w.Logged("Failed to ping quillet " + uri + ": "));
-        Assert.True(w.Logged("500"));
+        Assert.True(w.Logged("Failed to ping quillet " + uri + ": HTTP/1.1 500 Internal Server Error"));
         Assert.False(w.Logged("Pinged quillet event"));
     }
 
