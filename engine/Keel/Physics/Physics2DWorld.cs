@@ -9,7 +9,6 @@ namespace Keel.Physics;
 /// </summary>
 internal sealed class Physics2DWorld
 {
-    readonly PhysicsWorld _physics;
     readonly List<RigidBody2D> _bodies = new();
     readonly List<Collider2D> _colliders = new();
     HashSet<long> _touching = new();
@@ -17,8 +16,6 @@ internal sealed class Physics2DWorld
     readonly List<(Collider2D A, Collider2D B)> _began = new();
     readonly List<Behaviour> _receivers = new();
     int _nextId;
-
-    public Physics2DWorld(PhysicsWorld physics) => _physics = physics;
 
     public Vector2 Gravity = new(0f, -9.81f);
 

@@ -65,7 +65,7 @@ public sealed class PhysicsWorld : IPhysicsStage
         _solver.NarrowPhaseFilter = _filters;
         _rayPre = RayPre;
         _rayPost = RayPost;
-        Physics2D = new Physics2DWorld(this);
+        Physics2D = new Physics2DWorld();
     }
 
     /// <summary>The physics of the current world.</summary>
@@ -186,6 +186,9 @@ public sealed class PhysicsWorld : IPhysicsStage
         }
         return null;
     }
+
+    /// <summary>Brings the solver body up to the body's settings (also before an impulse or velocity write, so a body just made dynamic takes it).</summary>
+    internal void ApplySettings(RigidBody b) => ApplySettings(b, _stepSeconds);
 
     void ApplySettings(RigidBody b, float stepSeconds)
     {

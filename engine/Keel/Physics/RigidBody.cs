@@ -85,7 +85,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _velocity = value;
-            if (Body is { } b && !isKinematic) b.Velocity = JitterConvert.ToJ(value);
+            if (SettledBody() is { } b && !isKinematic) b.Velocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _angularVelocity = value;
-            if (Body is { } b && !isKinematic) b.AngularVelocity = JitterConvert.ToJ(value);
+            if (SettledBody() is { } b && !isKinematic) b.AngularVelocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class RigidBody : Behaviour
     /// </summary>
     public void AddForce(Vector3 force)
     {
-        if (Body is not { } b || isKinematic) return;
+        if (SettledBody() is not { } b || isKinematic) return;
         var f = JitterConvert.ToJ(force);
         b.AddForce(in f);
     }
@@ -130,7 +130,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>An instant change of momentum: the velocity changes by impulse / mass at once.</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (Body is not { } b || isKinematic) return;
+        if (SettledBody() is not { } b || isKinematic) return;
         var j = JitterConvert.ToJ(impulse);
         b.ApplyImpulse(in j);
     }
@@ -170,6 +170,14 @@ public sealed class RigidBody : Behaviour
 
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>The solver body with the current settings applied: a body just switched from kinematic takes the write.</summary>
+    Jitter2.Dynamics.RigidBody? SettledBody()
+    {
+        if (Body is null) return null;
+        PhysicsWorld.For(SceneObject.World).ApplySettings(this);
+        return Body;
+    }
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;

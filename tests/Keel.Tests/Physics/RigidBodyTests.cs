@@ -161,6 +161,25 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Kinematic_piece_released_and_blown_apart_in_the_same_step_takes_the_impulse()
+    {
+        using var host = new HeadlessHost();
+        var target = Object("Target", new Vector3(0, 2, 0));
+        var piece = Box("Piece", new Vector3(0.5f, 2, 0), new Vector3(0.3f, 0.3f, 0.3f), parent: target.Transform);
+        RigidBody body = piece.Body(gravity: false, kinematic: true);
+        host.Step();
+
+        body.useGravity = true;
+        body.isKinematic = false;
+        piece.Transform.SetParent(null);
+        body.AddExplosionImpulse(20f, new Vector3(0, 2, 0), 1f, 0.1f);
+        Assert.True(body.Velocity.X > 1f, $"velocity {body.Velocity}");
+        host.Step(10);
+
+        Assert.True(body.Position.X > 1f, $"the piece flew to {body.Position}");
+    }
+
+    [Fact]
     public void Frozen_axes_are_not_moved_by_gravity_impulses_or_contacts()
     {
         using var host = new HeadlessHost();
