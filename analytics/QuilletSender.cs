@@ -14,8 +14,14 @@ public sealed class QuilletSender
     readonly Settings? _settings;
     bool _hasReportedNoAddress;
 
-    /// <summary>How long one request may take before it counts as failed.</summary>
-    public static TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    static TimeSpan s_sendTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long one request may take before it counts as failed; longer than zero.</summary>
+    public static TimeSpan SendTimeout
+    {
+        get => s_sendTimeout;
+        set => s_sendTimeout = value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), "The time-out must be longer than zero.");
+    }
 
     /// <param name="userId">The device id.</param>
     /// <param name="settings">The configuration; none when the asset is missing, and then nothing is sent.</param>

@@ -11,9 +11,13 @@ public sealed class RecordManager
     public Action? OnVideoStopedEvent;
     bool _videoStarted;
 
-    public static string VideoFolder => Path.Combine(Path.GetFullPath(Application.DataFolder), "..", "Records", "Video");
+    public static string VideoFolder => BesideDataFolder("Video");
 
-    public static string ImageFolder => Path.Combine(Path.GetFullPath(Application.DataFolder), "..", "Records", "ScreenShots");
+    public static string ImageFolder => BesideDataFolder("ScreenShots");
+
+    // A world without a data folder set works in the current folder, as the rest of the engine does.
+    static string BesideDataFolder(string kind) =>
+        Path.Combine(Path.GetFullPath(Application.DataFolder.Length == 0 ? "." : Application.DataFolder), "..", "Records", kind);
 
     public void ScreenShot() { }
 
