@@ -170,10 +170,9 @@ internal sealed class Lifecycle
     public void DestroyTree(SceneObject root)
     {
         if (root.IsDestroyed) return;
-        _scratch.Clear();
-        CollectBehaviours(root, _scratch);
-        var behaviours = _scratch.ToArray();
-        _scratch.Clear();
+        // A list of its own: a destroy from inside a creation batch must not clear the batch being walked.
+        var behaviours = new List<Behaviour>();
+        CollectBehaviours(root, behaviours);
         foreach (Behaviour b in behaviours) Disable(b);
         foreach (Behaviour b in behaviours)
         {

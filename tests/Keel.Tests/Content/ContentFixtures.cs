@@ -74,6 +74,14 @@ public class ContentProbe : Behaviour, IProbeTarget
 
 public sealed class OtherProbe : Behaviour { public int value; }
 
+/// <summary>Destroys its target at once when created, as a singleton's second copy does.</summary>
+public sealed class ImmediateDestroyer : Behaviour
+{
+    public SceneObject? victim;
+
+    protected internal override void OnCreated() => DestroyImmediate(victim);
+}
+
 public class ProbeAsset : DataAsset
 {
     public int m_Value;

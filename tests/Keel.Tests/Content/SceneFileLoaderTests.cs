@@ -178,4 +178,19 @@ public class SceneFileLoaderTests
         Assert.Contains("contains itself", error.Errors[2].Message);
         Assert.Empty(content.World.ActiveScene.Roots);
     }
+
+    [Fact]
+    public void An_object_destroyed_by_a_creation_call_does_not_stop_the_rest_of_the_batch()
+    {
+        using var content = new ContentHost();
+        SceneFileLoader.LoadInto(content.Scene("s.scene.json", """
+            {'objects': [
+              {'id': 'first', 'components': [{'type': 'Keel.Tests.Content.ImmediateDestroyer', 'victim': {'ref': 'victim'}}]},
+              {'id': 'victim', 'components': [{'type': 'Keel.Tests.Content.ContentProbe'}]},
+              {'id': 'later', 'components': [{'type': 'Keel.Tests.Content.ContentProbe'}]}
+            ]}
+            """), content.World.ActiveScene);
+        Assert.Equal(["created later 0 asset:-", "enabled later"], ContentProbe.Calls);
+        Assert.Equal(["first", "later"], content.World.ActiveScene.Roots.Select(r => r.Name));
+    }
 }
