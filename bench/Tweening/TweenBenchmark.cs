@@ -6,7 +6,8 @@ namespace Spraywake.Bench.Tweening;
 
 /// <summary>
 /// 64,000 float tweens through a getter and a setter: starting them all, and one update of all of them, with
-/// recycling on and the pool warm. Each iteration runs once after its setup, so every start finds a pooled record.
+/// recycling on and the pool warm; and 64,000 starts of a transform shortcut. Each iteration runs once after its
+/// setup, so every start finds a pooled record.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -16,6 +17,7 @@ public class TweenBenchmark
 
     HeadlessHost _host = null!;
     TweenRunner _runner = null!;
+    Keel.Core.Transform _transform = null!;
     float _value;
     Func<float> _getter = null!;
     Action<float> _setter = null!;
@@ -27,8 +29,12 @@ public class TweenBenchmark
         _runner = TweenRunner.Of(_host.World);
         _getter = () => _value;
         _setter = v => _value = v;
-        // Warm the pool, the update list and the JIT with one full round.
+        _transform = _host.CreateObject("Mover").Transform;
+        // Warm the pools, the update list and the JIT with one full round of each kind.
         StartAll();
+        _runner.Advance(1f / 60f, 1f / 60f);
+        _runner.KillAll();
+        StartLocalMove64000();
         _runner.Advance(1f / 60f, 1f / 60f);
         _runner.KillAll();
     }
@@ -36,7 +42,7 @@ public class TweenBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [IterationSetup(Target = nameof(Start64000))]
+    [IterationSetup(Targets = [nameof(Start64000), nameof(StartLocalMove64000)])]
     public void BeforeStart() => _runner.KillAll();
 
     [IterationSetup(Target = nameof(Update64000))]
@@ -53,6 +59,13 @@ public class TweenBenchmark
 
     [Benchmark]
     public void Update64000() => _runner.Advance(1f / 60f, 1f / 60f);
+
+    [Benchmark]
+    public void StartLocalMove64000()
+    {
+        var end = new System.Numerics.Vector3(1, 2, 3);
+        for (int i = 0; i < Count; i++) _transform.TweenLocalMove(end, 100_000f);
+    }
 
     void StartAll()
     {

@@ -107,7 +107,7 @@ internal abstract class TweenRecord
     /// <summary>Positions the record at a loop and a time inside it and writes the value there.</summary>
     protected virtual void ApplyAt(int loop, double position, bool fire)
     {
-        float raw = Duration > 0f ? (float)(position / Duration) : 1f;
+        float raw = Duration > 0f ? (float)position / Duration : 1f;
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1) raw = 1f - raw;
         float eased = Easing.Evaluate(Ease, Curve, raw, Runner.DefaultEase);
         ApplyProgress(loop, raw, eased, fire);
@@ -123,6 +123,14 @@ internal abstract class TweenRecord
     internal void Update(double delta)
     {
         int generation = Generation;
+        // The steady case, a started tween moving forward inside its loop, skips the bookkeeping of Walk.
+        if (StartFired && DelayDone && !PlayPending && !IsBackward && !IsComplete && delta < Duration - Position)
+        {
+            Position += delta;
+            ApplyAt(Loop, Position, true);
+            if (Callbacks is { Updated: { } updated } && Generation == generation) Fire(updated, generation);
+            return;
+        }
         if (!DelayDone)
         {
             DelayElapsed += delta;
@@ -164,7 +172,7 @@ internal abstract class TweenRecord
                     Position += remaining;
                     ApplyAt(Loop, Position, fire);
                     if (Generation != generation) return;
-                    if (fire) Fire(Callbacks?.Updated, generation);
+                    if (fire && Callbacks is { Updated: { } updated }) Fire(updated, generation);
                     return;
                 }
                 remaining -= Duration - Position;
@@ -197,7 +205,7 @@ internal abstract class TweenRecord
                     Position -= remaining;
                     ApplyAt(Loop, Position, fire);
                     if (Generation != generation) return;
-                    if (fire) Fire(Callbacks?.Updated, generation);
+                    if (fire && Callbacks is { Updated: { } updated }) Fire(updated, generation);
                     return;
                 }
                 remaining -= Position;

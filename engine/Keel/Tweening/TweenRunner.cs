@@ -57,11 +57,36 @@ public sealed class TweenRunner : ITweenStage
         _busy++;
         try
         {
-            // Tweens started during this walk wait for the next frame.
+            // Tweens started during this walk wait for the next frame; the list is only compacted afterwards.
             int count = _count;
-            for (int i = 0; i < count; i++)
+            int next = 0;
+            while (next < count)
             {
-                TweenRecord record = _active[i];
+                try { next = AdvanceFrom(next, count, scaledDelta, unscaledDelta); }
+                catch (AdvanceFault fault)
+                {
+                    // A setter that throws would throw every frame: log it once and drop the tween.
+                    TweenRecord record = _active[fault.Index];
+                    Log.Exception(fault.InnerException!, record.Target as EngineObject);
+                    Kill(record, false);
+                    next = fault.Index + 1;
+                }
+            }
+        }
+        finally { _busy--; }
+        Compact();
+    }
+
+    // The try block sits outside the loop so the per-tween path keeps its locals in registers.
+    int AdvanceFrom(int start, int count, float scaledDelta, float unscaledDelta)
+    {
+        ReadOnlySpan<TweenRecord> active = _active.AsSpan(0, count);
+        int i = start;
+        try
+        {
+            for (; i < active.Length; i++)
+            {
+                TweenRecord record = active[i];
                 if (record.IsKilled || record.Parent is not null) continue;
                 if (record.Target is EngineObject { IsDestroyed: true })
                 {
@@ -70,18 +95,19 @@ public sealed class TweenRunner : ITweenStage
                 }
                 if (!record.IsPlaying) continue;
                 float delta = record.Unscaled ? unscaledDelta : scaledDelta;
-                if (delta == 0f) continue;
-                try { record.Update(delta); }
-                catch (Exception e)
-                {
-                    // A setter that throws would throw every frame: log it once and drop the tween.
-                    Log.Exception(e, record.Target as EngineObject);
-                    Kill(record, false);
-                }
+                if (delta != 0f) record.Update(delta);
             }
         }
-        finally { _busy--; }
-        Compact();
+        catch (Exception e) when (e is not AdvanceFault)
+        {
+            throw new AdvanceFault(i, e);
+        }
+        return count;
+    }
+
+    sealed class AdvanceFault(int index, Exception inner) : Exception(inner.Message, inner)
+    {
+        public int Index { get; } = index;
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; for a scene object, also those of its transform.</summary>

@@ -13,7 +13,8 @@ public class TweenAnimationTests
         public Color Color { get; set; } = Color.White;
     }
 
-    static TweenAnimation Animation(SceneObject obj, AnimationType type, Vector3 end, string id = "", bool autoPlay = true)
+    static TweenAnimation Animation(SceneObject obj, AnimationType type, Vector3 end, string id = "", bool autoPlay = true,
+        bool autoKill = false)
     {
         obj.World.SuspendCreation();
         var animation = obj.AddComponent<TweenAnimation>();
@@ -22,6 +23,7 @@ public class TweenAnimationTests
         animation.Id = id;
         animation.AutoPlay = autoPlay;
         animation.Ease = Ease.Linear;
+        animation.AutoKill = autoKill;
         obj.World.ResumeCreation();
         return animation;
     }
@@ -53,11 +55,11 @@ public class TweenAnimationTests
     {
         using var host = new HeadlessHost();
         SceneObject obj = host.CreateObject("Popup");
-        TweenAnimation animation = Animation(obj, AnimationType.Scale, new Vector3(2), autoPlay: false);
-        animation.AutoKill = autoKill;
+        TweenAnimation animation = Animation(obj, AnimationType.Scale, new Vector3(2), autoPlay: false, autoKill: autoKill);
         animation.Play();
         host.Frame(1f);
         Assert.Equal(new Vector3(2), obj.Transform.LocalScale);
+        Assert.Equal(!autoKill, animation.HasTween);
 
         animation.Play();
         host.Frame(0.5f);

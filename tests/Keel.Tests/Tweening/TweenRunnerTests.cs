@@ -59,6 +59,23 @@ public class TweenRunnerTests
     }
 
     [Theory]
+    [InlineData(true, 2.5f)]
+    [InlineData(false, 7.5f)]
+    public void Restart_waits_the_start_delay_again_only_when_asked(bool includeDelay, float expected)
+    {
+        using var host = new HeadlessHost();
+        float value = 0f;
+        Tween tween = Tweens.To(() => value, v => value = v, 10f, 1f).WithDelay(0.5f).WithEase(Ease.Linear);
+        host.Frame(1f);
+        Assert.Equal(5f, value, 4);
+        tween.Restart(includeDelay);
+        Assert.Equal(0f, value);
+        host.Frame(0.75f);
+        Assert.Equal(expected, value, 4);
+        Assert.Equal(0.5f, tween.Delay);
+    }
+
+    [Theory]
     [InlineData(LoopType.Restart, 3, 0.5f, 5f)]
     [InlineData(LoopType.Yoyo, 3, 1.25f, 7.5f)]
     [InlineData(LoopType.Incremental, 3, 1.5f, 15f)]
