@@ -57,7 +57,10 @@ public abstract class Joint : Behaviour
     {
         if (_socket is null || float.IsPositiveInfinity(breakForce)) return;
         float force = _socket.Impulse.Length() / dt;
-        if (force > breakForce) Destroy(this);
+        if (force <= breakForce) return;
+        // Let go at once; the component itself goes at the end of the frame.
+        Enabled = false;
+        Destroy(this);
     }
 
     JBody OwnBody(PhysicsWorld physics, float dt)

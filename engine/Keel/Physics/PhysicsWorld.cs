@@ -86,6 +86,13 @@ public sealed class PhysicsWorld : IPhysicsStage
         set => _solver.Gravity = ToJ(value);
     }
 
+    /// <summary>Gravity of 2D bodies, in the x-y plane.</summary>
+    public Vector2 Gravity2D
+    {
+        get => Physics2D.Gravity;
+        set => Physics2D.Gravity = value;
+    }
+
     /// <summary>Whether ray casts that use the global setting report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -94,8 +101,6 @@ public sealed class PhysicsWorld : IPhysicsStage
     internal Physics2DWorld Physics2D { get; }
 
     internal Jitter2.World Solver => _solver;
-
-    internal float StepSeconds => _stepSeconds;
 
     public void Simulate(float stepSeconds)
     {
@@ -265,7 +270,6 @@ public sealed class PhysicsWorld : IPhysicsStage
             return;
         }
         Vector3 own = ToNumerics(j.Velocity);
-        b.VelocityBeforeStep = own;
         b.LinearDrive = linear;
         b.AngularDrive = angular;
         if (b.HasMovePosition) j.Velocity = ToJ(own + linear);

@@ -36,7 +36,6 @@ public sealed class RigidBody : Behaviour
     internal Quaternion MoveRotationTarget;
     internal Vector3 LinearDrive;
     internal Vector3 AngularDrive;
-    internal Vector3 VelocityBeforeStep;
     internal Vector3 PreStepVelocity;
     internal AppliedSettings Applied;
     internal readonly List<Collider> Colliders = new();
