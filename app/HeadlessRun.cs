@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Raylib;
 
 namespace Spraywake;
 
@@ -14,8 +16,17 @@ public static class HeadlessRun
         host.LogToFile(GameSetup.LogFileName);
         if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
         int frames = line.Frames ?? int.MaxValue;
-        for (int i = 0; i < frames && !host.World.Application.IsQuitRequested; i++) host.Frame();
+        var stats = new FrameStats();
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames && !host.World.Application.IsQuitRequested; i++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            host.Frame();
+            stats.Add(clock.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
         host.Quit();
+        if (line.Perf) Console.WriteLine(stats.ToJson());
         return ExitCodes.Success;
     }
 }

@@ -94,7 +94,7 @@ internal static class ValueCodec
             foreach (JsonElement item in element.EnumerateArray()) list.Add(Read(item, itemType, null, $"{path}[{i++}]", references, strict, depth + 1));
             return list;
         }
-        if (typeof(Delegate).IsAssignableFrom(type) || typeof(IEnumerable).IsAssignableFrom(type) || type.IsPointer || type.IsByRef)
+        if (type == typeof(object) || typeof(Delegate).IsAssignableFrom(type) || typeof(IEnumerable).IsAssignableFrom(type) || type.IsPointer || type.IsByRef)
             throw new ValueFault(path, $"fields of type {type.Name} cannot be stored");
         return ReadRecord(element, type, existing, path, references, strict, depth);
     }
