@@ -11,7 +11,7 @@ namespace Keel.Raylib;
 /// "-Bold" file) as glyph atlases at a large size and scaled down when drawn. Measures text for the interface
 /// layout with the same metrics it draws with.
 /// </summary>
-internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
+internal sealed unsafe class FontSet : ITextMeasurer, IFaceSource, IDisposable
 {
     public const string DefaultName = "DejaVuSans";
     public const int AtlasSize = 64;

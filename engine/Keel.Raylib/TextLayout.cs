@@ -18,7 +18,7 @@ internal sealed class TextLayout
     public ReadOnlySpan<Item> Items => new(_items, 0, _itemCount);
     public ReadOnlySpan<Line> Lines => new(_lines, 0, _lineCount);
 
-    public void LayOut(Label label, IReadOnlyList<TextRun>? runs, FontSet fonts, float width, float height)
+    public void LayOut(Label label, IReadOnlyList<TextRun>? runs, IFaceSource fonts, float width, float height)
     {
         _itemCount = 0;
         _lineCount = 0;
@@ -29,7 +29,7 @@ internal sealed class TextLayout
         Place(label.alignment, width, height);
     }
 
-    void AddRun(string text, int start, int length, Label label, TextRun? run, FontSet fonts)
+    void AddRun(string text, int start, int length, Label label, TextRun? run, IFaceSource fonts)
     {
         bool bold = run?.Bold ?? false;
         float size = run is { Size: > 0f } styled ? styled.Size : label.fontSize;

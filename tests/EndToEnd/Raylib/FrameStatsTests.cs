@@ -1,6 +1,6 @@
 using Keel.Raylib;
 
-namespace EndToEnd;
+namespace EndToEnd.Raylib;
 
 public sealed class FrameStatsTests
 {
