@@ -1,14 +1,30 @@
 using System.Numerics;
 using Keel.Audio;
+using Keel.Cameras;
+using Keel.Content;
 using Keel.Core;
 using Keel.Mathematics;
 using Keel.Physics;
 using Keel.Rendering;
+using Keel.Scenes;
+using Keel.Tweening;
+using Spraywake.GamePlay;
+using Tarn.Cragline.UI;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Spraywake.MovementControlling;
 
 namespace Tarn.Spraywake;
 
-// Interface outline: the race helper fills in the behaviour.
+/// <summary>
+/// The player's speedboat and the hub of a level. Level: prepared at scene start (boat still, race objects hidden) →
+/// <see cref="StartGame"/> (race) → won (<see cref="OnFinishLevel"/> first, then <see cref="OnFinalizeFinish"/>) or
+/// lost (<see cref="OnGameOver"/>) → <see cref="LoadNextLevel"/> or <see cref="RestartLevel"/>.
+/// <para>
+/// Every physics step the boat scans the surface and, while it may move, moves by the joystick. It differs from
+/// <see cref="ShipMover"/>: it snaps onto the water with zero velocity, sinks only in the air, has no jump arc (the
+/// jump elements fly it) and no surface clamp, and it rolls with the stick.
+/// </para>
+/// </summary>
 public class PlayerController : Behaviour
 {
     public enum StateType
@@ -20,6 +36,10 @@ public class PlayerController : Behaviour
         MidAir = 4,
         UnderWater = 5,
     }
+
+    const string CurrentLevelIndexKey = "CurrentLevelIndex";
+    const float NormalPhysicsStep = 0.02f;
+    const float JumpPhysicsStep = 0.002f;
 
     public StateType m_CurrentState = StateType.None;
     public TransformAssetLink? m_CameraLink;
@@ -45,6 +65,7 @@ public class PlayerController : Behaviour
     public float m_MaxRayDepth = 5f;
     public float m_GravitySpeed = 3f;
     public float m_MaxDepth = -0.3f;
+    internal LayerMask m_GravityLayer;
     public Vector2 m_YRotationBound;
     public float m_BodyRotationSpeed = 2f;
     public AnimationCurve m_XRotationCurve = new();
@@ -54,19 +75,264 @@ public class PlayerController : Behaviour
     public SceneObject[] m_StartActivateObjects = [];
     public SceneObject? m_FinishUI;
     public SceneObject? m_GameOverUI;
+    internal RigidBody? m_CurrentRigidbody;
+    internal Vector3 m_WaterPos;
+    internal float m_CurrentRayDepth = 2f;
+    internal StateType m_LastState = StateType.None;
+    internal bool m_IsBoosting;
 
-    public void StartGame() { }
-    public void AddScore(int value) { }
-    public void OnJumpingStart() { }
-    public void OnJumpingFinish() { }
-    public void OnShortJumpingStart() { }
-    public void StartSlowMode() { }
-    public void FinishSlowMode() { }
-    public void StartBoosterMode() { }
-    public void FinishBoosterMode() { }
-    public void OnFinishLevel(bool isFirst) { }
-    public void OnFinalizeFinish() { }
-    public void OnGameOver() { }
-    public void LoadNextLevel() { }
-    public void RestartLevel() { }
+    static readonly List<ShipMover> s_movers = new();
+
+    protected override void OnFirstFrame()
+    {
+        Application.TargetFrameRate = 60;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = NormalPhysicsStep;
+        m_GravityLayer = LayerMask.FromNames("Water", "JumpPlatform", "JumpWave");
+        m_CurrentRayDepth = m_MinRayDepth;
+        m_CurrentRigidbody = FindComponent<RigidBody>();
+        AimCamera();
+        SetActive(m_StartActivateObjects, false);
+    }
+
+    void AimCamera()
+    {
+        Transform? cameraObject = m_CameraLink?.LinkedObject;
+        if (!EngineObject.Exists(cameraObject)) return;
+        VirtualCamera? camera = cameraObject!.FindComponent<VirtualCamera>();
+        if (camera is null) return;
+        camera.follow = Transform;
+        camera.lookAt = Transform;
+    }
+
+    public void StartGame()
+    {
+        canMove = true;
+        Movement.canMove = true;
+        DetectState();
+        SetActive(m_StartActivateObjects, true);
+        EngineObject.FindAll(s_movers);
+        for (int i = 0; i < s_movers.Count; i++) s_movers[i].StartMoving();
+        s_movers.Clear();
+        LevelProgressAnalytics.OnLoadLevel(World.Current.ActiveScene.Name);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        DetectState();
+        bool onWater = m_CurrentState == StateType.Water;
+        for (int i = 0; i < m_WaterParticles.Length; i++)
+        {
+            ParticleSystem particle = m_WaterParticles[i];
+            if (!EngineObject.Exists(particle)) continue;
+            if (onWater) particle.Play(true);
+            else particle.Stop(true, ParticleStopMode.StopEmitting);
+        }
+        float stick = StickX();
+        if (canMove) Move(stick);
+        MoveRotateBoat(stick);
+        m_LastState = m_CurrentState;
+    }
+
+    static float StickX() => EngineObject.Exists(TouchJoystick.instance) ? TouchJoystick.instance!.input.X : 0f;
+
+    void DetectState()
+    {
+        if (!scanSurface) return;
+        Transform rayPoint = EngineObject.Exists(m_RayPoint) ? m_RayPoint! : Transform;
+        if (!PhysicsQueries.RayCast(rayPoint.Position, Vectors.Down, out RayHit hit, m_CurrentRayDepth, m_GravityLayer))
+        {
+            m_CurrentState = StateType.MidAir;
+            return;
+        }
+        m_WaterPos = hit.Point;
+        switch (PhysicsLayers.NameOf(hit.Collider.SceneObject.Layer))
+        {
+            case "Water":
+                m_CurrentState = StateType.Water;
+                // The transform, not the body, and a negative default depth: under water means lower than 0.3 above the hit.
+                if (Transform.Position.Y < m_WaterPos.Y - m_MaxDepth) m_CurrentState = StateType.UnderWater;
+                break;
+            case "JumpPlatform":
+                m_CurrentState = StateType.JumpPlatform;
+                break;
+            case "JumpWave":
+                m_CurrentState = StateType.JumpWave;
+                break;
+        }
+    }
+
+    void Move(float stick)
+    {
+        if (!EngineObject.Exists(m_CurrentRigidbody)) return;
+        RigidBody body = m_CurrentRigidbody!;
+        float forwardSpeed;
+        float sinkingSpeed = 0f;
+        switch (m_CurrentState)
+        {
+            case StateType.Water:
+                forwardSpeed = m_IsBoosting ? m_BoosterSpeed : m_MoveForwardSpeed;
+                Vector3 snapped = body.Position;
+                snapped.Y = m_WaterPos.Y;
+                body.Position = snapped;
+                body.Velocity = Vector3.Zero;
+                canControl = true;
+                m_CurrentRayDepth = m_MaxRayDepth;
+                break;
+            case StateType.JumpPlatform:
+            case StateType.JumpWave:
+                forwardSpeed = m_InAirMoveForwardSpeed;
+                break;
+            case StateType.MidAir:
+                forwardSpeed = m_IsSlowMotion ? m_SlowMotionForwardSpeed : m_InAirMoveForwardSpeed;
+                if (useGravity) sinkingSpeed = m_GravitySpeed;
+                canControl = false;
+                m_CurrentRayDepth = m_MinRayDepth;
+                break;
+            case StateType.UnderWater:
+                forwardSpeed = m_MoveForwardSpeed;
+                canControl = true;
+                break;
+            default:
+                forwardSpeed = m_MoveForwardSpeed;
+                break;
+        }
+
+        Vector3 velocity = Vectors.Forward * forwardSpeed + Vectors.Down * sinkingSpeed;
+        if (canControl) velocity += Vectors.Right * (stick * m_MoveHorizontalSpeed);
+        body.MovePosition(body.Position + velocity * Time.FixedDeltaTime);
+        StepEnginePitch(forwardSpeed * 4f / m_BoosterSpeed);
+    }
+
+    void StepEnginePitch(float target)
+    {
+        if (!EngineObject.Exists(m_EngineAudioSource)) return;
+        m_EngineAudioSource!.Pitch = Scalar.Lerp(m_EngineAudioSource.Pitch, target, Time.DeltaTime * 3f);
+    }
+
+    void MoveRotateBoat(float stick)
+    {
+        if (!canMove || !EngineObject.Exists(m_BoatModel)) return;
+        float pitch = m_XRotationCurve.Evaluate(Time.GameTime);
+        float yaw = Scalar.Clamp(m_YRotationAmount * stick, m_YRotationBound.X, m_YRotationBound.Y);
+        float roll = -(m_ZRotationAmount * stick);
+        Tweens.KillAll(m_BoatModel!);
+        m_BoatModel!.TweenLocalRotate(new Vector3(pitch, yaw, roll), m_BodyRotationSpeed, RotateMode.ShortestWay);
+        if (m_LastState == StateType.MidAir && m_CurrentState == StateType.Water)
+            TweenAnimationBase.PlayById(m_BoatModel!.SceneObject, "WaterSplash");
+    }
+
+    public void AddScore(int value)
+    {
+        if (EngineObject.Exists(m_CoinResource)) m_CoinResource!.AddValue(value);
+    }
+
+    public void OnJumpingStart()
+    {
+        useGravity = false;
+        canControl = false;
+        scanSurface = false;
+        m_CurrentRayDepth = m_MinRayDepth;
+        StepEnginePitch(1f);
+        Time.FixedDeltaTime = JumpPhysicsStep;
+        if (EngineObject.Exists(m_BoatModel)) TweenAnimationBase.PlayById(m_BoatModel!.SceneObject, "JumpStart");
+    }
+
+    public void OnShortJumpingStart()
+    {
+        useGravity = false;
+        canMove = false;
+        canControl = false;
+        scanSurface = false;
+        m_CurrentState = StateType.MidAir;
+        m_CurrentRayDepth = m_MinRayDepth;
+        StepEnginePitch(1f);
+        Transform? banana = m_BananaLink?.LinkedObject;
+        if (EngineObject.Exists(banana)) banana!.TweenLocalMove(new Vector3(0f, -2f, 0f), 3f);
+    }
+
+    public void OnJumpingFinish()
+    {
+        scanSurface = true;
+        useGravity = true;
+        canMove = true;
+        m_CurrentRayDepth = m_MaxRayDepth;
+        Time.FixedDeltaTime = NormalPhysicsStep;
+    }
+
+    public void StartSlowMode() => m_IsSlowMotion = true;
+
+    public void FinishSlowMode() => m_IsSlowMotion = false;
+
+    public void StartBoosterMode()
+    {
+        m_IsBoosting = true;
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Play(true);
+        Invoke(nameof(FinishBoosterMode), m_BoosterDuration);
+    }
+
+    public void FinishBoosterMode()
+    {
+        m_IsBoosting = false;
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Stop(true, ParticleStopMode.StopEmitting);
+    }
+
+    public void OnFinishLevel(bool isFirst)
+    {
+        if (!isFirst)
+        {
+            OnGameOver();
+            return;
+        }
+        EngineObject.FindAll(s_movers);
+        for (int i = 0; i < s_movers.Count; i++) s_movers[i].StopMoving();
+        s_movers.Clear();
+        SetActive(m_StartActivateObjects, false);
+        LevelProgressAnalytics.OnLevelSuccessFinished(World.Current.ActiveScene.Name);
+    }
+
+    public void OnFinalizeFinish()
+    {
+        if (EngineObject.Exists(m_FinishUI)) m_FinishUI!.SetActive(true);
+        canMove = false;
+        canControl = false;
+        Freeze();
+    }
+
+    public void OnGameOver()
+    {
+        if (EngineObject.Exists(m_GameOverUI)) m_GameOverUI!.SetActive(true);
+        canMove = false;
+        canControl = false;
+        Freeze();
+        SetActive(m_StartActivateObjects, false);
+        LevelProgressAnalytics.OnLevelFailedFinished(World.Current.ActiveScene.Name);
+    }
+
+    void Freeze()
+    {
+        if (EngineObject.Exists(m_CurrentRigidbody)) m_CurrentRigidbody!.constraints = RigidBodyConstraints.FreezeAll;
+    }
+
+    public void LoadNextLevel()
+    {
+        SceneLoader loader = SceneLoader.Current;
+        int next = loader.ActiveScene.BuildIndex + 1;
+        // Scene 0 is the loader; a level outside the build (index −1) must not send the player there either.
+        if (next >= loader.SceneCount || next < 1) next = 1;
+        Preferences.SetInt(CurrentLevelIndexKey, next);
+        loader.LoadScene(next);
+    }
+
+    public void RestartLevel()
+    {
+        SceneLoader loader = SceneLoader.Current;
+        loader.LoadScene(loader.ActiveScene.BuildIndex);
+    }
+
+    static void SetActive(SceneObject[] objects, bool active)
+    {
+        for (int i = 0; i < objects.Length; i++)
+            if (EngineObject.Exists(objects[i])) objects[i].SetActive(active);
+    }
 }

@@ -1,9 +1,22 @@
+using System.Numerics;
 using Keel.Core;
+using Keel.Mathematics;
+using Keel.Physics;
+using Keel.Rendering;
+using Keel.Tweening;
 using Tarn.Framework.GenericEventSystem;
 
 namespace Tarn.Spraywake.MovementControlling;
 
-// Interface outline: the race helper fills in the behaviour.
+/// <summary>
+/// Moves one computer boat over the course. Its owner calls <see cref="UpdateMove"/> once per physics step; the mover
+/// scans what lies under the boat, moves the rigid body forward, sideways and down by that state (never below the
+/// surface point last found), and tilts the model.
+/// <para>
+/// Jump: idle → requested (<c>m_IsGoingToJump</c>, scanning off) → arc (<c>m_IsJumping</c>) → idle; booster: off → on
+/// → off after <c>m_BoosterDuration</c>. Both phases end only by delayed calls on scaled time.
+/// </para>
+/// </summary>
 public class ShipMover : EventableBehaviour
 {
     public enum StateType
@@ -17,14 +30,275 @@ public class ShipMover : EventableBehaviour
     }
 
     public StateType m_CurrentState = StateType.None;
+    public float m_InAirMoveForwardSpeed = 8f;
+    public float m_SlowMotionForwardSpeed = 2f;
+    public float m_MoveForwardSpeed = 1f;
+    public float m_MoveHorizontalSpeed = 1f;
+    public float m_BoosterDuration = 1f;
+    public float m_BoosterSpeed = 10f;
+    public bool useGravity = true;
+    public bool canMove;
+    public bool canControl = true;
+    public bool scanSurface = true;
+    public bool m_IsSlowMotion;
+    public Transform? m_RayPoint;
+    public float m_MinRayDepth = 1f;
+    public float m_MaxRayDepth = 5f;
+    public float m_GravitySpeed = 10f;
+    public float m_MaxDepth = 0.3f;
+    internal LayerMask m_GravityLayer;
+    public float m_JumpRange = 7f;
+    public float m_JumpHeight = 3f;
+    public float m_JumpDuration = 2f;
+    public float m_MoveOnJumpPlatformDuration = 0.5f;
+    internal bool m_IsGoingToJump;
+    internal bool m_IsJumping;
+    internal float m_JumpStartHeight;
+    internal float m_JumpStartTime;
+    public Vector2 m_YRotationBound;
+    public float m_BodyRotationSpeed = 2f;
+    public AnimationCurve m_XRotationCurve = new();
+    public float m_YRotationAmount;
+    // The roll is always 0 for the opponents; the setting is kept so scene data stays valid.
+    public float m_ZRotationAmount;
+    public Transform? m_BoatModel;
+    public ParticleSystem[] m_WaterParticles = [];
+    public ParticleSystem? m_BoosterParticle;
+    public ParticleSystem[] m_MoveParticles = [];
+    public TweenAnimationBase? m_JumpStartAnimation;
+    public TweenAnimationBase? m_WaterSplashAnimation;
+    internal RigidBody? m_CurrentRigidbody;
+    internal Vector3 m_WaterPos;
+    internal float m_CurrentRayDepth = 2f;
+    internal StateType m_LastState = StateType.None;
+    internal bool m_IsBoosting;
 
-    public Transform Movable => Transform;
+    // Made once so the delayed calls of every jump and booster start without allocating.
+    readonly Action _jump;
+    readonly Action _finishJumping;
+    readonly Action _finishBoosterMode;
+    BaseAction[]? _actions;
 
-    public void StartMoving() { }
-    public void StopMoving() { }
-    public void UpdateMove(float horizontalInput) { }
-    public void StartJumping() { }
-    public void StartSlowMode() { }
-    public void StopSlowMode() { }
-    public void StartBoosterMode() { }
+    public ShipMover()
+    {
+        _jump = Jump;
+        _finishJumping = FinishJumping;
+        _finishBoosterMode = FinishBoosterMode;
+    }
+
+    public Transform Movable => EngineObject.Exists(m_CurrentRigidbody) ? m_CurrentRigidbody!.Transform : Transform;
+
+    Vector3 Position
+    {
+        get => m_CurrentRigidbody!.Position;
+        set => m_CurrentRigidbody!.MovePosition(value);
+    }
+
+    public override void AddActions(ActionList list)
+    {
+        base.AddActions(list);
+        _actions ??=
+        [
+            new CustomAction(StartMoving),
+            new CustomAction(StopMoving),
+            new CustomAction(StartJumping),
+            new CustomAction(StartSlowMode),
+            new CustomAction(StopSlowMode),
+            new CustomAction(StartBoosterMode),
+        ];
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
+    }
+
+    protected override void OnCreated()
+    {
+        m_GravityLayer = LayerMask.FromNames("Water", "JumpPlatform", "JumpWave");
+        m_CurrentRayDepth = m_MinRayDepth;
+        m_CurrentRigidbody = FindComponent<RigidBody>();
+        SetParticles(m_MoveParticles, false);
+        SetParticles(m_WaterParticles, false);
+    }
+
+    protected override void OnDestroying()
+    {
+        // Pending take-off, landing and booster ends must not reach a destroyed mover.
+        Tweens.KillAll(this);
+        base.OnDestroying();
+    }
+
+    public void StartMoving()
+    {
+        scanSurface = true;
+        canMove = true;
+        canControl = true;
+        DetectState();
+        SetParticles(m_MoveParticles, true);
+        SetParticles(m_WaterParticles, true);
+    }
+
+    public void StopMoving()
+    {
+        scanSurface = false;
+        canMove = false;
+        canControl = false;
+        SetParticles(m_MoveParticles, false);
+        SetParticles(m_WaterParticles, false);
+    }
+
+    public void UpdateMove(float horizontalInput)
+    {
+        DetectState();
+        if (!canMove) return;
+        SetParticles(m_WaterParticles, m_CurrentState == StateType.Water);
+        Move(horizontalInput);
+        MoveRotateBoat(horizontalInput);
+        m_LastState = m_CurrentState;
+    }
+
+    public void StartJumping()
+    {
+        if (m_IsGoingToJump) return;
+        m_IsGoingToJump = true;
+        canControl = false;
+        scanSurface = false;
+        m_CurrentRayDepth = m_MinRayDepth;
+        if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation!.PlayForward();
+        Tweens.Delay(m_MoveOnJumpPlatformDuration, _jump).WithTarget(this);
+    }
+
+    public void StartSlowMode() => m_IsSlowMotion = true;
+
+    public void StopSlowMode() => m_IsSlowMotion = false;
+
+    public void StartBoosterMode()
+    {
+        m_IsBoosting = true;
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Play(true);
+        Tweens.Delay(m_BoosterDuration, _finishBoosterMode).WithTarget(this);
+    }
+
+    void FinishBoosterMode()
+    {
+        m_IsBoosting = false;
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Stop(true, ParticleStopMode.StopEmitting);
+    }
+
+    void Jump()
+    {
+        m_IsJumping = true;
+        m_JumpStartHeight = Position.Y;
+        m_JumpStartTime = Time.PhysicsTime;
+        Tweens.Delay(m_JumpDuration, _finishJumping).WithTarget(this);
+    }
+
+    void FinishJumping()
+    {
+        m_IsGoingToJump = false;
+        m_IsJumping = false;
+        canControl = true;
+        scanSurface = true;
+        if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation!.PlayBackward();
+    }
+
+    void DetectState()
+    {
+        if (!scanSurface) return;
+        Transform rayPoint = EngineObject.Exists(m_RayPoint) ? m_RayPoint! : Transform;
+        if (!PhysicsQueries.RayCast(rayPoint.Position, Vectors.Down, out RayHit hit, m_CurrentRayDepth, m_GravityLayer))
+        {
+            m_CurrentState = StateType.MidAir;
+            return;
+        }
+        m_WaterPos = hit.Point;
+        switch (PhysicsLayers.NameOf(hit.Collider.SceneObject.Layer))
+        {
+            case "Water":
+                m_CurrentState = Position.Y < m_WaterPos.Y - m_MaxDepth ? StateType.UnderWater : StateType.Water;
+                break;
+            case "JumpPlatform":
+                m_CurrentState = StateType.JumpPlatform;
+                break;
+            case "JumpWave":
+                m_CurrentState = StateType.JumpWave;
+                break;
+        }
+    }
+
+    void Move(float horizontalInput)
+    {
+        float forwardSpeed;
+        float sinkingSpeed = m_GravitySpeed;
+        switch (m_CurrentState)
+        {
+            case StateType.Water:
+                forwardSpeed = m_IsBoosting ? m_BoosterSpeed : m_MoveForwardSpeed;
+                canControl = true;
+                m_CurrentRayDepth = m_MaxRayDepth;
+                break;
+            case StateType.JumpPlatform:
+            case StateType.JumpWave:
+                forwardSpeed = m_InAirMoveForwardSpeed;
+                break;
+            case StateType.MidAir:
+                forwardSpeed = m_IsSlowMotion ? m_SlowMotionForwardSpeed : m_InAirMoveForwardSpeed;
+                canControl = false;
+                m_CurrentRayDepth = m_MinRayDepth;
+                break;
+            case StateType.UnderWater:
+                forwardSpeed = m_MoveForwardSpeed;
+                sinkingSpeed = -0.5f * m_GravitySpeed;
+                canControl = true;
+                break;
+            default:
+                forwardSpeed = m_MoveForwardSpeed;
+                break;
+        }
+
+        float dt = Time.FixedDeltaTime;
+        Vector3 position = Position;
+        Vector3 forwardVelocity = Vectors.Forward * (m_IsJumping ? m_JumpRange / m_JumpDuration : forwardSpeed);
+        Vector3 sidewaysVelocity = canControl
+            ? Vectors.Right * (Scalar.Clamp(horizontalInput, -1f, 1f) * m_MoveHorizontalSpeed)
+            : Vector3.Zero;
+
+        Vector3 vertical;
+        if (m_IsJumping)
+        {
+            float t = (Time.PhysicsTime - m_JumpStartTime) / m_JumpDuration;
+            float p = t < 0.5f ? 2f * t : 2f * (1f - t);
+            float target = m_JumpStartHeight + m_JumpHeight * Tweens.Evaluate(Ease.OutQuad, p, 1f);
+            vertical = new Vector3(0f, target - position.Y, 0f);
+        }
+        else
+        {
+            vertical = useGravity ? Vectors.Down * (sinkingSpeed * dt) : Vector3.Zero;
+        }
+
+        Vector3 next = position + vertical + (forwardVelocity + sidewaysVelocity) * dt;
+        if (next.Y < m_WaterPos.Y) next.Y = m_WaterPos.Y;
+        Position = next;
+    }
+
+    void MoveRotateBoat(float horizontalInput)
+    {
+        if (EngineObject.Exists(m_BoatModel))
+        {
+            float pitch = m_XRotationCurve.Evaluate(Time.GameTime);
+            float yaw = Scalar.Clamp(m_YRotationAmount * horizontalInput, m_YRotationBound.X, m_YRotationBound.Y);
+            Tweens.KillAll(m_BoatModel!);
+            m_BoatModel!.TweenLocalRotate(new Vector3(pitch, yaw, 0f), m_BodyRotationSpeed, RotateMode.ShortestWay);
+        }
+        if (m_LastState == StateType.MidAir && m_CurrentState == StateType.Water && EngineObject.Exists(m_WaterSplashAnimation))
+            m_WaterSplashAnimation!.Play();
+    }
+
+    static void SetParticles(ParticleSystem[] particles, bool on)
+    {
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ParticleSystem particle = particles[i];
+            if (!EngineObject.Exists(particle)) continue;
+            if (on && !particle.IsPlaying) particle.Play(true);
+            else if (!on && !particle.IsStopped) particle.Stop(true, ParticleStopMode.StopEmitting);
+        }
+    }
 }
