@@ -51,7 +51,7 @@ public class ContentProbe : Behaviour, IProbeTarget
     public ContentProbe? peer;
     public IProbeTarget? target;
     public ProbeAsset? asset;
-    public SceneObject? prefab;
+    public SceneObject? blueprint;
     public List<ContentProbe> peers = new();
     public EngineEvent clicked = new();
     [Serialized] string m_Label = "default";

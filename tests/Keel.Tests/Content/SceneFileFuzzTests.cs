@@ -12,7 +12,7 @@ public class SceneFileFuzzTests
           {"id": "boat", "name": "Boat", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [1, 1, 1], "layer": 2, "active": true,
            "components": [{"type": "Keel.Tests.Content.ContentProbe", "m_Count": 7, "speed": 2.5, "m_Label": "hull", "offset": {"x": 1, "y": 0, "z": 2},
                            "asset": {"asset": "assets/Coins"}, "other": {"ref": "rudder"}, "peer": {"ref": "rudder", "component": "Keel.Tests.Content.ContentProbe", "index": 0},
-                           "peers": [{"ref": "rudder"}, null], "prefab": {"template": "t/Buoy"},
+                           "peers": [{"ref": "rudder"}, null], "blueprint": {"template": "t/Buoy"},
                            "clicked": {"listeners": [{"target": {"ref": "rudder"}, "method": "Poke", "argument": 1, "intArgument": 3}]}},
                           {"type": "Keel.Tests.Content.OtherProbe", "value": 4, "enabled": false}]},
           {"id": "rudder", "name": "Rudder", "parent": "boat", "components": [{"type": "Keel.Tests.Content.ContentProbe", "m_Count": 9}]},

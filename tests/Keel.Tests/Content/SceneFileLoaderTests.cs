@@ -141,7 +141,7 @@ public class SceneFileLoaderTests
               {'id': 'b1', 'template': 'resources/Prefabs/Buoy', 'position': [0, 0, 5],
                'overrides': {'': {'name': 'First'}, 'Light': {'active': false, 'components': {'ContentProbe': {'m_Count': 20}}}}},
               {'id': 'b2', 'template': 'resources/Prefabs/Buoy'},
-              {'id': 'watcher', 'components': [{'type': 'Keel.Tests.Content.ContentProbe', 'other': {'ref': 'b1/Light'}, 'prefab': {'template': 'resources/Prefabs/Buoy'}}]}
+              {'id': 'watcher', 'components': [{'type': 'Keel.Tests.Content.ContentProbe', 'other': {'ref': 'b1/Light'}, 'blueprint': {'template': 'resources/Prefabs/Buoy'}}]}
             ]}
             """), content.World.ActiveScene);
 
@@ -154,7 +154,7 @@ public class SceneFileLoaderTests
         Assert.Same(light, first.FindComponent<ContentProbe>()!.other);          // inside the instance, its own objects
         var watcher = roots[2].FindComponent<ContentProbe>()!;
         Assert.Same(light, watcher.other);
-        Assert.Same(content.Library.LoadTemplate("resources/Prefabs/Buoy").Root, watcher.prefab);
+        Assert.Same(content.Library.LoadTemplate("resources/Prefabs/Buoy").Root, watcher.blueprint);
         Assert.Equal(4, ContentProbe.Calls.Count(c => c.StartsWith("created")));  // the prototype never runs
     }
 
