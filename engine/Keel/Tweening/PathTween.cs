@@ -15,8 +15,6 @@ internal sealed class PathTween : TweenRecord
     float _lookAhead;
     int _waypoint;
 
-    internal PathGeometry Path => _path;
-
     internal void Set(Transform transform, PathGeometry path, PathOrientation orientation, float lookAhead)
     {
         _transform = transform;

@@ -31,12 +31,12 @@ internal sealed class SequenceRecord : TweenRecord
 
     internal void Join(TweenRecord child) => AddChild(child, _lastAppendStart);
 
-    internal void AppendInterval(float seconds)
+    internal void AppendWait(float seconds)
     {
         if (seconds > 0f) Duration += seconds;
     }
 
-    internal void AppendCallback(Action callback)
+    internal void AppendCall(Action callback)
     {
         _entries.Add(new Entry { Callback = callback, Start = Duration });
         _lastAppendStart = Duration;

@@ -52,7 +52,7 @@ public readonly struct Tween : IEquatable<Tween>
     public float Elapsed(bool includeLoops = true) =>
         Live is not { } r ? 0f : includeLoops ? (float)r.FullPosition : (float)r.Position;
 
-    public int CompletedLoops => Live?.CompletedLoops ?? 0;
+    public int LoopsDone => Live?.CompletedLoops ?? 0;
 
     public int Loops => Live?.Loops ?? 0;
 
@@ -143,16 +143,16 @@ public readonly struct Tween : IEquatable<Tween>
     /// Runs from the end value given to the current value instead; the current value is read and the given one
     /// written at once. Set <see cref="Relative"/> before this to start at current + value.
     /// </summary>
-    public Tween From()
+    public Tween StartFromEnd()
     {
         switch (Live)
         {
-            case ValueTween<float, FloatMath> t: t.MakeFrom(); break;
-            case ValueTween<int, IntMath> t: t.MakeFrom(); break;
-            case ValueTween<System.Numerics.Vector2, Vector2Math> t: t.MakeFrom(); break;
-            case ValueTween<System.Numerics.Vector3, Vector3Math> t: t.MakeFrom(); break;
-            case ValueTween<System.Numerics.Quaternion, QuaternionMath> t: t.MakeFrom(); break;
-            case ValueTween<Color, ColorMath> t: t.MakeFrom(); break;
+            case ValueTween<float, FloatMath> t: t.StartFromEnd(); break;
+            case ValueTween<int, IntMath> t: t.StartFromEnd(); break;
+            case ValueTween<System.Numerics.Vector2, Vector2Math> t: t.StartFromEnd(); break;
+            case ValueTween<System.Numerics.Vector3, Vector3Math> t: t.StartFromEnd(); break;
+            case ValueTween<System.Numerics.Quaternion, QuaternionMath> t: t.StartFromEnd(); break;
+            case ValueTween<Color, ColorMath> t: t.StartFromEnd(); break;
             case null: break;
             default: throw new InvalidOperationException("Only value tweens can run from a value.");
         }
@@ -262,7 +262,7 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>A routine step that ends when the tween completes or is killed.</summary>
-    public IEnumerator WaitForCompletion()
+    public IEnumerator WaitUntilDone()
     {
         while (IsActive && !IsComplete) yield return null;
     }
@@ -283,16 +283,16 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    public Tween AppendInterval(float seconds)
+    public Tween AppendWait(float seconds)
     {
-        AsSequence()?.AppendInterval(seconds);
+        AsSequence()?.AppendWait(seconds);
         return this;
     }
 
-    public Tween AppendCallback(Action callback)
+    public Tween AppendCall(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        AsSequence()?.AppendCallback(callback);
+        AsSequence()?.AppendCall(callback);
         return this;
     }
 

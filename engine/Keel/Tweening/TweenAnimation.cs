@@ -97,7 +97,7 @@ public sealed class TweenAnimation : TweenAnimationBase
     protected override void FinishTween(Tween tween)
     {
         if (!IsFrom) return;
-        if (Type is AnimationType.Move or AnimationType.LocalMove or AnimationType.Scale or AnimationType.Color or AnimationType.Fade) tween.From();
+        if (Type is AnimationType.Move or AnimationType.LocalMove or AnimationType.Scale or AnimationType.Color or AnimationType.Fade) tween.StartFromEnd();
         else Log.Warning($"{this}: a {Type} animation cannot run from its end value; it runs to it.", this);
     }
 

@@ -42,7 +42,7 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
     }
 
     /// <summary>Turns the tween around: it runs from the given value (relative: start + value) to the current one, written at once.</summary>
-    internal void MakeFrom()
+    internal void StartFromEnd()
     {
         if (Captured) return;
         T current = Read();
@@ -50,7 +50,7 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
         _start = from;
         _end = current;
         Captured = true;
-        Finish();
+        ComputeChange();
         Write(Snapping ? TMath.Round(_start) : _start);
     }
 
@@ -58,10 +58,10 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
     {
         _start = Read();
         if (IsRelative) _end = TMath.Add(_start, _end);
-        Finish();
+        ComputeChange();
     }
 
-    void Finish()
+    void ComputeChange()
     {
         _change = TMath.Subtract(_end, _start);
         if (IsSpeedBased && Duration > 0f)

@@ -11,8 +11,8 @@ public class SequenceTests
         Tween sequence = Tweens.Sequence();
         foreach (float idle in new[] { 1f, 2f, 3f })
         {
-            sequence.AppendCallback(() => calls.Add($"spawn@{host.World.Clock.GameTime}"));
-            sequence.AppendInterval(idle);
+            sequence.AppendCall(() => calls.Add($"spawn@{host.World.Clock.GameTime}"));
+            sequence.AppendWait(idle);
         }
         return sequence.WithLoops(2).WithEase(Ease.Linear)
             .WhenStepCompleted(() => calls.Add($"loop@{host.World.Clock.GameTime}"))
@@ -50,7 +50,7 @@ public class SequenceTests
         Tween sequence = Tweens.Sequence()
             .Append(Tweens.To(() => x, v => x = v, 1f, 1f).WithEase(Ease.Linear))
             .Join(Tweens.To(() => y, v => y = v, 1f, 2f).WithEase(Ease.Linear))
-            .AppendInterval(1f)
+            .AppendWait(1f)
             .Append(Tweens.To(() => x, v => x = v, 3f, 1f).WithEase(Ease.Linear));
         Assert.Equal(4f, sequence.Duration());
 
@@ -71,9 +71,9 @@ public class SequenceTests
         float x = 0f;
         var calls = new List<string>();
         Tween inner = Tweens.Sequence()
-            .AppendCallback(() => calls.Add("inner"))
+            .AppendCall(() => calls.Add("inner"))
             .Append(Tweens.To(() => x, v => x = v, 2f, 1f).WithEase(Ease.Linear));
-        Tween outer = Tweens.Sequence().AppendInterval(1f).Append(inner).WithLoops(2);
+        Tween outer = Tweens.Sequence().AppendWait(1f).Append(inner).WithLoops(2);
         Assert.Equal(4f, outer.Duration());
 
         host.Frame(1.5f);
@@ -106,7 +106,7 @@ public class SequenceTests
         Tween started = Tweens.To(() => x, v => x = v, 1f, 1f);
         host.Frame();
         Assert.Throws<ArgumentException>(() => Tweens.Sequence().Join(started));
-        Assert.Throws<InvalidOperationException>(() => started.AppendInterval(1f));
+        Assert.Throws<InvalidOperationException>(() => started.AppendWait(1f));
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class TweenCallbackTests
         tween.Complete();
         Assert.Equal(3f, value);
         Assert.True(tween.IsComplete);
-        Assert.Equal(3, tween.CompletedLoops);
+        Assert.Equal(3, tween.LoopsDone);
     }
 
     [Fact]

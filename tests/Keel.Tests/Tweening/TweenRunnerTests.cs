@@ -112,7 +112,7 @@ public class TweenRunnerTests
         using var host = new HeadlessHost();
         float a = 2f, b = 2f, c = 0f;
         Tweens.To(() => a, v => a = v, 3f, 1f).Relative().WithEase(Ease.Linear);
-        Tweens.To(() => b, v => b = v, 10f, 1f).From().WithEase(Ease.Linear);
+        Tweens.To(() => b, v => b = v, 10f, 1f).StartFromEnd().WithEase(Ease.Linear);
         Assert.Equal(10f, b);
         Tween speed = Tweens.To(() => c, v => c = v, 8f, 4f).SpeedBased().WithEase(Ease.Linear);
         host.Frame(1f);
@@ -190,12 +190,12 @@ public class TweenRunnerTests
         using var host = new HeadlessHost();
         float value = 0f;
         Tween tween = Tweens.To(() => value, v => value = v, 1f, 1f);
-        var wait = tween.WaitForCompletion();
+        var wait = tween.WaitUntilDone();
         Assert.True(wait.MoveNext());
         host.Frame(1f);
         Assert.False(wait.MoveNext());
         Tween killed = Tweens.To(() => value, v => value = v, 1f, 1f);
-        var waitKilled = killed.WaitForCompletion();
+        var waitKilled = killed.WaitUntilDone();
         killed.Kill();
         Assert.False(waitKilled.MoveNext());
     }
