@@ -5,7 +5,10 @@ using Keel.Rendering;
 
 namespace Spraywake.Bench.Rendering;
 
-/// <summary>One simulation step of a system holding 5,000 live particles, with gravity, fading and a size curve.</summary>
+/// <summary>
+/// One simulation step of a system holding 5,000 live particles, with gravity, fading and a size curve; and the
+/// play-with-children call a boat makes on its already playing spray every physics step.
+/// </summary>
 [MemoryDiagnoser]
 public class ParticleBenchmark
 {
@@ -28,6 +31,9 @@ public class ParticleBenchmark
         _system.DeathTint = Color.Clear;
         _system.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.2f);
         _system.SimulationSpace = SimulationSpace.World;
+        var child = _host.CreateObject("Mist");
+        child.Transform.SetParent(obj.Transform);
+        child.AddComponent<ParticleSystem>();
         obj.SetActive(true);
         _host.Frames(3);
         if (_system.ParticleCount != Count) throw new InvalidOperationException($"{_system.ParticleCount} live particles.");
@@ -38,4 +44,7 @@ public class ParticleBenchmark
 
     [Benchmark]
     public void Simulate5000() => _system.Simulate(1f / 60f);
+
+    [Benchmark]
+    public void PlayWhilePlaying() => _system.Play();
 }

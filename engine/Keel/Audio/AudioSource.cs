@@ -67,11 +67,10 @@ public sealed class AudioSource : Behaviour
 
     public void Resume() => Paused = false;
 
-    /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, at its volume times <paramref name="volumeScale"/>.</summary>
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, at its volume times <paramref name="volumeScale"/>; on a paused source it waits for the resume.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!Exists(clip) || !IsActiveAndEnabled) return;
-        Paused = false;
         SoftwareMixer.Of(SceneObject.World).StartOneShot(this, clip!, volumeScale);
     }
 
