@@ -8,7 +8,8 @@ namespace Spraywake.Bench.Physics;
 
 /// <summary>
 /// One physics step of a race course: 20 kinematic boats moved every step through a course of 500 static colliders
-/// (half triggers, half solids), 50 dynamic pieces, then 200 ray casts (ten per boat, down and ahead).
+/// (half triggers, half solids), 50 dynamic pieces kept awake on a bobbing kinematic platform, then 200 ray casts
+/// (ten per boat, down and ahead).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -19,6 +20,9 @@ public class PhysicsStepBenchmark
     HeadlessHost _host = null!;
     PhysicsWorld _physics = null!;
     readonly RigidBody[] _boats = new RigidBody[Boats];
+    readonly List<RigidBody> _pieces = new();
+    RigidBody _platform = null!;
+    int _steps;
     int _hits;
 
     [GlobalSetup]
@@ -34,11 +38,12 @@ public class PhysicsStepBenchmark
             float x = (i * 7 % 40) - 20f;
             Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2), trigger);
         }
-        Box("PieceFloor", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20), false);
+        _platform = Box("Platform", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20), false).SceneObject.AddComponent<RigidBody>();
+        _platform.isKinematic = true;
         for (int i = 0; i < Pieces; i++)
         {
             var piece = Box("Piece", new Vector3(195 + i % 10, 0.3f + i / 10 * 0.7f, 0), new Vector3(0.5f, 0.5f, 0.5f), false);
-            piece.SceneObject.AddComponent<RigidBody>();
+            _pieces.Add(piece.SceneObject.AddComponent<RigidBody>());
         }
         for (int i = 0; i < Boats; i++)
         {
@@ -48,6 +53,7 @@ public class PhysicsStepBenchmark
         }
         // Warm up: every pool, pair set and solver buffer reaches its working size.
         for (int i = 0; i < 500; i++) StepCourse();
+        if (_pieces.TrueForAll(p => p.IsSleeping)) throw new InvalidOperationException("The pieces fell asleep: the step would not measure them.");
     }
 
     static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger)
@@ -73,6 +79,7 @@ public class PhysicsStepBenchmark
             float z = p.Z + Speed * Step;
             boat.MovePosition(new Vector3(p.X, p.Y, z > CourseLength ? 0f : z));
         }
+        _platform.MovePosition(new Vector3(200, -0.5f + 0.1f * MathF.Sin(++_steps * 0.05f), 0));
         _physics.Simulate(Step);
         for (int i = 0; i < _boats.Length; i++)
         {
