@@ -733,7 +733,7 @@ public sealed class PhysicsWorld : IPhysicsStage
             if (!physics.Layers.Collide(a.Layer, b.Layer)) return false;
             if (a.IsSensor || b.IsSensor)
             {
-                if (a.IsSensor && b.IsSensor) return false;
+                // Two triggers meet too, as long as one of them rides a body.
                 if (a.OwnerBody is null && b.OwnerBody is null) return false;
                 return a.OwnerBody is null || a.OwnerBody != b.OwnerBody;
             }

@@ -9,15 +9,16 @@ namespace Keel.Tests.Physics;
 public class ContactTests
 {
     [Theory]
-    [InlineData(false, 0.1f)]
-    [InlineData(true, 0.1f)]
-    [InlineData(false, 0.5f)]
-    public void Trigger_passed_by_a_moved_body_reports_one_enter_and_one_exit_to_both_sides(bool kinematic, float metresPerStep)
+    [InlineData(false, 0.1f, false)]
+    [InlineData(true, 0.1f, false)]
+    [InlineData(false, 0.5f, false)]
+    [InlineData(true, 0.25f, true)]
+    public void Trigger_passed_by_a_moved_body_reports_one_enter_and_one_exit_to_both_sides(bool kinematic, float metresPerStep, bool boatIsTrigger)
     {
         using var host = new HeadlessHost();
         var coin = Box("Coin", new Vector3(0, 0, 5), new Vector3(2, 2, 1), trigger: true);
         ContactLog coinLog = coin.Log();
-        var boat = Box("Boat", Vector3.Zero, Vector3.One);
+        var boat = Box("Boat", Vector3.Zero, Vector3.One, trigger: boatIsTrigger);
         RigidBody body = boat.Body(gravity: false, kinematic: kinematic);
         ContactLog boatLog = boat.Log();
 
