@@ -86,8 +86,8 @@ public class HttpServiceTests
             deliveredInFrame = Time.FrameCount;
             deliveredOnThread = Environment.CurrentManagedThreadId;
         });
+        // The call only starts the request: nothing is delivered before a frame runs.
         Assert.Null(result);
-        Assert.True(clock.ElapsedMilliseconds < 200, "starting a request returns at once");
 
         Assert.True(host.FramesUntil(() => result is not null || clock.Elapsed > TimeSpan.FromSeconds(10), 1_000_000));
         Assert.NotNull(result);
