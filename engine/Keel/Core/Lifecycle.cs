@@ -126,7 +126,7 @@ internal sealed class Lifecycle
     static void SetActiveFlags(SceneObject obj)
     {
         var parent = obj.Transform.Parent;
-        obj.ActiveInHierarchyCached = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchyCached);
+        obj.ActiveInHierarchyCached = obj.ActiveSelf && (parent is null ? !obj.IsPrototype : parent.SceneObject.ActiveInHierarchyCached);
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) SetActiveFlags(children[i].SceneObject);
     }
@@ -135,7 +135,7 @@ internal sealed class Lifecycle
     {
         if (obj.IsDestroyed || !obj.ActiveSelf) return;
         var parent = obj.Transform.Parent;
-        if (parent is not null && !parent.SceneObject.ActiveInHierarchyCached) return;
+        if (parent is null ? obj.IsPrototype : !parent.SceneObject.ActiveInHierarchyCached) return;
         obj.ActiveInHierarchyCached = true;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)

@@ -27,6 +27,9 @@ public sealed class SceneObject : EngineObject
 
     internal World World { get; }
 
+    /// <summary>The root of a template's tree: it and its descendants never count as active, so nothing on them runs.</summary>
+    internal bool IsPrototype { get; init; }
+
     public Transform Transform
     {
         get { ThrowIfDestroyed(); return _transform; }
@@ -55,7 +58,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchyCached;
         _activeSelf = active;
-        bool parentActive = _transform.Parent is null || _transform.Parent.SceneObject.ActiveInHierarchyCached;
+        bool parentActive = _transform.Parent is null ? !IsPrototype : _transform.Parent.SceneObject.ActiveInHierarchyCached;
         bool nowActive = active && parentActive;
         if (wasActive == nowActive) return;
         if (nowActive) World.Lifecycle.ActivateHierarchy(this);

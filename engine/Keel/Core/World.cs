@@ -76,7 +76,7 @@ public sealed class World
     }
 
     /// <summary>A root object of no scene, with creation held back: a template's prototype, cloned but never run.</summary>
-    public SceneObject CreatePrototype(string name) => new(name, null);
+    public SceneObject CreatePrototype(string name) => new(name, null) { IsPrototype = true, ActiveInHierarchyCached = false };
 
     /// <summary>Recomputes the active-in-hierarchy flags of a tree built while creation was held back.</summary>
     public void RefreshActiveFlags(SceneObject root) => Lifecycle.RefreshActiveFlags(root);

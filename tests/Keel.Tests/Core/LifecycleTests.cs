@@ -156,4 +156,23 @@ public class LifecycleTests : IDisposable
         Assert.Contains("Frame", Calls("Healthy"));
         Assert.True(_host.LogCapture.Contains("boom", LogLevel.Exception));
     }
+
+    [Fact]
+    public void Nothing_on_a_prototype_runs_and_its_clones_are_live()
+    {
+        SceneObject prototype = _host.World.CreatePrototype("Template");
+        prototype.AddComponent<Recorder>();
+        SceneObject child = _host.World.CreatePrototype("Part");
+        prototype.SetActive(false);
+        prototype.SetActive(true);
+        _host.Frame();
+        Assert.Empty(Recorder.Journal);
+        Assert.False(prototype.ActiveInHierarchy);
+
+        Recorder copy = EngineObject.Clone(prototype.FindComponent<Recorder>()!);
+        _host.Frame();
+        Assert.True(copy.SceneObject.ActiveInHierarchy);
+        Assert.Equal(["Template.Created", "Template.Enabled", "Template.FirstFrame"], Recorder.Journal.Take(3));
+        Assert.False(child.ActiveInHierarchy);
+    }
 }
