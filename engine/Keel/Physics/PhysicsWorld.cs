@@ -453,8 +453,14 @@ public sealed class PhysicsWorld : IPhysicsStage
                 Quaternion relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
                 if (Vector3.DistanceSquared(relative, c.RelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relativeRotation, c.RelativeRotation)) < 1f - 1e-7f)
                 {
-                    Reattach(c);
-                    continue;
+                    // A child moved inside its body (an animated limb): the shape is placed anew, not rebuilt.
+                    c.RelativePosition = relative;
+                    c.RelativeRotation = relativeRotation;
+                    ColliderShape shape = c.Shape!;
+                    shape.Translation = ToJ(relative);
+                    shape.Transformation = JMatrix.CreateFromQuaternion(ToJ(relativeRotation * c.ShapeRotation));
+                    shape.UpdateWorldBoundingBox();
+                    owner.Body!.SetActivationState(true);
                 }
             }
             c.SyncedVersion = t.WorldVersion;

@@ -91,4 +91,22 @@ public class RayCastTests
         Assert.True(PhysicsQueries.RayCast(new Vector3(10, 5, 0), -Vector3.UnitY, out RayHit hit, 10f));
         Assert.Equal("Target", hit.Collider.Name);
     }
+
+    [Fact]
+    public void RayCast_sees_a_child_collider_where_it_moved_inside_its_body()
+    {
+        using var host = new HeadlessHost();
+        var boat = Object("Boat", Vector3.Zero);
+        RigidBody body = boat.Transform.Body(gravity: false, kinematic: true);
+        var skier = Box("Skier", Vector3.Zero, Vector3.One, parent: boat.Transform);
+        host.Step();
+
+        skier.Transform.LocalPosition = new Vector3(4, 0, 0);
+        host.Step();
+
+        Assert.True(PhysicsQueries.RayCast(new Vector3(4, 5, 0), -Vector3.UnitY, out RayHit hit, 10f));
+        Assert.Same(skier, hit.Collider);
+        Assert.Same(body, hit.RigidBody);
+        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+    }
 }
