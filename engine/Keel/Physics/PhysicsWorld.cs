@@ -53,7 +53,6 @@ public sealed class PhysicsWorld : IPhysicsStage
 
     int _nextColliderId;
     float _stepSeconds = 0.02f;
-    bool _delivering;
 
     PhysicsWorld(World world)
     {
@@ -596,33 +595,24 @@ public sealed class PhysicsWorld : IPhysicsStage
 
     void DeliverEvents()
     {
-        if (_delivering) return;
-        _delivering = true;
-        try
+        // Calls may end more contacts (a destroyed coin); those exits join this same walk.
+        for (int i = 0; i < _events.Count; i++)
         {
-            // Calls may end more contacts (a destroyed coin); those exits join this same walk.
-            for (int i = 0; i < _events.Count; i++)
+            ContactEvent e = _events[i];
+            switch (e.Kind)
             {
-                ContactEvent e = _events[i];
-                switch (e.Kind)
-                {
-                    case ContactEventKind.TriggerEntered:
-                    case ContactEventKind.TriggerExited:
-                        SendTrigger(e.A, e.B, e.Kind == ContactEventKind.TriggerEntered);
-                        SendTrigger(e.B, e.A, e.Kind == ContactEventKind.TriggerEntered);
-                        break;
-                    default:
-                        SendCollision(e.A, e.ForA!, e.Kind == ContactEventKind.CollisionEntered);
-                        SendCollision(e.B, e.ForB!, e.Kind == ContactEventKind.CollisionEntered);
-                        break;
-                }
+                case ContactEventKind.TriggerEntered:
+                case ContactEventKind.TriggerExited:
+                    SendTrigger(e.A, e.B, e.Kind == ContactEventKind.TriggerEntered);
+                    SendTrigger(e.B, e.A, e.Kind == ContactEventKind.TriggerEntered);
+                    break;
+                default:
+                    SendCollision(e.A, e.ForA!, e.Kind == ContactEventKind.CollisionEntered);
+                    SendCollision(e.B, e.ForB!, e.Kind == ContactEventKind.CollisionEntered);
+                    break;
             }
         }
-        finally
-        {
-            _events.Clear();
-            _delivering = false;
-        }
+        _events.Clear();
     }
 
     void SendTrigger(Collider receiver, Collider other, bool entered)

@@ -165,6 +165,28 @@ public class ContactTests
         Assert.True(host.LogCapture.Contains("zone broke"));
     }
 
+    [Fact]
+    public void Coin_destroying_itself_at_once_in_its_enter_call_still_balances_the_other_side()
+    {
+        using var host = new HeadlessHost();
+        var coin = Box("Coin", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        coin.SceneObject.AddComponent<SelfDestroyer>();
+        var boat = Box("Boat", Vector3.Zero, Vector3.One);
+        boat.Body(gravity: false, kinematic: true);
+        ContactLog boatLog = boat.Log();
+
+        host.Step(3);
+
+        Assert.False(EngineObject.Exists(coin));
+        Assert.Equal(["TriggerEntered Coin", "TriggerExited Coin"], boatLog.Calls);
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    sealed class SelfDestroyer : Behaviour
+    {
+        protected internal override void OnTriggerEntered(Collider other) => DestroyImmediate(SceneObject);
+    }
+
     sealed class ThrowingReceiver : Behaviour
     {
         protected internal override void OnTriggerEntered(Collider other) => throw new InvalidOperationException("zone broke");
