@@ -1,3 +1,4 @@
+using Keel.Audio;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Keel.Core;
@@ -16,6 +17,7 @@ public sealed class ContentLibrary
     public const string AssetExtension = ".asset.json";
     public const string TemplateExtension = ".template.json";
     public const string SceneExtension = ".scene.json";
+    public const string SoundExtension = ".wav";
 
     static readonly ConditionalWeakTable<World, ContentLibrary> s_libraries = new();
 
@@ -190,6 +192,7 @@ public sealed class ContentLibrary
 
     internal DataAsset ResolveAsset(string path, LoadSession session, string jsonPath)
     {
+        if (path.EndsWith(SoundExtension, StringComparison.Ordinal)) return ResolveSound(path, session, jsonPath);
         string full = FullPath(path, AssetExtension) ?? throw new ValueFault(jsonPath, $"the asset path '{path}' is not inside the content folder");
         if (_assets.TryGetValue(full, out DataAsset? cached) && !cached.IsDestroyed) return cached;
         if (session.PendingAssets.TryGetValue(full, out DataAsset? pending)) return pending;
@@ -242,6 +245,22 @@ public sealed class ContentLibrary
         }
         session.NewAssets.Add(asset);
         return asset;
+    }
+
+    // A sound is referred to by its WAV file itself: the clip needs no settings of its own.
+    DataAsset ResolveSound(string path, LoadSession session, string jsonPath)
+    {
+        string full = FullPath(path) ?? throw new ValueFault(jsonPath, $"the sound path '{path}' is not inside the content folder");
+        if (_assets.TryGetValue(full, out DataAsset? cached) && !cached.IsDestroyed) return cached;
+        if (session.PendingAssets.TryGetValue(full, out DataAsset? pending)) return pending;
+        if (!File.Exists(full)) throw new ValueFault(jsonPath, $"no sound file '{DisplayName(full)}'");
+        AudioClip clip;
+        try { clip = AudioClip.LoadWav(full); }
+        catch (InvalidDataException e) { throw new ValueFault(jsonPath, e.Message); }
+        clip.AssetPath = DisplayName(full);
+        session.PendingAssets[full] = clip;
+        session.NewAssets.Add(clip);
+        return clip;
     }
 
     internal Template ResolveTemplate(string path, LoadSession session, string jsonPath)
