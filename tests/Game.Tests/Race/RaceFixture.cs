@@ -3,6 +3,8 @@ using Game.Tests.LevelFlow;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Physics;
+using Spraywake.GamePlay;
+using Tarn.Cragline.UI;
 using Tarn.Spraywake.MovementControlling;
 
 namespace Game.Tests.Race;
@@ -17,6 +19,9 @@ public sealed class RaceFixture : IDisposable
         Host = new HeadlessHost();
         Host.World.Application.ContentFolder = LevelFixture.RepositoryContent;
         Host.World.Clock.FixedDeltaTime = Step;
+        // Statics outlive a test's world, and nothing in a disposed world counts as destroyed.
+        TouchJoystick.instance = null;
+        Movement.canMove = false;
     }
 
     public HeadlessHost Host { get; }
