@@ -46,14 +46,20 @@ public static class DemoScene
             (Material)library.LoadAsset("demo/materials/Leaves"),
             (Material)library.LoadAsset("demo/materials/Sand"),
         ];
-        PrimitiveShape[] shapes = [PrimitiveShape.Cube, PrimitiveShape.Cylinder, PrimitiveShape.Cube];
+        // Low-poly shapes a level is made of: crates, boat hulls and ramps, each mesh shared by a third of the props.
+        Mesh[] meshes =
+        [
+            Primitives.Shared(PrimitiveShape.Cube),
+            MeshBuilder.Hull(2f, 0.8f, 0.5f, Color.White),
+            MeshBuilder.Ramp(1f, 2f, 0.6f, Color.White),
+        ];
         int side = (int)MathF.Ceiling(MathF.Sqrt(count));
         for (int i = 0; i < count; i++)
         {
             var prop = new SceneObject("Prop");
             prop.Transform.Position = new Vector3((i % side - side * 0.5f) * 2.5f, 0.4f, 10f + i / side * 2.5f);
             prop.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-            prop.AddComponent<MeshFilter>().Shape = shapes[i % 3];
+            prop.AddComponent<MeshFilter>().Mesh = meshes[i % 3];
             prop.AddComponent<MeshRenderer>().Material = materials[i % 3];
         }
     }
