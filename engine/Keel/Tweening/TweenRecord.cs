@@ -272,7 +272,6 @@ internal abstract class TweenRecord
             IsBackward = true;
             IsComplete = false;
         }
-        if (IsComplete && IsInfinite) return;
         Play();
     }
 

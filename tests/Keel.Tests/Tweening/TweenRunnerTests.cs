@@ -90,6 +90,41 @@ public class TweenRunnerTests
     }
 
     [Fact]
+    public void Goto_and_full_position_write_the_value_over_all_loops()
+    {
+        using var host = new HeadlessHost();
+        float value = 0f;
+        Tween tween = Tweens.To(() => value, v => value = v, 10f, 1f).WithEase(Ease.Linear).WithLoops(2, LoopType.Yoyo);
+        tween.SetFullPosition(1.25f);
+        Assert.Equal((7.5f, 1, true), (value, tween.LoopsDone, tween.IsPlaying));
+        tween.GoTo(0.5f);
+        Assert.Equal((5f, 0.5f, false), (value, tween.Elapsed(), tween.IsPlaying));
+        host.Frame(0.25f);
+        Assert.Equal(5f, value);
+    }
+
+    [Fact]
+    public void Tween_with_copied_settings_can_be_sought_past_its_end_and_back()
+    {
+        using var host = new HeadlessHost();
+        Transform mover = host.CreateObject("Path").Transform;
+        Tween path = mover.TweenMove(Vector3.One, 4f).WithEase(Ease.InQuad).WithLoops(3).WithDelay(1f).WithId("path");
+        float percentage = 0f;
+        Tween ease = Tweens.To(() => 0f, v => percentage = v, 1f, 1f).CopySettingsFrom(path)
+            .AutoKill(false).WithDelay(0f).WithLoops(1).Relative(false).SpeedBased(false).WithId(null).WithTarget(null);
+        ease.Pause();
+        ease.GoTo(0.5f);
+        Assert.Equal(0.25f, percentage, 5);
+        ease.GoTo(3f);
+        Assert.Equal(1f, percentage);
+        Assert.True(ease.IsActive);
+        ease.GoTo(0.1f);
+        Assert.Equal(0.01f, percentage, 5);
+        Assert.Null(ease.Target);
+        Assert.Null(ease.Id);
+    }
+
+    [Fact]
     public void Int_tween_shows_intermediate_values_and_lands_on_the_end()
     {
         using var host = new HeadlessHost();
