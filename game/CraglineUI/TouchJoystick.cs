@@ -92,11 +92,6 @@ public class TouchJoystick : Behaviour
         onUpdate?.Raise(input);
     }
 
-    protected override void OnDestroying()
-    {
-        if (instance == this) instance = null;
-    }
-
     static Vector3 ToViewport(Vector2 screen)
     {
         Camera? camera = Camera.Main;
