@@ -109,4 +109,46 @@ public class RayCastTests
         Assert.Same(body, hit.RigidBody);
         Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
     }
+
+    public static TheoryData<string, float, float> Shapes => new()
+    {
+        // shape, distance along -y from y = 10, distance along +x from x = -10 (the object sits at the origin, scaled 2× on y)
+        { "sphere r0.5 c(0,0.25,0)", 10f - 1.5f, 10f - 0.866f },
+        { "capsule r0.5 h3 y", 10f - 3f, 10f - 0.5f },
+        { "capsule r0.5 h3 x", 10f - 1f, 10f - 1.5f },
+        { "capsule r0.5 h3 z", 10f - 1f, 10f - 1f },
+        { "box 1x1x1", 10f - 1f, 10f - 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void RayCast_meets_each_shape_at_its_scaled_surface(string shape, float fromAbove, float fromSide)
+    {
+        using var host = new HeadlessHost();
+        var obj = Object("Shape", Vector3.Zero);
+        obj.Transform.LocalScale = new Vector3(1, 2, 1);
+        string[] words = shape.Split(' ');
+        switch (words[0])
+        {
+            case "sphere":
+                var sphere = obj.AddComponent<SphereCollider>();
+                sphere.radius = 0.5f;
+                sphere.center = new Vector3(0, 0.25f, 0);
+                break;
+            case "capsule":
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.5f;
+                capsule.height = 3f;
+                capsule.direction = words[3] switch { "x" => CapsuleAxis.X, "z" => CapsuleAxis.Z, _ => CapsuleAxis.Y };
+                break;
+            default:
+                obj.AddComponent<BoxCollider>();
+                break;
+        }
+
+        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, out RayHit above, 20f));
+        Assert.True(PhysicsQueries.RayCast(new Vector3(-10, 0, 0), Vector3.UnitX, out RayHit side, 20f));
+        Assert.Equal(fromAbove, above.Distance, 2);
+        Assert.Equal(fromSide, side.Distance, 2);
+    }
 }
