@@ -46,6 +46,7 @@ internal sealed class SequenceRecord : TweenRecord
     {
         double start = at + child.Delay;
         child.Parent = this;
+        Runner.MarkAdopted();
         child.DelayDone = true;
         child.IsPlaying = false;
         _entries.Add(new Entry { Child = child, Start = start });

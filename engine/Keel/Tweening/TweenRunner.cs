@@ -18,6 +18,7 @@ public sealed class TweenRunner : ITweenStage
     TweenRecord[] _active = new TweenRecord[64];
     int _count;
     Stack<TweenRecord>[] _pools = new Stack<TweenRecord>[8];
+    readonly List<TweenRecord> _returning = new();
     int _busy;
     bool _needsCompaction;
 
@@ -207,6 +208,9 @@ public sealed class TweenRunner : ITweenStage
         if (_busy == 0 && _needsCompaction) Compact();
     }
 
+    /// <summary>A tween just added to a sequence leaves the update list at the next compaction.</summary>
+    internal void MarkAdopted() => _needsCompaction = true;
+
     void Compact()
     {
         if (!_needsCompaction || _busy > 0) return;
@@ -215,11 +219,16 @@ public sealed class TweenRunner : ITweenStage
         for (int i = 0; i < _count; i++)
         {
             TweenRecord record = _active[i];
-            if (record.IsKilled) Return(record);
-            else if (record.Parent is null) _active[kept++] = record;
+            // Sequence children are dropped, never returned here: their sequence returns them.
+            if (record.Parent is not null) continue;
+            if (record.IsKilled) _returning.Add(record);
+            else _active[kept++] = record;
         }
         Array.Clear(_active, kept, _count - kept);
         _count = kept;
+        // Returned only once the list is rebuilt, so a child reset by its sequence is never read as a live entry.
+        for (int i = 0; i < _returning.Count; i++) Return(_returning[i]);
+        _returning.Clear();
     }
 
     /// <summary>Gives a killed record back to its pool (when recyclable); a sequence returns its children too.</summary>

@@ -86,6 +86,27 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Records_of_a_finished_sequence_and_its_children_are_reused_once_each()
+    {
+        using var host = new HeadlessHost();
+        float x = 0f;
+        Tween sequence = Tweens.Sequence();
+        sequence.Append(Tweens.To(() => x, v => x = v, 1f, 0.5f)).Append(Tweens.To(() => x, v => x = v, 2f, 0.5f));
+        host.Frame(1f);
+        Assert.False(sequence.IsActive);
+
+        var values = new float[3];
+        for (int i = 0; i < values.Length; i++)
+        {
+            int slot = i;
+            Tweens.To(() => values[slot], v => values[slot] = v, 1f, 1f).WithEase(Ease.Linear);
+        }
+        host.Frame(0.25f);
+        Assert.Equal([0.25f, 0.25f, 0.25f], values);
+        Assert.Equal(3, TweenRunner.Of(host.World).ActiveCount);
+    }
+
+    [Fact]
     public void Empty_sequence_completes_at_its_first_update()
     {
         using var host = new HeadlessHost();
