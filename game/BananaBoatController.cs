@@ -1,0 +1,220 @@
+using System.Collections;
+using System.Numerics;
+using Keel.Core;
+using Keel.Input;
+using Keel.Mathematics;
+using Keel.Physics;
+using Keel.Rendering;
+using Keel.Tweening;
+using Spraywake.GamePlay;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Spraywake;
+using KeelInput = Keel.Input.Input;
+
+/// <summary>
+/// The inflatable boat towed behind the player, with the skiers riding on it. On the water it carries a rigid body;
+/// <see cref="PushForward"/> hangs it on the mid-air anchor; <see cref="ActiveMidAir"/> drops the body and smooths it
+/// toward the anchor while the skiers float; <see cref="DeactiveMidAir"/> settles it and gives the body back when the
+/// settling tween ends. Losing the last skier loses the level.
+/// </summary>
+public class BananaBoatController : Behaviour
+{
+    const int SeatCount = 3;
+    const float MidAirSmoothTime = 0.3f;
+    const float SkierRemoveDelay = 2f;
+
+    public List<Skier> activeSkiers = new();
+    public TransformAssetLink? m_PlayerLink;
+    public Transform? m_MideAirPosition;
+    public TweenAnimationBase? m_RotateAnimation;
+    public SceneObject? m_SkierTemplate;
+    public ParticleSystem? m_SkierReviveParticle;
+    public BoatCanvas? m_BoatCanvas;
+    [NonSerialized] internal bool m_IsMidAir;
+    [NonSerialized] internal Transform? m_OriginalParent;
+    [NonSerialized] internal Vector3 velocity;
+    [NonSerialized] internal RigidBodyConstraints m_Constraints;
+    [NonSerialized] internal Vector3 m_StartLocalPos;
+    [NonSerialized] internal Vector3 m_StartLocalRotation;
+    [NonSerialized] internal readonly Vector3[] m_SkierLocalPositions = new Vector3[SeatCount];
+    public int m_MaxSkierCount = 3;
+
+    readonly Action _landOnWater;
+
+    public BananaBoatController() => _landOnWater = LandOnWater;
+
+    protected override void OnFirstFrame()
+    {
+        m_MaxSkierCount = activeSkiers.Count;
+        int seats = Math.Min(activeSkiers.Count, SeatCount);
+        for (int i = 0; i < seats; i++)
+            if (EngineObject.Exists(activeSkiers[i])) m_SkierLocalPositions[i] = activeSkiers[i].Transform.LocalPosition;
+    }
+
+    protected override void OnFrame()
+    {
+        if (KeelInput.WasKeyReleased(Key.Space)) ThrowBackLastSkier();
+        if (m_IsMidAir && EngineObject.Exists(m_MideAirPosition))
+            Transform.Position = Vectors.SmoothDamp(Transform.Position, m_MideAirPosition!.Position, ref velocity, MidAirSmoothTime);
+    }
+
+    internal int ExistingSkierCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < activeSkiers.Count; i++)
+                if (EngineObject.Exists(activeSkiers[i])) count++;
+            return count;
+        }
+    }
+
+    public void ThrowBackLastSkier()
+    {
+        if (activeSkiers.Count == 0) return;
+        int last = activeSkiers.Count - 1;
+        Skier skier = activeSkiers[last];
+        if (EngineObject.Exists(skier))
+        {
+            skier.FallBackBehind();
+            EngineObject.Destroy(skier.SceneObject, SkierRemoveDelay);
+        }
+        activeSkiers.RemoveAt(last);
+        CheckRemainingSkiers();
+        TrackPlayer.Play("WaterSplash");
+        ShowDroppedSkier();
+    }
+
+    public void ThrowBackSkier(int index)
+    {
+        if (index >= 0 && index < activeSkiers.Count)
+        {
+            Skier skier = activeSkiers[index];
+            if (EngineObject.Exists(skier)) EngineObject.Destroy(skier.SceneObject, SkierRemoveDelay);
+            activeSkiers.RemoveAt(index);
+        }
+        CheckRemainingSkiers();
+        ShowDroppedSkier();
+    }
+
+    void CheckRemainingSkiers()
+    {
+        if (ExistingSkierCount > 0) return;
+        PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
+        if (EngineObject.Exists(player)) player!.OnGameOver();
+    }
+
+    public void AddSkier()
+    {
+        if (EngineObject.Exists(m_SkierReviveParticle)) m_SkierReviveParticle!.Play();
+        if (activeSkiers.Count >= m_MaxSkierCount) return;
+        Skier? rider = FirstExistingSkier();
+        // With nobody on board the level is already lost; a template without a skier adds nobody.
+        if (rider is null || !EngineObject.Exists(m_SkierTemplate)) return;
+        SceneObject copy = EngineObject.Clone(m_SkierTemplate!, rider.Transform.Parent);
+        Skier? skier = copy.FindComponent<Skier>();
+        if (skier is null)
+        {
+            EngineObject.Destroy(copy);
+            return;
+        }
+        activeSkiers.Add(skier);
+        // The seat of its place in the list, not the seat a lost skier left free.
+        int seat = activeSkiers.Count - 1;
+        if (seat < SeatCount) copy.Transform.LocalPosition = m_SkierLocalPositions[seat];
+        copy.Transform.Rotation = Quaternion.Identity;
+        if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas!.ShowNewSkier();
+    }
+
+    Skier? FirstExistingSkier()
+    {
+        for (int i = 0; i < activeSkiers.Count; i++)
+            if (EngineObject.Exists(activeSkiers[i])) return activeSkiers[i];
+        return null;
+    }
+
+    void ShowDroppedSkier()
+    {
+        if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas!.ShowDroppedSkier();
+    }
+
+    public void PushForward()
+    {
+        if (!EngineObject.Exists(m_MideAirPosition)) return;
+        // Pushed twice before a reset, the anchor must not be taken for the parent to go back to.
+        if (Transform.Parent != m_MideAirPosition) m_OriginalParent = Transform.Parent;
+        Transform.SetParent(m_MideAirPosition);
+    }
+
+    public void ResetPushForward()
+    {
+        Transform.SetParent(EngineObject.Exists(m_OriginalParent) ? m_OriginalParent : null);
+        // A move started on the pushed boat (the short jump's dip) would drag it away from the boat once back.
+        Tweens.KillAll(SceneObject);
+    }
+
+    public void ActiveMidAir()
+    {
+        ResetPushForward();
+        m_IsMidAir = true;
+        RigidBody? body = FindComponent<RigidBody>();
+        if (EngineObject.Exists(body))
+        {
+            m_Constraints = body!.constraints;
+            EngineObject.Destroy(body);
+        }
+        m_StartLocalPos = Transform.LocalPosition;
+        m_StartLocalRotation = Transform.LocalEulerAngles;
+        if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation!.Play();
+        FloatPeople();
+    }
+
+    public void FloatPeople()
+    {
+        for (int i = 0; i < activeSkiers.Count; i++)
+            if (EngineObject.Exists(activeSkiers[i])) activeSkiers[i].DoFloat();
+    }
+
+    public void PreArrivePeople()
+    {
+        for (int i = 0; i < activeSkiers.Count; i++)
+            if (EngineObject.Exists(activeSkiers[i])) activeSkiers[i].DecideFall();
+    }
+
+    public void DeactiveMidAir()
+    {
+        m_IsMidAir = false;
+        if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation!.Pause();
+        Transform.TweenLocalRotate(m_StartLocalRotation, 1f);
+        Vector3 current = Transform.LocalPosition;
+        Transform.TweenLocalMove(new Vector3(current.X, m_StartLocalPos.Y, current.Z), 1f).WhenCompleted(_landOnWater);
+    }
+
+    void LandOnWater()
+    {
+        // The body destroyed at lift-off is gone by now; never give the boat a second one.
+        if (EngineObject.Exists(FindComponent<RigidBody>())) return;
+        RigidBody body = SceneObject.AddComponent<RigidBody>();
+        body.mass = 10f;
+        body.constraints = m_Constraints;
+        body.useGravity = true;
+    }
+
+    public void SplashInWaterPeople() => StartRoutine(CoroutineSplashInWaterPeople());
+
+    IEnumerator CoroutineSplashInWaterPeople()
+    {
+        for (int i = 0; i < ExistingSkierCount && i < activeSkiers.Count; i++)
+        {
+            Skier skier = activeSkiers[i];
+            bool exists = EngineObject.Exists(skier);
+            Log.Info("[BananaBoatController] CoroutineSplashInWaterPeople = activeSkiers[i]=" + (exists ? skier.Name : "null"));
+            if (exists && skier.DecideSplashInWater())
+            {
+                ThrowBackSkier(i);
+                i--;
+            }
+            yield return Wait.EndOfFrame;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections;
+using Keel.Core;
+using Keel.Rendering;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Tarn.Spraywake;
+
+/// <summary>The finish line: first place wins the level (particles, sound, later the win screen); any other place loses it.</summary>
+public class FinishZone : CourseElement
+{
+    const float FinalizeDelay = 2f;
+
+    public ParticleSystem[] m_SuccessParticles = [];
+    public TransformAssetLink? m_BoatCanvasLink;
+    public TransformAssetLink? m_PlayerLink;
+    public bool m_IsUsed;
+
+    bool _won;
+    BaseAction[]? _actions;
+
+    public override void AddActions(ActionList list)
+    {
+        _actions ??= [new CustomAction<Transform>(OnEnterPlayer), new CustomAction<Transform>(FinalizeFinishing)];
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
+    }
+
+    public void OnEnterPlayer(Transform other)
+    {
+        if (m_IsUsed) return;
+        PlayerController? player = PlayerOf(other);
+        BoatCanvas? canvas = LinkLookup.Find<BoatCanvas>(m_BoatCanvasLink);
+        if (player is null || !EngineObject.Exists(canvas)) return;
+        m_IsUsed = true;
+        _won = canvas!.GetPlaceNumber() == 1;
+        player.OnFinishLevel(_won);
+        if (!_won) return;
+        TrackPlayer.Play("LevelFinish");
+        for (int i = 0; i < m_SuccessParticles.Length; i++)
+            if (EngineObject.Exists(m_SuccessParticles[i])) m_SuccessParticles[i].Play();
+    }
+
+    public void FinalizeFinishing(Transform other)
+    {
+        // The win screen must never follow a finish that lost the level.
+        if (_won) StartRoutine(CoroutineFinalize());
+    }
+
+    IEnumerator CoroutineFinalize()
+    {
+        yield return Wait.ScaledSeconds(FinalizeDelay);
+        PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
+        if (EngineObject.Exists(player)) player!.OnFinalizeFinish();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+using Keel.Animation;
+using Keel.Core;
+using Keel.Mathematics;
+using Keel.Tweening;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Spraywake;
+using KeelInput = Keel.Input.Input;
+
+namespace Spraywake.GamePlay;
+
+/// <summary>
+/// One rider on the banana boat. On the seat it idles (a random idle pick every few seconds) → <see cref="DoFloat"/>
+/// lifts it into the air and makes it draggable → <see cref="DecideFall"/> ends the drag → <see cref="DecideSplashInWater"/>
+/// sends it back to its seat (it hit a target) or into the water (it missed). <see cref="FallBackBehind"/> can drop it
+/// from the seat at any time. After the first flight the idle picks stay off.
+/// </summary>
+public class Skier : Behaviour
+{
+    public Animator? m_Animator;
+    public TransformAssetLink? m_BananaTransformLink;
+    public TransformAssetLink? m_PlayerLink;
+    public float m_MidAirMinXRange = -0.6f;
+    public float m_MidAirMaxXRange = 0.2f;
+    public float m_MidAirHeight = 10f;
+    public float m_FallYPosition = -5f;
+    public float m_FallXPosition = -5f;
+    public float m_FallZPosition = -5f;
+    public Vector3 m_MidAirMaxRot = new(90f, 180f, 45f);
+    public float m_FlyXRotation = 30f;
+    public float m_XMoveSensitivity = 1f;
+    public float m_YMoveSensitivity = 1f;
+    public SceneObject? m_WaterSplashParticle;
+    public float m_ReturnDuration = 0.8f;
+    public float m_ReturnDelay = 0.5f;
+    public float m_IdleMaxStartDelay = 0.5f;
+    public float m_IdleSelectionDuration = 1.5f;
+    public int m_IdleMaxStateCount = 7;
+    [NonSerialized] internal Vector3 m_StartLocalPos;
+    [NonSerialized] internal Vector3 m_StartLocalRot;
+    [NonSerialized] internal Transform? m_parent;
+    [NonSerialized] internal bool m_CanDrag;
+    [NonSerialized] internal bool m_IsDragging;
+    [NonSerialized] internal Vector2 m_DragOffset;
+    [NonSerialized] internal bool m_IsIdleState = true;
+    [NonSerialized] internal bool m_IsHitToTarget;
+    [NonSerialized] internal PlayerController? m_PlayerController;
+
+    readonly Action _stopIdlePicks;
+    readonly Action _splashInWater;
+
+    public Skier()
+    {
+        _stopIdlePicks = () => m_IsIdleState = false;
+        _splashInWater = SplashInWater;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        m_StartLocalPos = Transform.LocalPosition;
+        m_StartLocalRot = Transform.LocalEulerAngles;
+        m_parent = Transform.Parent;
+        m_PlayerController = LinkLookup.Find<PlayerController>(m_PlayerLink);
+        Invoke(nameof(DoIdle), GlobalRandom.Range(0f, m_IdleMaxStartDelay));
+    }
+
+    protected override void OnFrame()
+    {
+        Transform? banana = m_BananaTransformLink?.LinkedObject;
+        if (EngineObject.Exists(banana) && EngineObject.Exists(m_Animator))
+        {
+            Vector3 toBanana = banana!.Position - Transform.Position;
+            float lean = toBanana.LengthSquared() > 0f ? Vector3.Dot(Vectors.Right, Vector3.Normalize(toBanana)) : 0f;
+            m_Animator!.SetFloat("Direction", lean);
+        }
+        if (m_CanDrag) DoDrag();
+    }
+
+    void DoIdle() => StartRoutine(CoroutineDoIdle());
+
+    IEnumerator CoroutineDoIdle()
+    {
+        // A count below one has no variant to pick; the routine keeps ticking so a later setting takes effect.
+        if (m_IsIdleState && m_IdleMaxStateCount > 0) PickIdle(GlobalRandom.Range(0, 10000) % m_IdleMaxStateCount);
+        yield return Wait.EndOfFrame;
+        yield return Wait.ScaledSeconds(m_IdleSelectionDuration);
+        StartRoutine(CoroutineDoIdle());
+    }
+
+    void PickIdle(int idle)
+    {
+        bool playerCanMove = EngineObject.Exists(m_PlayerController) && m_PlayerController!.canMove;
+        // Waving at a boat that has not started would look odd: those picks are skipped until the race runs.
+        if ((idle == 2 || idle == 3) && !playerCanMove) return;
+        if (EngineObject.Exists(m_Animator)) m_Animator!.SetInteger("Idle", idle);
+        string? sound = idle switch
+        {
+            1 => "Skier_FasterFaster",
+            2 or 3 => "Skier_Waving",
+            4 => "Skier_GoGo",
+            6 => "Skier_Clapping",
+            _ => null,
+        };
+        if (sound is not null) TrackPlayer.Play(sound);
+        Log.Info("[Skier] CoroutineDoIdle: " + Name + " - " + idle);
+    }
+
+    public void DoFloat() => StartRoutine(CoroutineFloat());
+
+    IEnumerator CoroutineFloat()
+    {
+        m_IsIdleState = false;
+        yield return Wait.ScaledSeconds(GlobalRandom.Range(0f, 0.6f));
+        if (EngineObject.Exists(m_Animator))
+        {
+            m_Animator!.SetBool("MidAir", true);
+            m_Animator.SetTrigger("MidAirAnyState");
+        }
+        Transform.TweenLocalMoveY(Transform.LocalPosition.Y + GlobalRandom.Range(0.3f, m_MidAirHeight), 0.9f);
+        Transform.TweenLocalMoveX(GlobalRandom.Range(m_MidAirMinXRange, m_MidAirMaxXRange), 0.9f);
+        var pose = new Vector3(
+            GlobalRandom.Range(-m_MidAirMaxRot.X, m_MidAirMaxRot.X),
+            GlobalRandom.Range(-m_MidAirMaxRot.Y, m_MidAirMaxRot.Y),
+            GlobalRandom.Range(-m_MidAirMaxRot.Z, m_MidAirMaxRot.Z));
+        Transform.TweenLocalRotate(pose, 0.6f);
+        m_CanDrag = true;
+    }
+
+    protected override void OnPointerPressed()
+    {
+        if (!m_CanDrag) return;
+        m_IsDragging = true;
+        m_DragOffset = KeelInput.Touch0Position;
+    }
+
+    protected override void OnPointerReleased()
+    {
+        if (m_CanDrag) m_IsDragging = false;
+    }
+
+    public void DoDrag()
+    {
+        if (!m_IsDragging) return;
+        if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("Drag");
+        Transform.TweenLocalRotate(new Vector3(m_FlyXRotation, 0f, 0f), 0.8f);
+        Vector2 touch = KeelInput.Touch0Position;
+        float width = Math.Max(1, Screen.Width);
+        float height = Math.Max(1, Screen.Height);
+        Transform.Position += new Vector3(
+            m_XMoveSensitivity * (touch.X - m_DragOffset.X) / width,
+            m_YMoveSensitivity * (touch.Y - m_DragOffset.Y) / height,
+            0f);
+        m_DragOffset = touch;
+    }
+
+    public void HitToTarget() => m_IsHitToTarget = true;
+
+    public void DecideFall()
+    {
+        m_CanDrag = false;
+        if (m_IsHitToTarget)
+        {
+            StartRoutine(CoroutineReturnToSeat());
+            return;
+        }
+        if (EngineObject.Exists(m_Animator))
+        {
+            m_Animator!.SetTrigger("AirFalling");
+            m_Animator.SetFloat("AirFallingSpeed", 3f);
+        }
+        Transform.TweenLocalRotate(Vector3.Zero, 0.1f).WithEase(Ease.OutBounce);
+    }
+
+    IEnumerator CoroutineReturnToSeat()
+    {
+        yield return Wait.ScaledSeconds(GlobalRandom.Range(0f, m_ReturnDelay));
+        Tweens.KillAll(SceneObject);
+        if (EngineObject.Exists(m_parent)) Transform.SetParent(m_parent);
+    }
+
+    /// <summary>True when the skier missed its target and falls into the water; the banana boat then removes it.</summary>
+    public bool DecideSplashInWater()
+    {
+        if (m_IsHitToTarget)
+        {
+            if (EngineObject.Exists(m_Animator)) m_Animator!.SetBool("MidAir", false);
+            Transform.TweenLocalRotate(m_StartLocalRot, m_ReturnDuration);
+            Transform.TweenLocalMove(m_StartLocalPos, m_ReturnDuration).WithEase(Ease.OutCubic).WhenCompleted(_stopIdlePicks);
+            m_IsHitToTarget = false;
+            return false;
+        }
+        Transform.TweenScale(0.45f, m_ReturnDuration);
+        var fall = new Vector3(GlobalRandom.Range(-m_FallXPosition, m_FallXPosition), m_FallYPosition, m_FallZPosition);
+        Transform.TweenLocalMove(fall, m_ReturnDuration).WithDelay(0.5f).WhenCompleted(_splashInWater);
+        return true;
+    }
+
+    void SplashInWater()
+    {
+        Splash(0.01f, null, 3f);
+        Transform.SetParent(null);
+        TrackPlayer.Play("WaterSplash");
+    }
+
+    public void FallBackBehind() => StartRoutine(CoroutineFallBackBehind());
+
+    IEnumerator CoroutineFallBackBehind()
+    {
+        if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("HasFallen");
+        TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
+        if (animation is not null) EngineObject.Destroy(animation);
+        yield return Wait.ScaledSeconds(0.1f);
+        Splash(0f, 0.3f, 2f);
+    }
+
+    void Splash(float height, float? scale, float lifetime)
+    {
+        if (!EngineObject.Exists(m_WaterSplashParticle)) return;
+        Vector3 at = Transform.Position;
+        SceneObject splash = EngineObject.Clone(m_WaterSplashParticle!, new Vector3(at.X, height, at.Z), Quaternion.Identity);
+        if (scale is { } size) splash.Transform.LocalScale = new Vector3(size);
+        EngineObject.Destroy(splash, lifetime);
+    }
+}

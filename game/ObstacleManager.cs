@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Keel.Audio;
+using Keel.Cameras;
+using Keel.Core;
+using Keel.Physics;
+using Keel.Tweening;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Tarn.Spraywake;
+
+/// <summary>
+/// An obstacle: the first hit knocks the last skier off, then slows the whole game for a stretch of real time with a
+/// camera shake and muffled sound, and stops the player's boat when the game speeds up again.
+/// </summary>
+public class ObstacleManager : CourseElement
+{
+    const string CutOffParameter = "CutOffFreq";
+
+    public TransformAssetLink? m_BananaLink;
+    public TransformAssetLink? m_PlayerCameraLink;
+    public float m_SlowMotionDuration = 1f;
+    public SceneObject? m_HitParticle;
+    public float m_SlowModeTimeScale = 0.1f;
+    public float m_ShakeAmplitudeGain = 3f;
+    public float m_ShakeFrequencyGain = 0.3f;
+    public AudioMixer? m_AudioMixer;
+    public bool m_IsUsed;
+    [NonSerialized] internal CameraNoise? noise;
+
+    readonly Func<float> _getAmplitude;
+    readonly Action<float> _setAmplitude;
+    readonly Func<float> _getFrequency;
+    readonly Action<float> _setFrequency;
+    BaseAction[]? _actions;
+
+    public ObstacleManager()
+    {
+        _getAmplitude = () => noise!.amplitudeGain;
+        _setAmplitude = value => noise!.amplitudeGain = value;
+        _getFrequency = () => noise!.frequencyGain;
+        _setFrequency = value => noise!.frequencyGain = value;
+    }
+
+    public override void AddActions(ActionList list)
+    {
+        _actions ??= [new CustomAction<Collision>(OnPlayerHit)];
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
+    }
+
+    protected override void OnFirstFrame() => noise = LinkLookup.Find<VirtualCamera>(m_PlayerCameraLink)?.Noise;
+
+    public void OnPlayerHit(Collision collision)
+    {
+        if (m_IsUsed) return;
+        m_IsUsed = true;
+        Log.Info("[ObstacleManager] OnPlayerHit: Hit to Obstacles => " + collision.Collider.Name);
+        BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
+        if (EngineObject.Exists(banana)) banana!.ThrowBackLastSkier();
+        if (EngineObject.Exists(m_HitParticle) && collision.ContactCount > 0)
+        {
+            SceneObject effect = EngineObject.Clone(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity);
+            EngineObject.Destroy(effect, 3f);
+        }
+        StartRoutine(CoroutineImpact(collision.Collider));
+    }
+
+    IEnumerator CoroutineImpact(Collider hitter)
+    {
+        float physicsStep = Time.FixedDeltaTime;
+        Time.TimeScale = m_SlowModeTimeScale;
+        // Scaled with the clock, so the slowed world still takes as many steps per real second.
+        Time.FixedDeltaTime = physicsStep * Time.TimeScale;
+        Noise(m_ShakeAmplitudeGain, m_ShakeFrequencyGain, 0.01f);
+        SetCutOff(200f);
+        TrackPlayer.Play("Impact");
+        TrackPlayer.Play("AfterImpact");
+        yield return Wait.RealSeconds(m_SlowMotionDuration);
+        SetCutOff(5000f);
+        Noise(0f, 0f, 0.5f);
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = physicsStep;
+        if (!EngineObject.Exists(hitter)) yield break;
+        PlayerController? player = hitter.SceneObject.FindComponentInParents<PlayerController>();
+        RigidBody? body = EngineObject.Exists(player) ? player!.FindComponent<RigidBody>() : null;
+        if (EngineObject.Exists(body)) body!.Velocity = Vector3.Zero;
+    }
+
+    void SetCutOff(float frequency)
+    {
+        if (m_AudioMixer is not null) m_AudioMixer.SetParameter(CutOffParameter, frequency);
+    }
+
+    public void Noise(float amplitudeGain, float frequencyGain, float duration)
+    {
+        if (!EngineObject.Exists(noise)) return;
+        noise!.amplitudeGain = amplitudeGain;
+        Tweens.To(_getAmplitude, _setAmplitude, amplitudeGain, duration).WithTarget(noise);
+        Tweens.To(_getFrequency, _setFrequency, frequencyGain, duration).WithTarget(noise);
+    }
+}

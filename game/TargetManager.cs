@@ -1,0 +1,67 @@
+using System.Numerics;
+using Keel.Core;
+using Keel.Physics;
+using Keel.Rendering;
+using Spraywake.GamePlay;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Tarn.Spraywake;
+
+/// <summary>A breakable target beside a jump: a skier dragged into it blows it apart, scores and is saved from the water.</summary>
+public class TargetManager : CourseElement
+{
+    const float PieceLifetime = 3f;
+
+    public ParticleSystem? m_SuccessHitParticle;
+    public SceneObject? m_PoofParticle;
+    public TransformAssetLink? m_PlayerLink;
+    public int m_TargetValue = 10;
+
+    static readonly List<RigidBody> s_pieces = new();
+    BaseAction[]? _actions;
+
+    public override void AddActions(ActionList list)
+    {
+        _actions ??= [new CustomAction<Transform>(OnSkierEnter)];
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (EngineObject.Exists(m_PoofParticle)) m_PoofParticle!.SetActive(true);
+    }
+
+    public void OnSkierEnter(Transform other)
+    {
+        if (!EngineObject.Exists(other)) return;
+        BreakApart(other.Position);
+        Skier? skier = other.SceneObject.FindComponent<Skier>();
+        if (skier is not null) skier.m_IsHitToTarget = true;
+        PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
+        if (EngineObject.Exists(player)) player!.AddScore(m_TargetValue);
+        if (EngineObject.Exists(m_SuccessHitParticle))
+        {
+            m_SuccessHitParticle!.Transform.SetParent(null);
+            m_SuccessHitParticle.Play();
+            EngineObject.Destroy(m_SuccessHitParticle.SceneObject, PieceLifetime);
+        }
+        TrackPlayer.Play("BreakTarget");
+        EngineObject.Destroy(SceneObject);
+    }
+
+    void BreakApart(Vector3 center)
+    {
+        SceneObject.FindComponentsInDescendants(s_pieces);
+        for (int i = 0; i < s_pieces.Count; i++)
+        {
+            RigidBody piece = s_pieces[i];
+            piece.useGravity = true;
+            piece.isKinematic = false;
+            piece.Transform.SetParent(null);
+            piece.AddExplosionImpulse(20f, center, 1f, 0.1f);
+            EngineObject.Destroy(piece.SceneObject, PieceLifetime);
+        }
+        s_pieces.Clear();
+    }
+}
