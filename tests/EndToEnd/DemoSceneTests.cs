@@ -68,6 +68,20 @@ public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_resized_window_lays_the_interface_out_again_and_clicks_still_land_on_it()
+    {
+        _xdo.ResizeWindow("Spraywake", 800, 600);
+        PngImage shot = Screenshot();
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+
+        // The canvas scales by the blend of the width and height ratios; the button keeps its bottom-right anchor.
+        float scale = MathF.Sqrt(800f / 1280f * (600f / 720f));
+        int x = (int)(800 - (40 + 120) * scale), y = (int)(600 - (40 + 45) * scale);
+        _xdo.Click(x, y);
+        _game.WaitForLog("Demo button clicked (1)");
+    }
+
+    [Fact]
     public void Drag_over_the_water_moves_the_pointer_driven_buoy()
     {
         Assert.True(Screenshot().Fraction(BuoyX - 10, BuoyY - 10, 20, 20, IsRed) > 0.9, "the buoy is not where the demo puts it");

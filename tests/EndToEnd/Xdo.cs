@@ -50,6 +50,13 @@ public sealed class Xdo(string display)
         Thread.Sleep(HoldMilliseconds);
     }
 
+    /// <summary>Resizes the game's window (found by its title) and waits until the server has done it.</summary>
+    public void ResizeWindow(string title, int width, int height)
+    {
+        Run("search", "--sync", "--name", title, "windowsize", "--sync", "%1", width.ToString(), height.ToString());
+        Thread.Sleep(HoldMilliseconds);
+    }
+
     void Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
