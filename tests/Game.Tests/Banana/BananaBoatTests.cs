@@ -1,0 +1,161 @@
+using System.Numerics;
+using Game.Tests.Course;
+using Keel.Core;
+using Keel.Input;
+using Keel.Physics;
+using Spraywake.GamePlay;
+
+namespace Game.Tests.Banana;
+
+public class BananaBoatTests
+{
+    [Fact]
+    public void Losing_the_last_skier_ends_the_level_at_once_and_removes_the_skier_two_seconds_later()
+    {
+        using var f = new BoatFixture(skiers: 1);
+        Skier skier = f.Banana.activeSkiers[0];
+
+        f.Banana.ThrowBackLastSkier();
+
+        Assert.Empty(f.Banana.activeSkiers);
+        Assert.True(f.GameOverUI.ActiveSelf);
+        Assert.True(f.Played("WaterSplash"));
+        f.Host.Seconds(1.9f);
+        Assert.True(EngineObject.Exists(skier));
+        f.Host.Seconds(0.2f);
+        Assert.False(EngineObject.Exists(skier));
+    }
+
+    [Fact]
+    public void Throw_backs_with_nothing_to_remove_leave_the_boat_and_the_level_alone()
+    {
+        using var f = new BoatFixture(skiers: 2);
+        f.Banana.ThrowBackSkier(2);
+        f.Banana.ThrowBackSkier(-1);
+        Assert.Equal(2, f.Banana.activeSkiers.Count);
+        Assert.False(f.GameOverUI.ActiveSelf);
+
+        f.Banana.activeSkiers.Clear();
+        f.Banana.ThrowBackLastSkier();
+        Assert.False(f.Played("WaterSplash"));
+        Assert.False(f.GameOverUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void Destroyed_entries_do_not_count_as_skiers_on_board()
+    {
+        using var f = new BoatFixture(skiers: 2);
+        EngineObject.DestroyImmediate(f.Banana.activeSkiers[0].SceneObject);
+        f.Banana.ThrowBackLastSkier();
+        Assert.True(f.GameOverUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void Releasing_space_throws_back_the_last_skier()
+    {
+        using var f = new BoatFixture();
+        Skier last = f.Banana.activeSkiers[2];
+        f.Host.Input.HoldKey(Key.Space);
+        f.Host.Frame();
+        Assert.Equal(3, f.Banana.activeSkiers.Count);
+        f.Host.Input.ReleaseKey(Key.Space);
+        f.Host.Frame();
+        Assert.Equal(2, f.Banana.activeSkiers.Count);
+        Assert.DoesNotContain(last, f.Banana.activeSkiers);
+    }
+
+    [Fact]
+    public void A_skier_added_after_losing_the_middle_one_sits_on_the_seat_of_its_new_place()
+    {
+        using var f = new BoatFixture();
+        f.Banana.ThrowBackSkier(1);
+        f.Banana.AddSkier();
+        f.Host.Frame();
+
+        Assert.Equal(3, f.Banana.activeSkiers.Count);
+        Skier added = f.Banana.activeSkiers[2];
+        Assert.Equal("Skier Template", added.Name);
+        Assert.Same(f.Banana.Transform, added.Transform.Parent);
+        Assert.Equal(BoatFixture.Seat(2), added.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, added.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_full_boat_plays_the_revive_effect_but_adds_nobody()
+    {
+        using var f = new BoatFixture(skiers: 2);
+        var effect = f.Host.CreateObject("Revive Effect").AddComponent<Keel.Rendering.ParticleSystem>();
+        effect.PlayOnCreation = false;
+        f.Banana.m_SkierReviveParticle = effect;
+        f.Banana.AddSkier();
+        Assert.True(effect.IsPlaying);
+        Assert.Equal(2, f.Banana.activeSkiers.Count);
+    }
+
+    [Fact]
+    public void Mid_air_the_boat_drops_its_body_and_follows_the_anchor_then_lands_with_a_new_body()
+    {
+        using var f = new BoatFixture();
+        f.BananaBody.constraints = RigidBodyConstraints.FreezePositionX;
+        f.Banana.PushForward();
+        Assert.Same(f.MidAir, f.Banana.Transform.Parent);
+
+        f.Banana.ActiveMidAir();
+        Assert.Null(f.Banana.Transform.Parent);
+        f.Host.Frame();
+        Assert.Null(f.Banana.FindComponent<RigidBody>());
+        f.MidAir.Position = new Vector3(0f, 6f, 2f);
+        f.Host.Seconds(3f);
+        Assert.True(Vector3.Distance(f.MidAir.Position, f.Banana.Transform.Position) < 0.05f);
+
+        f.Banana.DeactiveMidAir();
+        f.Host.Seconds(0.5f);
+        Assert.Null(f.Banana.FindComponent<RigidBody>());
+        f.Host.Seconds(0.6f);
+        // Settled at the lift-off height, then a tenth of a second of falling under its new body's gravity.
+        Assert.InRange(f.Banana.Transform.Position.Y, -0.1f, 0.001f);
+        RigidBody body = Assert.IsType<RigidBody>(f.Banana.FindComponent<RigidBody>());
+        Assert.Equal(10f, body.mass);
+        Assert.True(body.useGravity);
+        Assert.Equal(RigidBodyConstraints.FreezePositionX, body.constraints);
+    }
+
+    [Fact]
+    public void Pushing_twice_still_resets_to_the_parent_before_the_first_push()
+    {
+        using var f = new BoatFixture();
+        f.Banana.PushForward();
+        f.Banana.PushForward();
+        f.Banana.ResetPushForward();
+        Assert.Null(f.Banana.Transform.Parent);
+    }
+
+    [Fact]
+    public void Splash_routine_removes_exactly_the_two_skiers_that_missed_one_per_frame()
+    {
+        using var f = new BoatFixture();
+        Skier[] skiers = [.. f.Banana.activeSkiers];
+        skiers[1].HitToTarget();
+
+        f.Banana.SplashInWaterPeople();
+        var counts = new List<int> { f.Banana.activeSkiers.Count };
+        for (int i = 0; i < 4; i++)
+        {
+            f.Host.Frame();
+            counts.Add(f.Banana.activeSkiers.Count);
+        }
+
+        Assert.Equal([2, 2, 1, 1, 1], counts);
+        Assert.Equal([skiers[1]], f.Banana.activeSkiers);
+        Assert.False(f.GameOverUI.ActiveSelf);
+        string prefix = "[BananaBoatController] CoroutineSplashInWaterPeople = activeSkiers[i]=";
+        Assert.Equal(
+            [prefix + "Skier 0", prefix + "Skier 1", prefix + "Skier 2"],
+            f.Host.LogCapture.Messages(LogLevel.Info).Where(m => m.StartsWith(prefix)));
+
+        f.Host.Seconds(2.1f);
+        Assert.False(EngineObject.Exists(skiers[0]));
+        Assert.False(EngineObject.Exists(skiers[2]));
+        Assert.Equal(BoatFixture.Seat(1), skiers[1].Transform.LocalPosition);
+    }
+}
