@@ -4,6 +4,4 @@ namespace Keel.Tweening;
 internal sealed class DelayedCallRecord : TweenRecord
 {
     protected override void Capture() { }
-
-    protected override void ApplyProgress(int loop, float raw, float eased, bool fire) { }
 }

@@ -56,8 +56,6 @@ internal sealed class SequenceRecord : TweenRecord
 
     protected override void Capture() { }
 
-    protected override void ApplyProgress(int loop, float raw, float eased, bool fire) { }
-
     /// <summary>Maps the loop position through the sequence's own ease (linear by default) and moves every entry there.</summary>
     protected override void ApplyAt(int loop, double position, bool fire)
     {

@@ -62,7 +62,7 @@ internal abstract class TweenRecord
     protected abstract void Capture();
 
     /// <summary>Writes the value for an eased progress of loop <paramref name="loop"/>; <paramref name="raw"/> is the uneased progress.</summary>
-    protected abstract void ApplyProgress(int loop, float raw, float eased, bool fire);
+    protected virtual void ApplyProgress(int loop, float raw, float eased, bool fire) { }
 
     /// <summary>Brings the record back to its pooled state; subclasses drop their references here.</summary>
     internal virtual void Reset()
@@ -107,10 +107,15 @@ internal abstract class TweenRecord
     /// <summary>Positions the record at a loop and a time inside it and writes the value there.</summary>
     protected virtual void ApplyAt(int loop, double position, bool fire)
     {
+        float raw = RawProgress(loop, position);
+        ApplyProgress(loop, raw, Easing.Evaluate(Ease, Curve, raw, Runner.DefaultEase), fire);
+    }
+
+    /// <summary>Uneased progress through the loop, 0 to 1, reversed on the backward loops of a yoyo.</summary>
+    protected float RawProgress(int loop, double position)
+    {
         float raw = Duration > 0f ? (float)position / Duration : 1f;
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) raw = 1f - raw;
-        float eased = Easing.Evaluate(Ease, Curve, raw, Runner.DefaultEase);
-        ApplyProgress(loop, raw, eased, fire);
+        return LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - raw : raw;
     }
 
     /// <summary>Called when the walk enters another loop (sequences re-place their children here).</summary>

@@ -71,8 +71,10 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
         }
     }
 
-    protected override void ApplyProgress(int loop, float raw, float eased, bool fire)
+    // The most common record writes its value here at once, without a second virtual call.
+    protected override void ApplyAt(int loop, double position, bool fire)
     {
+        float eased = Easing.Evaluate(Ease, Curve, RawProgress(loop, position), Runner.DefaultEase);
         T from = _start;
         T to = _end;
         if (LoopType == LoopType.Incremental && loop > 0)
