@@ -60,7 +60,8 @@ internal sealed unsafe class AudioOutput : IDisposable
             mixer.Render(_buffer.AsSpan(0, frames * SoftwareMixer.Channels));
             return;
         }
-        while (RL.IsAudioStreamProcessed(_stream))
+        // The stream has two buffers; a device that drains faster than real time must not hold the frame here.
+        for (int refills = 0; refills < 2 && RL.IsAudioStreamProcessed(_stream); refills++)
         {
             mixer.Render(_buffer);
             fixed (float* samples = _buffer) RL.UpdateAudioStream(_stream, samples, BufferFrames);

@@ -30,7 +30,11 @@ public sealed class AppUnderTest : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/>; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static AppUnderTest Start(string? display, string dataFolder, params string[] arguments)
+    public static AppUnderTest Start(string? display, string dataFolder, params string[] arguments) =>
+        Start(display, dataFolder, new Dictionary<string, string>(), arguments);
+
+    /// <summary>Starts the game with extra environment variables.</summary>
+    public static AppUnderTest Start(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -45,6 +49,7 @@ public sealed class AppUnderTest : IDisposable
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null) start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return new AppUnderTest(Process.Start(start) ?? throw new InvalidOperationException("The game did not start."));
     }
 

@@ -58,6 +58,23 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void With_a_sound_device_the_mixer_is_streamed_without_holding_up_the_frames()
+    {
+        // A sound library configured with a null device: a device that opens and consumes samples, on any machine.
+        string config = Path.Combine(_dataFolder, "null-sound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, environment, "--demo", "--frames", "200", "--perf");
+        Assert.Equal(0, game.WaitForExit());
+
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("running silent"));
+        using var json = JsonDocument.Parse(game.StandardOutput.Trim());
+        Assert.Equal(199, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(json.RootElement.GetProperty("median_ms").GetDouble() < 200, game.StandardOutput);
+        Assert.Equal(0, json.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble());
+    }
+
+    [Fact]
     public void Escape_keeps_the_window_open_and_F12_writes_a_screenshot()
     {
         using var game = AppUnderTest.Start(_display.Name, _dataFolder);
