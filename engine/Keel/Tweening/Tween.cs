@@ -36,8 +36,6 @@ public readonly struct Tween : IEquatable<Tween>
 
     public bool IsBackward => Live is { IsBackward: true };
 
-    public bool IsSequence => Live is SequenceRecord;
-
     public object? Target => Live?.Target;
 
     public string? Id => Live?.Id;
@@ -53,8 +51,6 @@ public readonly struct Tween : IEquatable<Tween>
         Live is not { } r ? 0f : includeLoops ? (float)r.FullPosition : (float)r.Position;
 
     public int LoopsDone => Live?.CompletedLoops ?? 0;
-
-    public int Loops => Live?.Loops ?? 0;
 
     // ----- options -----
 

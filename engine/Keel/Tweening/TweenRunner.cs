@@ -112,7 +112,7 @@ public sealed class TweenRunner : ITweenStage
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; for a scene object, also those of its transform.</summary>
-    public int KillAll(object target, bool complete = false)
+    public int KillAll(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         int killed = 0;
@@ -124,7 +124,6 @@ public sealed class TweenRunner : ITweenStage
             {
                 TweenRecord record = _active[i];
                 if (record.IsKilled || record.Parent is not null || !IsTargetOf(record.Target, target)) continue;
-                if (complete) record.Complete();
                 Kill(record, true);
                 killed++;
             }
@@ -135,7 +134,7 @@ public sealed class TweenRunner : ITweenStage
     }
 
     /// <summary>Kills every tween, sequence and delayed call of this world.</summary>
-    public int KillAll(bool complete = false)
+    public int KillAll()
     {
         int killed = 0;
         _busy++;
@@ -146,7 +145,6 @@ public sealed class TweenRunner : ITweenStage
             {
                 TweenRecord record = _active[i];
                 if (record.IsKilled || record.Parent is not null) continue;
-                if (complete) record.Complete();
                 Kill(record, true);
                 killed++;
             }

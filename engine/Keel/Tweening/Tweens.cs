@@ -72,9 +72,9 @@ public static class Tweens
     }
 
     /// <summary>Kills every tween of <paramref name="target"/> (a scene object's includes its transform's); returns how many.</summary>
-    public static int KillAll(object target, bool complete = false) => TweenRunner.Current.KillAll(target, complete);
+    public static int KillAll(object target) => TweenRunner.Current.KillAll(target);
 
-    public static int KillAll(bool complete = false) => TweenRunner.Current.KillAll(complete);
+    public static int KillAll() => TweenRunner.Current.KillAll();
 
     /// <summary>The eased progress at <paramref name="time"/> of <paramref name="duration"/>: 0 at the start, 1 at the end, not clamped beyond.</summary>
     public static float Evaluate(Ease ease, float time, float duration)

@@ -75,8 +75,7 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Vector3 body = new(0, 1, 0);
-        var heights = new List<float>();
-        Tweens.Jump(() => body, p => { body = p; heights.Add(p.Y); }, new Vector3(0, 1, 2), 2f, 1, 2f).WithEase(Ease.InOutQuad);
+        Tweens.Jump(() => body, p => body = p, new Vector3(0, 1, 2), 2f, 1, 2f).WithEase(Ease.InOutQuad);
         host.Frame(1f);
         Assert.Equal(3f, body.Y, 4);
         Assert.Equal(1f, body.Z, 4);
