@@ -25,12 +25,13 @@ public sealed class WindowHost : IDisposable
     bool _focused = true;
     bool _minimised;
 
-    public WindowHost(World world, WindowSettings settings)
+    /// <param name="input">Where each frame's input comes from in place of the mouse and keyboard (a scripted player); the window's own when none.</param>
+    public WindowHost(World world, WindowSettings settings, IInputSource? input = null)
     {
         World = world;
         _settings = settings;
         Renderer = new SceneRenderer();
-        Loop = new PlayerLoop(world, _input, Renderer);
+        Loop = new PlayerLoop(world, input ?? _input, Renderer);
     }
 
     public World World { get; }
