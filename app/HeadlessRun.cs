@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Raylib;
+using Spraywake.Autoplay;
 
 namespace Spraywake;
 
@@ -14,7 +15,15 @@ public static class HeadlessRun
         host.World.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(host.World, line);
         host.LogToFile(GameSetup.LogFileName);
+        if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
+        if (line.AutoplayPolicy is not null)
+        {
+            AutoplayResult result = AutoplayRun.Play(host, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
+            host.Quit();
+            Console.WriteLine(result.ToJson());
+            return ExitCodes.Success;
+        }
         int frames = line.Frames ?? int.MaxValue;
         var stats = new FrameStats();
         var clock = new Stopwatch();

@@ -1,5 +1,6 @@
 using Keel.Core;
 using Keel.Raylib;
+using Spraywake.Autoplay;
 
 namespace Spraywake;
 
@@ -19,7 +20,10 @@ public static class WindowRun
         GameSetup.Prepare(world, line);
         using var fileLog = new FileLogSink(Path.Combine(world.Application.DataFolder, GameSetup.LogFileName));
         world.Log.AddSink(fileLog);
-        using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen });
+        if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
+        AutoplayInput? autoplay = line.AutoplayPolicy is null || line.Demo
+            ? null : new AutoplayInput(world, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
+        using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen }, autoplay);
         host.Open();
         // For frame-time comparisons: SPRAYWAKE_INSTANCING=0 draws every renderer on its own.
         host.Renderer.UseInstancing = Environment.GetEnvironmentVariable("SPRAYWAKE_INSTANCING") != "0";
@@ -33,8 +37,13 @@ public static class WindowRun
             world.Quit();
             return ExitCodes.Failure;
         }
-        host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
-        if (line.Perf) Console.WriteLine(host.Stats.ToJson());
+        host.Run(line.Frames ?? (autoplay is null ? int.MaxValue : AutoplayRun.DefaultFrames), line.ScreenshotPath);
+        if (autoplay is not null)
+        {
+            autoplay.Session.Finish();
+            Console.WriteLine(autoplay.Session.Result().ToJson());
+        }
+        else if (line.Perf) Console.WriteLine(host.Stats.ToJson());
         return ExitCodes.Success;
     }
 }

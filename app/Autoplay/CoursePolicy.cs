@@ -1,0 +1,208 @@
+using System.Numerics;
+using Keel.Core;
+using Keel.Hosting;
+using Keel.Physics;
+using Tarn.Cragline.UI;
+using Tarn.Framework.ZoneManaging;
+using Tarn.Spraywake;
+
+namespace Spraywake.Autoplay;
+
+/// <summary>
+/// The built-in player: holds a drag on the screen as the joystick and steers, lane by lane, for the pick-ups ahead
+/// (coins, boosters, revive rings, ramps, jump platforms) and around the obstacles.
+/// During a jump it lets go of the stick and drags the skiers onto the targets (<see cref="SkierDragger"/>).
+/// </summary>
+public sealed class CoursePolicy
+{
+    const int LaneCount = 25;
+    const int ZoneRefreshFrames = 15;
+    const float LookAheadSeconds = 3f;
+    const float MinLookAhead = 8f;
+    const float ObstacleMargin = 0.4f;
+    const float ObstaclePenalty = 20f;
+    // Prefers the lane it is in, so equal lanes do not make it wobble.
+    const float SwitchCost = 0.02f;
+
+    readonly List<TriggerCollisionEvent> _zones = new();
+    readonly SkierDragger _dragger = new();
+    Vector2 _anchor;
+    bool _holding;
+    int _sinceRefresh;
+    float _lastZ;
+    float _speed;
+    float _courseMinX;
+    float _courseMaxX;
+    float _playerHalfWidth = 0.5f;
+
+    /// <summary>The race began: finds the course and measures the player's boat and the width it may use.</summary>
+    public void Begin(PlayerController player)
+    {
+        _holding = false;
+        _lastZ = player.Transform.Position.Z;
+        _speed = player.m_MoveForwardSpeed;
+        _playerHalfWidth = HalfWidth(player.FindComponent<Collider>() ?? player.SceneObject.FindComponentInDescendants<Collider>(), 0.5f);
+        RefreshZones();
+        MovementRange? range = player.FindComponent<MovementRange>();
+        if (range is not null)
+        {
+            _courseMinX = -range.m_Range;
+            _courseMaxX = range.m_Range;
+            return;
+        }
+        float px = player.Transform.Position.X;
+        _courseMinX = px - 1f;
+        _courseMaxX = px + 1f;
+        for (int i = 0; i < _zones.Count; i++)
+        {
+            float x = _zones[i].Transform.Position.X;
+            _courseMinX = MathF.Min(_courseMinX, x);
+            _courseMaxX = MathF.Max(_courseMaxX, x);
+        }
+    }
+
+    /// <summary>Sets this frame's pointer from what the course ahead holds.</summary>
+    public void Play(PlayerController player, ScriptedInput input)
+    {
+        MeasureSpeed(player);
+        if (++_sinceRefresh >= ZoneRefreshFrames) RefreshZones();
+
+        if (_dragger.Wants(player))
+        {
+            if (_holding)
+            {
+                input.Release();
+                _holding = false;
+                return;
+            }
+            _dragger.Play(input);
+            return;
+        }
+        _dragger.Reset(input);
+
+        TouchJoystick? stick = TouchJoystick.instance;
+        if (!EngineObject.Exists(stick)) return;
+        if (!_holding)
+        {
+            // A steady hold low on the screen, clear of the overlay's buttons.
+            _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f);
+            input.Press(_anchor);
+            _holding = true;
+            return;
+        }
+        float steer = Steer(player);
+        input.MovePointer(_anchor + new Vector2(steer * stick!.m_MaxDistance * 0.98f, 0f));
+    }
+
+    void MeasureSpeed(PlayerController player)
+    {
+        float z = player.Transform.Position.Z;
+        float dt = Time.UnscaledDeltaTime;
+        if (dt > 0f)
+        {
+            float measured = (z - _lastZ) / dt;
+            if (measured > 0f) _speed = Finite(0.9f * _speed + 0.1f * measured);
+        }
+        _lastZ = z;
+    }
+
+    static float Finite(float v) => float.IsFinite(v) ? v : 1f;
+
+    void RefreshZones()
+    {
+        _sinceRefresh = 0;
+        _zones.Clear();
+        EngineObject.FindAll(_zones);
+    }
+
+    /// <summary>The stick in [−1, 1]: toward the best lane for the next few seconds.</summary>
+    float Steer(PlayerController player)
+    {
+        Vector3 p = player.Transform.Position;
+        float sideSpeed = MathF.Max(0.1f, player.m_MoveHorizontalSpeed);
+        float forward = MathF.Max(0.5f, MathF.Max(_speed, player.m_MoveForwardSpeed));
+        float reach = MathF.Max(MinLookAhead, forward * LookAheadSeconds);
+        float best = p.X;
+        float bestScore = float.NegativeInfinity;
+        for (int lane = 0; lane < LaneCount; lane++)
+        {
+            float x = _courseMinX + (_courseMaxX - _courseMinX) * lane / (LaneCount - 1);
+            float score = LaneScore(p, x, forward, sideSpeed, reach) - SwitchCost * MathF.Abs(x - p.X);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = x;
+            }
+        }
+        // Full stick until close, then ease in so it settles on the lane.
+        float gap = best - p.X;
+        return Math.Clamp(gap / MathF.Max(0.25f, sideSpeed * 0.2f), -1f, 1f);
+    }
+
+    float LaneScore(Vector3 p, float lane, float forward, float sideSpeed, float reach)
+    {
+        float score = 0f;
+        for (int i = 0; i < _zones.Count; i++)
+        {
+            TriggerCollisionEvent zone = _zones[i];
+            if (!EngineObject.Exists(zone) || !zone.IsActiveAndEnabled) continue;
+            Collider? collider = zone.FindComponent<Collider>();
+            if (collider is null || !collider.IsActiveAndEnabled) continue;
+            float worth = Worth(zone, collider);
+            if (worth == 0f) continue;
+            Vector3 centre = collider.Transform.PointToWorld(collider.center);
+            float ahead = centre.Z - p.Z;
+            float depth = HalfDepth(collider);
+            if (ahead + depth < 0f || ahead - depth > reach) continue;
+            // Where the boat is when it gets there, steering for this lane at full stick.
+            float t = MathF.Max(0f, ahead - depth) / forward;
+            float travel = MathF.Min(MathF.Abs(lane - p.X), sideSpeed * t);
+            float x = p.X + MathF.Sign(lane - p.X) * travel;
+            float margin = worth < 0f ? _playerHalfWidth + ObstacleMargin : _playerHalfWidth * 0.5f;
+            if (MathF.Abs(centre.X - x) < HalfWidth(collider, 0.5f) + margin)
+                score += worth / (1f + 0.05f * MathF.Max(0f, ahead));
+        }
+        return score;
+    }
+
+    /// <summary>What touching a zone is worth: above 0 for pick-ups, below for what breaks the run, 0 for the rest.</summary>
+    static float Worth(TriggerCollisionEvent zone, Collider collider)
+    {
+        if (!collider.isTrigger) return zone.FindComponent<ZoneTagger>() is { tagType: ZoneTag.Obstacles } || zone.FindComponent<ObstacleManager>() is not null
+            ? -ObstaclePenalty : 0f;
+        return zone.FindComponent<CourseElement>() switch
+        {
+            CoinManager => 1f,
+            BoosterManager { m_IsUsed: false } => 1.5f,
+            SkieReviver => 3f,
+            JumpPlatform { m_IsUsed: false } => 4f,
+            ShortJumpZone => 0.5f,
+            _ => 0f,
+        };
+    }
+
+    static float HalfWidth(Collider? collider, float fallback)
+    {
+        if (collider is null) return fallback;
+        float scale = MathF.Abs(collider.Transform.LossyScale.X);
+        return collider switch
+        {
+            BoxCollider box => box.size.X * scale / 2f,
+            SphereCollider sphere => sphere.radius * scale,
+            CapsuleCollider capsule => capsule.radius * scale,
+            _ => fallback,
+        };
+    }
+
+    static float HalfDepth(Collider collider)
+    {
+        float scale = MathF.Abs(collider.Transform.LossyScale.Z);
+        return collider switch
+        {
+            BoxCollider box => box.size.Z * scale / 2f,
+            SphereCollider sphere => sphere.radius * scale,
+            CapsuleCollider capsule => capsule.radius * scale,
+            _ => 0.5f,
+        };
+    }
+}
