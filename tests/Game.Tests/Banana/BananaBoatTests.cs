@@ -84,8 +84,7 @@ public class BananaBoatTests
     public void A_full_boat_plays_the_revive_effect_but_adds_nobody()
     {
         using var f = new BoatFixture(skiers: 2);
-        var effect = f.Host.CreateObject("Revive Effect").AddComponent<Keel.Rendering.ParticleSystem>();
-        effect.PlayOnCreation = false;
+        var effect = f.StillParticle("Revive Effect");
         f.Banana.m_SkierReviveParticle = effect;
         f.Banana.AddSkier();
         Assert.True(effect.IsPlaying);

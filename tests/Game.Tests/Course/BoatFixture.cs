@@ -4,6 +4,7 @@ using Keel.Animation;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Physics;
+using Keel.Rendering;
 using Spraywake.GamePlay;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Spraywake;
@@ -92,6 +93,17 @@ public sealed class BoatFixture : IDisposable
         foreach (string message in Host.LogCapture.Messages(LogLevel.Info))
             if (message == Missing + track) count++;
         return count;
+    }
+
+    /// <summary>A particle effect that plays only when told to.</summary>
+    public ParticleSystem StillParticle(string name, SceneObject? parent = null)
+    {
+        SceneObject obj = Host.CreateObject(name, active: false);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform);
+        var particle = obj.AddComponent<ParticleSystem>();
+        particle.PlayOnCreation = false;
+        obj.SetActive(true);
+        return particle;
     }
 
     public T MakeElement<T>(string name) where T : Component, new() => Host.CreateObject(name).AddComponent<T>();

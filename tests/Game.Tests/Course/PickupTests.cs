@@ -28,15 +28,6 @@ public class PickupTests
         return coins;
     }
 
-    static ParticleSystem ChildParticle(BoatFixture f, SceneObject parent, string name)
-    {
-        SceneObject obj = f.Host.CreateObject(name);
-        obj.Transform.SetParent(parent.Transform);
-        var particle = obj.AddComponent<ParticleSystem>();
-        particle.PlayOnCreation = false;
-        return particle;
-    }
-
     [Fact]
     public void A_coin_wired_to_the_zone_counts_bursts_plays_its_sound_and_goes()
     {
@@ -45,7 +36,7 @@ public class PickupTests
         SceneObject coinObject = f.Host.CreateObject("Coin", active: false);
         var zone = coinObject.AddComponent<TriggerCollisionEvent>();
         var coin = coinObject.AddComponent<CoinManager>();
-        ParticleSystem burst = ChildParticle(f, coinObject, "Burst");
+        ParticleSystem burst = f.StillParticle("Burst", coinObject);
         coin.m_Particle = burst;
         coinObject.AddComponent<AwakeeEventRegisteror>().m_Registers =
             [new RegisterData { m_Event = zone, m_EventIndex = 0, m_Action = coin, m_ActionIndex = 0 }];
@@ -114,7 +105,7 @@ public class PickupTests
         target.m_PlayerLink = f.PlayerLink;
         SceneObject poof = f.Host.CreateObject("Poof", active: false);
         target.m_PoofParticle = poof;
-        ParticleSystem success = ChildParticle(f, targetObject, "Success");
+        ParticleSystem success = f.StillParticle("Success", targetObject);
         target.m_SuccessHitParticle = success;
         var pieces = new List<RigidBody>();
         for (int i = 0; i < 2; i++)
