@@ -1,4 +1,6 @@
 using Keel.Core;
+using Keel.Mathematics;
+using Keel.Tweening;
 
 namespace Keel.UI;
 
@@ -7,9 +9,16 @@ namespace Keel.UI;
 /// hold only where every enclosing group allows them (up to a group that ignores its parents). A graphic under a group
 /// that does not block raycasts lets the pointer through to what lies below it.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IColorTarget
 {
     public float alpha = 1f;
+
+    // A fade tween changes only the alpha; the group has no colour of its own.
+    Color IColorTarget.Color
+    {
+        get => Color.White.WithAlpha(alpha);
+        set => alpha = value.A;
+    }
     public bool interactable = true;
     public bool blocksRaycasts = true;
     public bool ignoreParentGroups;

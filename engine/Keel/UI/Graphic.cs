@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keel.Core;
 using Keel.Mathematics;
+using Keel.Tweening;
 
 namespace Keel.UI;
 
@@ -10,7 +11,7 @@ namespace Keel.UI;
 /// groups' alpha, and its canvas. A raycast target takes the pointer where it is drawn, unless a canvas group above it
 /// does not block raycasts. Hide it by disabling it or by deactivating its object.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     public Color color = Color.White;
     public bool raycastTarget = true;
@@ -20,6 +21,12 @@ public abstract class Graphic : Behaviour
     [NonSerialized] bool _hittable;
     [NonSerialized] internal Color Tint = Color.White;
     [NonSerialized] internal long LayoutStamp;
+
+    Color IColorTarget.Color
+    {
+        get => color;
+        set => color = value;
+    }
 
     /// <summary>World corners as of the last layout: lower left, upper left, upper right, lower right.</summary>
     public ReadOnlySpan<Vector3> WorldCorners => _corners;
