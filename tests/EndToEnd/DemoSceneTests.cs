@@ -7,6 +7,7 @@ public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
     const int ButtonX = 1120, ButtonY = 635;
     const int PanelLeft = 24, PanelTop = 24, PanelWidth = 420, PanelHeight = 120;
     const int BuoyX = 541, BuoyY = 383;
+    const int SignLeft = 466, SignTop = 230, SignWidth = 110, SignHeight = 28;
 
     readonly XvfbDisplay _display;
     readonly string _dataFolder = Directory.CreateTempSubdirectory("spraywake-demo-").FullName;
@@ -31,6 +32,7 @@ public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
 
     static bool IsWater((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.G > c.R && c.B < 225;
     static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 80 && c.B < 80;
+    static bool IsRedText((byte R, byte G, byte B) c) => c.R > 150 && c.G < 110 && c.B < 90;
     static bool IsTextWhite((byte R, byte G, byte B) c) => c.R > 220 && c.G > 220 && c.B > 220;
 
     PngImage Screenshot()
@@ -48,7 +50,7 @@ public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
-    public void Screen_shows_water_below_and_the_label_text_inside_its_panel()
+    public void Screen_shows_water_below_the_label_text_in_its_panel_and_the_world_sign_in_the_scene()
     {
         PngImage shot = Screenshot();
 
@@ -57,6 +59,10 @@ public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
         double text = shot.Fraction(PanelLeft, PanelTop, PanelWidth, PanelHeight, IsTextWhite);
         Assert.True(text is > 0.04 and < 0.5, $"label text covers {text:P1} of its panel");
         Assert.Equal(0, shot.Fraction(PanelLeft + PanelWidth + 20, PanelTop, PanelWidth, PanelHeight, IsTextWhite), 2);
+
+        // The world-space sign over the ramp: a light panel whose first word is red.
+        Assert.True(shot.Fraction(SignLeft, SignTop, SignWidth, SignHeight, IsRedText) > 0.02, "no red sign text");
+        Assert.True(shot.Fraction(SignLeft, SignTop, SignWidth, SignHeight, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.4, "no sign panel");
     }
 
     [Fact]
