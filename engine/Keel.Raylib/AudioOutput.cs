@@ -21,8 +21,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     bool _deviceOpen;
     double _silentDebt;
 
-    public bool HasDevice => _deviceOpen;
-
     public void Open(EngineLog log)
     {
         SilenceSoundLibrary();

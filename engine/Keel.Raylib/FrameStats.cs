@@ -16,6 +16,9 @@ public sealed class FrameStats
 
     public int Count => _milliseconds.Count;
 
+    /// <summary>3D draw calls of the last frame.</summary>
+    public int DrawCalls { get; set; }
+
     /// <summary>Average bytes allocated per frame after the warm-up; 0 when the run was shorter.</summary>
     public double AllocatedBytesPerFrame => _warmFrames == 0 ? 0 : (double)_warmBytes / _warmFrames;
 
@@ -37,7 +40,7 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"alloc_bytes_per_frame":…}.</summary>
+    /// <summary>One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"draw_calls":…,"alloc_bytes_per_frame":…}.</summary>
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#}}}");
+        $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"draw_calls\":{DrawCalls},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#}}}");
 }

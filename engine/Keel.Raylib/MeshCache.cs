@@ -27,8 +27,6 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public uint InstanceBuffer { get; }
 
-    public int Count => _meshes.Count;
-
     public GpuMesh Get(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out GpuMesh? gpu))

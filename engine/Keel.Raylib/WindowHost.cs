@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
                 captured = true;
             }
             RunFrame();
+            Stats.DrawCalls = Renderer.DrawCalls;
             HandleHostKeys();
         }
         if (finalScreenshot is not null && !captured)

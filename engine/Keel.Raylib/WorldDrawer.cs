@@ -26,8 +26,8 @@ internal sealed unsafe class WorldDrawer : IDisposable
     /// <summary>Draws repeated meshes with one call per group; off, every renderer is its own draw call.</summary>
     public bool UseInstancing = true;
 
+    /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
-    public int DrawnRenderers { get; private set; }
 
     public void Draw(World world, in FrameView view)
     {
@@ -51,7 +51,6 @@ internal sealed unsafe class WorldDrawer : IDisposable
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _waterDraws.Clear();
         _transparentDraws.Clear();
-        int drawn = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
@@ -63,7 +62,6 @@ internal sealed unsafe class WorldDrawer : IDisposable
             Vector3 center = Vector3.Transform(RenderSpace.Point(bounds.Center), model);
             float radius = bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!view.IsVisible(center, radius)) continue;
-            drawn++;
             Material? material = EngineObject.Exists(renderer.Material) ? renderer.Material : null;
             MaterialKind kind = material?.Kind ?? MaterialKind.Lit;
             if (kind == MaterialKind.Water)
@@ -73,7 +71,6 @@ internal sealed unsafe class WorldDrawer : IDisposable
             else
                 BatchFor(mesh, material).Add(model);
         }
-        DrawnRenderers = drawn;
     }
 
     Batch BatchFor(Mesh mesh, Material? material)

@@ -57,6 +57,20 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(game.LogLines.Count(l => l.Contains("running silent")) <= 1);
     }
 
+    [Theory]
+    [InlineData("1", 3, 40)]
+    [InlineData("0", 300, 400)]
+    public void Instancing_draws_repeated_props_in_a_few_calls(string instancing, int fewest, int most)
+    {
+        var environment = new Dictionary<string, string> { ["SPRAYWAKE_DEMO_OBJECTS"] = "300", ["SPRAYWAKE_INSTANCING"] = instancing };
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, environment, "--demo", "--frames", "10", "--perf");
+        Assert.Equal(0, game.WaitForExit());
+
+        using var json = JsonDocument.Parse(game.StandardOutput.Trim());
+        int calls = json.RootElement.GetProperty("draw_calls").GetInt32();
+        Assert.InRange(calls, fewest, most);
+    }
+
     [Fact]
     public void With_a_sound_device_the_mixer_is_streamed_without_holding_up_the_frames()
     {
