@@ -36,6 +36,9 @@ public sealed class WindowHost : IDisposable
 
     public World World { get; }
     public PlayerLoop Loop { get; }
+
+    /// <summary>The window's own mouse and keys, for an input source given in their place to hand over to.</summary>
+    public IInputSource MouseAndKeys => _input;
     public SceneRenderer Renderer { get; }
     public FrameStats Stats { get; } = new();
     public bool IsOpen { get; private set; }
