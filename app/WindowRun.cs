@@ -37,13 +37,11 @@ public static class WindowRun
             world.Quit();
             return ExitCodes.Failure;
         }
-        host.Run(line.Frames ?? (autoplay is null ? int.MaxValue : AutoplayRun.DefaultFrames), line.ScreenshotPath);
-        if (autoplay is not null)
-        {
-            autoplay.Session.Finish();
-            Console.WriteLine(autoplay.Session.Result().ToJson());
-        }
-        else if (line.Perf) Console.WriteLine(host.Stats.ToJson());
+        if (autoplay is not null) autoplay.Person = host.MouseAndKeys;
+        host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
+        autoplay?.Report();
+        // Standard output holds the one result line of an autoplay run: the frame times go to the log then.
+        if (line.Perf) (autoplay is null ? Console.Out : Console.Error).WriteLine(host.Stats.ToJson());
         return ExitCodes.Success;
     }
 }

@@ -80,10 +80,11 @@ public sealed class AutoplaySession
         }
     }
 
-    /// <summary>Closes the timing of the last frame; call once after the loop.</summary>
+    /// <summary>Closes the timing of the last frame when the frames ran out; call once after the loop.</summary>
     public void Finish()
     {
-        RecordFrame();
+        // A decided run stopped right after its last frame was recorded.
+        if (!IsOver) RecordFrame();
         _clock.Reset();
         _world.MakeCurrent();
         ReadOutcome();
