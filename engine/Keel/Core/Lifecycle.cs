@@ -8,7 +8,8 @@ internal sealed class Lifecycle
     readonly World _world;
     readonly List<Behaviour> _pendingFirstFrame = new();
     readonly List<Behaviour> _batch = new();
-    readonly List<Behaviour> _scratch = new();
+    // A creation call may load content and so run a batch of its own: each running batch walks its own list.
+    readonly Stack<List<Behaviour>> _spareBatches = new();
     int _suspendDepth;
 
     public readonly BehaviourList PhysicsStepList = new(0);
@@ -30,16 +31,17 @@ internal sealed class Lifecycle
     public void Resume()
     {
         if (--_suspendDepth > 0) return;
-        _scratch.Clear();
-        _scratch.AddRange(_batch);
+        List<Behaviour> running = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Behaviour>();
+        running.AddRange(_batch);
         _batch.Clear();
-        for (int i = 0; i < _scratch.Count; i++)
+        for (int i = 0; i < running.Count; i++)
         {
-            Behaviour b = _scratch[i];
+            Behaviour b = running[i];
             if (b.IsDestroyed || b.Owner is null || !b.Owner.ActiveInHierarchyCached) continue;
             CreateAndEnable(b);
         }
-        _scratch.Clear();
+        running.Clear();
+        _spareBatches.Push(running);
     }
 
     public void Added(Behaviour behaviour)

@@ -82,6 +82,28 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_started_inside_a_creation_call_leaves_the_outer_batch_to_finish()
+    {
+        _host.World.SuspendCreation();
+        _host.CreateObject("Loader").AddComponent<BatchInCreation>();
+        _host.CreateObject("Later").AddComponent<Recorder>();
+        _host.World.ResumeCreation();
+
+        Assert.Equal(["Inner.Created", "Inner.Enabled", "Later.Created", "Later.Enabled"], Recorder.Journal);
+    }
+
+    /// <summary>Builds a small batch of its own while being created, as loading a resource does.</summary>
+    sealed class BatchInCreation : Behaviour
+    {
+        protected internal override void OnCreated()
+        {
+            World.Current.SuspendCreation();
+            new SceneObject("Inner").AddComponent<Recorder>();
+            World.Current.ResumeCreation();
+        }
+    }
+
+    [Fact]
     public void A_component_added_to_an_active_object_is_created_and_enabled_inside_the_call()
     {
         SceneObject obj = _host.CreateObject("Subject");
