@@ -1,0 +1,125 @@
+using Keel.Audio;
+using Keel.Cameras;
+using Keel.Core;
+using Keel.Physics;
+using Keel.Tweening;
+using Keel.UI;
+using Quillet;
+using Tarn.Cragline.UI;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Framework.ZoneManaging;
+using Tarn.Spraywake;
+using Tarn.Spraywake.BotManaging;
+
+namespace Game.Tests.Content;
+
+/// <summary>Each shipped level holds what the game's code expects of a level scene, checked right after loading.</summary>
+public class LevelChecklistTests
+{
+    static readonly string[] s_tracks =
+    [
+        "Coin", "Booster", "Revive", "BreakTarget", "Impact", "AfterImpact", "ShortJump", "LevelFinish", "WaterSplash",
+        "Skier_FasterFaster", "Skier_Waving", "Skier_GoGo", "Skier_Clapping",
+    ];
+
+    [Theory]
+    [MemberData(nameof(ShippedContentTests.LevelNumbers), MemberType = typeof(ShippedContentTests))]
+    public void Level_player_boat_has_its_body_tag_link_model_and_screens(int number)
+    {
+        using var level = new ShippedLevel(number);
+        PlayerController player = level.Single<PlayerController>();
+        SceneObject boat = player.SceneObject;
+
+        RigidBody body = boat.FindComponent<RigidBody>()!;
+        Assert.False(body.isKinematic); // ramps and obstacles must be able to push it
+        Assert.Contains(boat.Components, c => c is Collider { isTrigger: false });
+        Assert.Equal(ZoneTag.Player, boat.FindComponent<ZoneTagger>()!.tagType);
+        Assert.True(EngineObject.Exists(boat.FindComponent<TransformLink>()!.m_Asset));
+        Assert.True(player.m_RayPoint!.Position.Y > 0.3f, "the ray point must stand above the water line");
+        var ids = new List<TweenAnimationBase>();
+        player.m_BoatModel!.SceneObject.FindComponents(ids);
+        Assert.Equal(["WaterSplash", "JumpStart"], ids.ConvertAll(a => a.Id).Order().Reverse());
+        Assert.NotEmpty(player.m_WaterParticles);
+        Assert.All(player.m_WaterParticles, p => Assert.True(EngineObject.Exists(p)));
+        Assert.True(EngineObject.Exists(player.m_WindParticle) && EngineObject.Exists(player.m_BoosterParticle) && EngineObject.Exists(player.m_EngineAudioSource));
+        Assert.True(player.m_EngineAudioSource!.Loop && player.m_EngineAudioSource.Clip is not null);
+        Assert.True(EngineObject.Exists(player.m_CoinResource) && player.m_CoinResource!.m_ScoreResource is not null);
+        Assert.NotEmpty(player.m_StartActivateObjects);
+        Assert.False(player.m_FinishUI!.ActiveSelf);
+        Assert.False(player.m_GameOverUI!.ActiveSelf);
+        Assert.NotNull(boat.FindComponent<RopeController>()!.m_Boat);
+        Assert.NotNull(boat.FindComponent<HingeJoint>());
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedContentTests.LevelNumbers), MemberType = typeof(ShippedContentTests))]
+    public void Level_buttons_call_the_player_controller(int number)
+    {
+        using var level = new ShippedLevel(number);
+        PlayerController player = level.Single<PlayerController>();
+        var methods = new Dictionary<string, string>();
+        foreach (Button button in level.All<Button>())
+            foreach (EventListener listener in button.onClick.listeners)
+                if (listener.target == player) methods[listener.method] = button.SceneObject.Name;
+
+        Assert.Equal(["LoadNextLevel", "RestartLevel", "StartGame"], methods.Keys.Order());
+        Assert.Same(player.m_FinishUI, FindObject(level, methods["LoadNextLevel"]).Transform.Parent!.SceneObject);
+        Assert.Same(player.m_GameOverUI, FindObject(level, methods["RestartLevel"]).Transform.Parent!.SceneObject);
+    }
+
+    static SceneObject FindObject(ShippedLevel level, string name) => level.All<Button>().Find(b => b.SceneObject.Name == name)!.SceneObject;
+
+    [Theory]
+    [MemberData(nameof(ShippedContentTests.LevelNumbers), MemberType = typeof(ShippedContentTests))]
+    public void Level_services_cameras_and_joystick_are_in_place(int number)
+    {
+        using var level = new ShippedLevel(number);
+
+        level.Single<QuilletBehaviour>();
+        level.Single<LevelProgressAnalytics>();
+        level.Single<LevelFogController>();
+        Assert.Matches("^[0-9a-f-]{36}$", level.Single<SingleResourceManager>().m_ScoreResource!.StorageId);
+
+        AudioController sound = level.Single<AudioController>();
+        Assert.Equal(s_tracks.Order(), sound.m_AudioTracks.ConvertAll(t => t.trackName).Order());
+        Assert.All(sound.m_AudioTracks, t => Assert.NotNull(t.source!.Clip));
+
+        Camera main = Assert.Single(level.All<Camera>(), c => c.isMain);
+        Assert.NotNull(main.SceneObject.FindComponent<CameraDirector>());
+        Assert.NotNull(main.SceneObject.FindComponent<CameraLink>()!.m_Asset);
+        List<VirtualCamera> cameras = level.All<VirtualCamera>();
+        Assert.Equal(2, cameras.Count);
+        VirtualCamera follow = Assert.Single(cameras, c => c.SceneObject.ActiveSelf);
+        VirtualCamera jump = Assert.Single(cameras, c => !c.SceneObject.ActiveSelf);
+        Assert.NotNull(follow.SceneObject.FindComponent<CameraNoise>());
+        Assert.NotNull(follow.SceneObject.FindComponent<TransformLink>()!.m_Asset);
+        TransformFieldLink jumpLink = Assert.Single(level.All<TransformFieldLink>(), l => l.m_TransformObject == jump.Transform);
+        Assert.True(jumpLink.SceneObject.ActiveInHierarchy, "the jump camera's link must sit on an object that is active from the start");
+        Assert.Same(jumpLink.m_Asset, jump.SceneObject.FindComponent<TransformLink>()!.m_Asset);
+
+        TouchJoystick joystick = level.Single<TouchJoystick>();
+        Assert.True(EngineObject.Exists(joystick.m_BaseLocator) && EngineObject.Exists(joystick.m_TouchLocator) && EngineObject.Exists(joystick.m_CanvasTransform));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedContentTests.LevelNumbers), MemberType = typeof(ShippedContentTests))]
+    public void Level_rivals_and_surfaces_are_in_place(int number)
+    {
+        using var level = new ShippedLevel(number);
+
+        List<ShipBot> bots = level.All<ShipBot>();
+        Assert.True(bots.Count >= 2);
+        Assert.All(bots, bot =>
+        {
+            Assert.True(EngineObject.Exists(bot.m_Mover));
+            Assert.True(bot.m_ObstaclesLayer.Contains(PhysicsLayers.IndexOf("Obstacles")));
+            Assert.Contains(bot.m_ObstacleDetector!.SceneObject.Components, c => c is Collider { isTrigger: true });
+            Assert.Equal(ZoneTag.AI, bot.SceneObject.FindComponent<ZoneTagger>()!.tagType);
+        });
+        List<Collider> colliders = level.All<Collider>();
+        foreach (string layer in new[] { "Water", "JumpPlatform", "Obstacles" })
+            Assert.Contains(colliders, c => c.SceneObject.Layer == PhysicsLayers.IndexOf(layer));
+        Assert.All(level.All<ZoneTagger>().FindAll(t => t.tagType == ZoneTag.Obstacles),
+            t => Assert.Equal(PhysicsLayers.IndexOf("Obstacles"), t.SceneObject.Layer));
+    }
+}

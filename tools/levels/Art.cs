@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Keel.Rendering;
+using Color = Keel.Mathematics.Color;
+
+namespace Spraywake.Levels;
+
+/// <summary>The materials and the procedural low-poly meshes, written as data assets.</summary>
+static class Art
+{
+    public const string MaterialFolder = "materials";
+    public const string MeshFolder = "meshes";
+
+    /// <summary>Name, kind and colour of every material; scenes name them as "materials/Name".</summary>
+    static readonly (string Name, MaterialKind Kind, float R, float G, float B, float A)[] s_materials =
+    [
+        ("Water", MaterialKind.Water, 0.04f, 0.45f, 0.66f, 1f),
+        ("Sand", MaterialKind.Lit, 0.93f, 0.84f, 0.6f, 1f),
+        ("Grass", MaterialKind.Lit, 0.36f, 0.7f, 0.3f, 1f),
+        ("Bark", MaterialKind.Lit, 0.5f, 0.34f, 0.2f, 1f),
+        ("Leaves", MaterialKind.Lit, 0.18f, 0.62f, 0.28f, 1f),
+        ("Rock", MaterialKind.Lit, 0.47f, 0.46f, 0.5f, 1f),
+        ("BuoyRed", MaterialKind.Lit, 0.92f, 0.2f, 0.16f, 1f),
+        ("BuoyWhite", MaterialKind.Lit, 0.96f, 0.96f, 0.94f, 1f),
+        ("Barrel", MaterialKind.Lit, 0.85f, 0.42f, 0.12f, 1f),
+        ("Steel", MaterialKind.Lit, 0.35f, 0.38f, 0.42f, 1f),
+        ("Coin", MaterialKind.Unlit, 1f, 0.82f, 0.15f, 1f),
+        ("Booster", MaterialKind.Unlit, 0.1f, 0.95f, 1f, 1f),
+        ("BoosterArrow", MaterialKind.Unlit, 1f, 1f, 1f, 1f),
+        ("Revive", MaterialKind.Unlit, 0.35f, 1f, 0.45f, 1f),
+        ("Ramp", MaterialKind.Lit, 0.98f, 0.55f, 0.12f, 1f),
+        ("RampStripe", MaterialKind.Lit, 0.98f, 0.95f, 0.9f, 1f),
+        ("Wave", MaterialKind.Lit, 0.55f, 0.85f, 0.95f, 1f),
+        ("Foam", MaterialKind.Transparent, 1f, 1f, 1f, 0.7f),
+        ("TargetRed", MaterialKind.Lit, 0.9f, 0.15f, 0.2f, 1f),
+        ("TargetWhite", MaterialKind.Lit, 0.98f, 0.98f, 0.98f, 1f),
+        ("Wall", MaterialKind.Transparent, 0.6f, 0.9f, 1f, 0.25f),
+        ("Arch", MaterialKind.Lit, 0.98f, 0.98f, 0.98f, 1f),
+        ("Banner", MaterialKind.Unlit, 0.95f, 0.2f, 0.35f, 1f),
+        ("Checker", MaterialKind.Unlit, 0.1f, 0.1f, 0.12f, 1f),
+        ("PlayerHull", MaterialKind.Lit, 0.95f, 0.22f, 0.2f, 1f),
+        ("Deck", MaterialKind.Lit, 0.97f, 0.95f, 0.9f, 1f),
+        ("Glass", MaterialKind.Transparent, 0.6f, 0.85f, 1f, 0.6f),
+        ("RivalBlue", MaterialKind.Lit, 0.15f, 0.4f, 0.95f, 1f),
+        ("RivalGreen", MaterialKind.Lit, 0.2f, 0.78f, 0.35f, 1f),
+        ("RivalPurple", MaterialKind.Lit, 0.62f, 0.3f, 0.9f, 1f),
+        ("RivalBlack", MaterialKind.Lit, 0.16f, 0.16f, 0.2f, 1f),
+        ("Banana", MaterialKind.Lit, 1f, 0.88f, 0.1f, 1f),
+        ("Rope", MaterialKind.Lit, 0.95f, 0.93f, 0.85f, 1f),
+        ("Skin", MaterialKind.Lit, 0.96f, 0.76f, 0.6f, 1f),
+        ("ShirtPink", MaterialKind.Lit, 1f, 0.4f, 0.65f, 1f),
+        ("ShirtTeal", MaterialKind.Lit, 0.1f, 0.75f, 0.7f, 1f),
+        ("ShirtOrange", MaterialKind.Lit, 1f, 0.6f, 0.1f, 1f),
+        ("Vest", MaterialKind.Lit, 1f, 0.35f, 0.05f, 1f),
+        ("Shadow", MaterialKind.Transparent, 0f, 0f, 0f, 0.3f),
+    ];
+
+    public static JsonObject Material(string name) => Json.Asset($"{MaterialFolder}/{name}");
+
+    public static JsonObject Mesh(string name) => Json.Asset($"{MeshFolder}/{name}");
+
+    public static void Write(string content)
+    {
+        foreach (var m in s_materials)
+        {
+            var fields = new JsonObject { ["Kind"] = m.Kind.ToString(), ["Color"] = Json.Rgb(m.R, m.G, m.B, m.A) };
+            AssetFile.Write(content, $"{MaterialFolder}/{m.Name}", typeof(Material), fields);
+        }
+        WriteMesh(content, "Hull", MeshBuilder.Hull(2.4f, 1.2f, 0.45f, Color.White));
+        WriteMesh(content, "Ramp", MeshBuilder.Ramp(1f, 1f, 1f, Color.White));
+        WriteMesh(content, "Wave", Wave(24));
+        WriteMesh(content, "Ring", Ring(1.6f, 0.22f, 20, 6));
+        WriteMesh(content, "Rock", Rock());
+    }
+
+    /// <summary>A smooth hump one unit wide, long and high, rising along +z and falling back.</summary>
+    static Mesh Wave(int segments)
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> quad = stackalloc Vector3[4];
+        for (int i = 0; i < segments; i++)
+        {
+            float z0 = (float)i / segments, z1 = (float)(i + 1) / segments;
+            float y0 = Hump(z0), y1 = Hump(z1);
+            Vector3 normal = Vector3.Normalize(new Vector3(0f, z1 - z0, -(y1 - y0)));
+            quad[0] = new(-0.5f, y0, z0); quad[1] = new(-0.5f, y1, z1); quad[2] = new(0.5f, y1, z1); quad[3] = new(0.5f, y0, z0);
+            b.AddFace(quad, normal, Color.White);
+            ReadOnlySpan<Vector3> left = [new(-0.5f, 0, z0), new(-0.5f, y0, z0), new(-0.5f, y1, z1), new(-0.5f, 0, z1)];
+            b.AddFace(left, -Vector3.UnitX, Color.White);
+            ReadOnlySpan<Vector3> right = [new(0.5f, 0, z0), new(0.5f, 0, z1), new(0.5f, y1, z1), new(0.5f, y0, z0)];
+            b.AddFace(right, Vector3.UnitX, Color.White);
+        }
+        return b.ToMesh("Wave");
+
+        static float Hump(float z) => 0.5f - 0.5f * MathF.Cos(z * MathF.Tau);
+    }
+
+    /// <summary>A torus standing in the x-y plane, so a boat coming along +z drives through it.</summary>
+    static Mesh Ring(float radius, float tube, int around, int sides)
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> quad = stackalloc Vector3[4];
+        for (int i = 0; i < around; i++)
+        for (int j = 0; j < sides; j++)
+        {
+            Vector3 centre = Point(i + 0.5f, j + 0.5f) - Centre(i + 0.5f);
+            quad[0] = Point(i, j); quad[1] = Point(i + 1, j); quad[2] = Point(i + 1, j + 1); quad[3] = Point(i, j + 1);
+            b.AddFace(quad, Vector3.Normalize(centre), Color.White);
+        }
+        return b.ToMesh("Ring");
+
+        Vector3 Centre(float i)
+        {
+            float a = i / around * MathF.Tau;
+            return new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+        }
+
+        Vector3 Point(float i, float j)
+        {
+            float a = i / around * MathF.Tau, s = j / sides * MathF.Tau;
+            Vector3 outward = new(MathF.Cos(a), MathF.Sin(a), 0f);
+            return Centre(i) + outward * (MathF.Cos(s) * tube) + Vector3.UnitZ * (MathF.Sin(s) * tube);
+        }
+    }
+
+    /// <summary>A faceted boulder: an octahedron split once, with its corners pushed in and out by a fixed pattern.</summary>
+    static Mesh Rock()
+    {
+        Vector3[] corners = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY * 0.4f, Vector3.UnitZ, -Vector3.UnitZ];
+        int[][] faces = [[2, 0, 4], [2, 4, 1], [2, 1, 5], [2, 5, 0], [3, 4, 0], [3, 1, 4], [3, 5, 1], [3, 0, 5]];
+        var b = new MeshBuilder();
+        int n = 0;
+        Span<Vector3> tri = stackalloc Vector3[3];
+        foreach (int[] f in faces)
+        {
+            Vector3 a = corners[f[0]], c = corners[f[1]], d = corners[f[2]];
+            Vector3 ac = Bump(Vector3.Normalize(a + c), n++), cd = Bump(Vector3.Normalize(c + d), n++), da = Bump(Vector3.Normalize(d + a), n++);
+            foreach ((Vector3 p, Vector3 q, Vector3 r) in new[] { (a, ac, da), (ac, c, cd), (da, cd, d), (ac, cd, da) })
+            {
+                tri[0] = p; tri[1] = q; tri[2] = r;
+                b.AddFace(tri, Vector3.Normalize(p + q + r), Color.White);
+            }
+        }
+        return b.ToMesh("Rock");
+
+        static Vector3 Bump(Vector3 v, int i) => v * (0.85f + 0.1f * (i * 7 % 4));
+    }
+
+    static void WriteMesh(string content, string name, Mesh mesh)
+    {
+        var fields = new JsonObject
+        {
+            ["Vertices"] = Points(mesh.Vertices),
+            ["Normals"] = Points(mesh.Normals),
+            ["Indices"] = new JsonArray(mesh.Indices.Select(i => (JsonNode)i).ToArray()),
+        };
+        AssetFile.Write(content, $"{MeshFolder}/{name}", typeof(Mesh), fields);
+
+        static JsonArray Points(Vector3[] points) => new(points.Select(p => (JsonNode)Json.V(p.X, p.Y, p.Z)).ToArray());
+    }
+}

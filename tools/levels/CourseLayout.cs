@@ -1,0 +1,75 @@
+namespace Spraywake.Levels;
+
+enum BeatKind { Coins, Booster, Obstacles, Platform, Wave, ShortRamp, Revive }
+
+/// <summary>One piece of the course at a distance from the start line.</summary>
+readonly record struct CourseBeat(BeatKind Kind, float Z, float X = 0f, int Count = 1, int Variant = 0);
+
+/// <summary>
+/// Spreads a plan's pieces along the course: a calm run-up, then pieces in a fixed rhythm so each one can be read
+/// before the next arrives, coins between them to lead the eye, and a clear run to the finish.
+/// </summary>
+sealed class CourseLayout
+{
+    const float RunUp = 60f;
+    const float FinishRun = 50f;
+    const float PlatformSpan = 95f; // ramp, flight and landing
+
+    public CourseLayout(LevelPlan plan)
+    {
+        var pieces = new List<BeatKind>();
+        // The first level shows each piece once, in the order a newcomer meets them best.
+        if (plan.Number == 1) pieces.AddRange([BeatKind.Booster, BeatKind.Obstacles, BeatKind.Revive, BeatKind.Platform]);
+        else
+        {
+            int boosters = plan.Boosters, obstacles = plan.ObstacleRows, platforms = plan.Platforms, waves = plan.Waves, ramps = plan.ShortRamps, revives = plan.Revives;
+            while (boosters + obstacles + platforms + waves + ramps + revives > 0)
+            {
+                if (Take(ref obstacles)) pieces.Add(BeatKind.Obstacles);
+                if (Take(ref waves)) pieces.Add(BeatKind.Wave);
+                if (Take(ref boosters)) pieces.Add(BeatKind.Booster);
+                if (Take(ref obstacles)) pieces.Add(BeatKind.Obstacles);
+                if (Take(ref platforms)) pieces.Add(BeatKind.Platform);
+                if (Take(ref ramps)) pieces.Add(BeatKind.ShortRamp);
+                if (Take(ref revives)) pieces.Add(BeatKind.Revive);
+            }
+        }
+        static bool Take(ref int left)
+        {
+            if (left <= 0) return false;
+            left--;
+            return true;
+        }
+
+        float usable = plan.Length - RunUp - FinishRun;
+        float fixedSpan = 0f;
+        foreach (BeatKind kind in pieces) fixedSpan += kind == BeatKind.Platform ? PlatformSpan : 0f;
+        float gap = (usable - fixedSpan) / (pieces.Count + 1);
+        float z = RunUp;
+        int coinRows = plan.CoinRows, index = 0;
+        foreach (BeatKind kind in pieces)
+        {
+            if (coinRows-- > 0) Beats.Add(new CourseBeat(BeatKind.Coins, z + gap * 0.15f, Lane(index + 1), 5));
+            z += gap;
+            float x = Lane(index);
+            Beats.Add(kind switch
+            {
+                BeatKind.Obstacles => new CourseBeat(kind, z, 0f, plan.ObstaclesPerRow, index),
+                BeatKind.Platform => new CourseBeat(kind, z),
+                BeatKind.Wave => new CourseBeat(kind, z),
+                _ => new CourseBeat(kind, z, x),
+            });
+            if (kind == BeatKind.Platform) z += PlatformSpan;
+            index++;
+        }
+        for (; coinRows > 0; coinRows--, index++)
+        {
+            z += gap * 0.3f;
+            Beats.Add(new CourseBeat(BeatKind.Coins, z, Lane(index), 5));
+        }
+    }
+
+    public List<CourseBeat> Beats { get; } = new();
+
+    static float Lane(int index) => (index % 3 - 1) * 4.5f;
+}

@@ -1,0 +1,447 @@
+using System.Text.Json.Nodes;
+using Keel.Audio;
+using Keel.Cameras;
+using Keel.Core;
+using Keel.Physics;
+using Keel.Rendering;
+using Keel.Tweening;
+using Keel.UI;
+using Quillet;
+using Spraywake.GamePlay.Boat;
+using Tarn.Cragline.UI;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Framework.GenericEventSystem;
+using Tarn.Framework.ZoneManaging;
+using Tarn.Spraywake;
+using Tarn.Spraywake.BotManaging;
+using Tarn.Spraywake.MovementControlling;
+using static Spraywake.Levels.Json;
+
+namespace Spraywake.Levels;
+
+/// <summary>Lays out one level scene from its plan: services, cameras, the player's boat, rivals, the course and the screens.</summary>
+sealed class LevelBuilder
+{
+
+    readonly LevelPlan _plan;
+    readonly SceneDoc _doc = new();
+    readonly Screens _screens;
+    int _serial;
+
+    LevelBuilder(LevelPlan plan)
+    {
+        _plan = plan;
+        _screens = new Screens(_doc);
+    }
+
+    public static SceneDoc Build(LevelPlan plan)
+    {
+        var builder = new LevelBuilder(plan);
+        builder.Services();
+        builder.Cameras();
+        builder.Water();
+        builder.Player();
+        builder.Rivals();
+        builder.Course();
+        builder.Scenery();
+        builder._screens.Build(plan);
+        return builder._doc;
+    }
+
+    string Next(string kind) => $"{kind}{++_serial}";
+
+    void Services()
+    {
+        _doc.Add("analytics", "Analytics").With(typeof(QuilletBehaviour)).With(typeof(LevelProgressAnalytics));
+        _doc.Add("fog", "Fog").With(typeof(LevelFogController), new
+        {
+            m_FogMode = FogMode.Linear, m_FogColor = Rgb(_plan.Fog.R, _plan.Fog.G, _plan.Fog.B), m_StartDistance = _plan.FogStart, m_EndDistance = _plan.FogEnd,
+        });
+        _doc.Add("sun", "Sun").Turn(50f, -30f, 0f).With(typeof(DirectionalLight), new { Intensity = 1.1f, Color = Rgb(1f, 0.97f, 0.9f) });
+
+        _doc.Add("sound", "AudioController");
+        var tracks = new JsonArray();
+        foreach (string track in Assets.TrackNames)
+        {
+            string id = "track" + track;
+            _doc.Add(id, track, "sound").With(typeof(AudioSource), new { Clip = Asset(Assets.Sound(track)), OutputGroup = Asset(Assets.MixerGroup), Volume = 0.8f });
+            tracks.Add(new JsonObject { ["source"] = Ref(id), ["isOneShot"] = true });
+        }
+        Find("sound").With(typeof(AudioController), new { m_AudioTracks = tracks });
+    }
+
+    void Cameras()
+    {
+        _doc.Add("camera", "Main Camera").At(0f, 6f, -12f)
+            .With(typeof(Camera), new { isMain = true, fieldOfView = 62f, farClip = 400f, clearColor = Rgb(_plan.Sky.R, _plan.Sky.G, _plan.Sky.B) })
+            .With(typeof(CameraDirector))
+            .With(typeof(CameraLink), new { m_Camera = Ref("camera"), m_Asset = Asset(Assets.GameCameraLink) });
+        _doc.Add("followCamera", "Follow Camera").At(0f, 6f, -12f)
+            .With(typeof(VirtualCamera), new { priority = 20, followOffset = V(0f, 5.5f, -11f), lookAtOffset = V(0f, 0.5f, 9f), followDamping = 0.2f, lookAtDamping = 0.1f, fieldOfView = 62f })
+            .With(typeof(CameraNoise), new { amplitudeGain = 0.3f, frequencyGain = 0.5f })
+            .With(typeof(TransformLink), new { m_Asset = Asset(Assets.FollowCameraLink) });
+        _doc.Add("jumpCamera", "Jump Camera").At(8f, 8f, -6f).Inactive()
+            .With(typeof(VirtualCamera), new { priority = 30, followOffset = V(9f, 3.5f, -8f), lookAtOffset = V(-2f, 1f, 6f), followDamping = 0.4f, fieldOfView = 66f })
+            .With(typeof(VCamTargetAssigner), new { target = Ref("player") })
+            .With(typeof(TransformLink), new { m_Asset = Asset(Assets.JumpCameraLink) });
+        // A link component links when it is created, and the jump camera starts inactive.
+        _doc.Add("links", "Links").With(typeof(TransformFieldLink), new { m_TransformObject = Ref("jumpCamera"), m_Asset = Asset(Assets.JumpCameraLink) });
+    }
+
+    void Water()
+    {
+        float length = _plan.Length + 400f;
+        _doc.Add("water", "Water").At(0f, 0f, length / 2f - 150f).Size(60f, 1f, length / 10f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Plane })
+            .With(typeof(MeshRenderer), new { Material = Art.Material("Water") });
+        // The surface the boats scan: a thin slab whose top is the water line.
+        _doc.Add("waterSurface", "Water Surface", "water").Layer("Water").At(0f, -0.05f, 0f).Size(1f / 60f, 1f, 10f / length)
+            .With(typeof(BoxCollider), new { size = V(60f, 0.1f, length) });
+    }
+
+    static object Curve(float amplitude) => new
+    {
+        Keys = new[] { new { Time = 0f, Value = -amplitude }, new { Time = 0.6f, Value = amplitude }, new { Time = 1.2f, Value = -amplitude } },
+        PreWrap = Keel.Mathematics.CurveWrap.Loop, PostWrap = Keel.Mathematics.CurveWrap.Loop,
+    };
+
+    /// <summary>A boat model under <paramref name="parent"/>: hull, deck, windscreen and driver, with the two landing and take-off animations.</summary>
+    void BoatModel(string prefix, string parent, string hull)
+    {
+        _doc.Add(prefix + "Model", "Model", parent)
+            .With(typeof(TweenAnimation), new { Id = "WaterSplash", Type = AnimationType.Punch, EndValue = V(0f, -0.25f, 0f), Duration = 0.45f, AutoPlay = false })
+            .With(typeof(TweenAnimation), new { Id = "JumpStart", Type = AnimationType.Punch, EndValue = V(0f, 0.35f, 0f), Duration = 0.5f, AutoPlay = false });
+        _doc.Add(prefix + "Hull", "Hull", prefix + "Model").At(0f, 0.35f, 0f)
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Hull") }).With(typeof(MeshRenderer), new { Material = Art.Material(hull) });
+        _doc.Add(prefix + "Deck", "Deck", prefix + "Model").At(0f, 0.42f, -0.35f).Size(0.9f, 0.12f, 1.2f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Deck") });
+        _doc.Add(prefix + "Screen", "Windscreen", prefix + "Model").At(0f, 0.7f, 0.35f).Turn(-30f, 0f, 0f).Size(0.9f, 0.4f, 0.05f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Glass") });
+        _doc.Add(prefix + "Driver", "Driver", prefix + "Model").At(0f, 0.85f, -0.2f).Size(0.35f, 0.3f, 0.35f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Vest") });
+        _doc.Add(prefix + "Head", "Head", prefix + "Model").At(0f, 1.3f, -0.2f).Size(0.3f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("Skin") });
+    }
+
+    string Spray(string id, string parent, float x, float z, bool playAtStart, float rate = 40f, float size = 0.45f)
+    {
+        _doc.Add(id, id, parent).At(x, 0.1f, z).Turn(-35f, 180f, 0f).With(typeof(ParticleSystem), new
+        {
+            PlayOnCreation = playAtStart, EmissionRate = rate, StartLifetime = 0.6f, StartSpeed = 5f, StartSize = size, GravityModifier = 1.2f,
+            ConeAngle = 20f, ShapeRadius = 0.2f, MaxParticles = 120, SimulationSpace = SimulationSpace.World,
+            StartColor = Rgb(1f, 1f, 1f, 0.85f), DeathTint = Rgb(1f, 1f, 1f, 0f),
+        });
+        return id;
+    }
+
+    void Player()
+    {
+        _doc.Add("player", "Player Boat").At(0f, 0f, 0f);
+        _doc.Add("playerRay", "RayPoint", "player").At(0f, 1f, 0.4f);
+        BoatModel("player", "player", "PlayerHull");
+        _doc.Add("towPoint", "TowPoint", "player").At(0f, 0.5f, -1.3f);
+        string sprayLeft = Spray("playerSprayLeft", "player", -0.55f, -1.1f, true);
+        string sprayRight = Spray("playerSprayRight", "player", 0.55f, -1.1f, true);
+        _doc.Add("playerWind", "Wind", "player").At(0f, 1.5f, 4f).Turn(0f, 180f, 0f).With(typeof(ParticleSystem), new
+        {
+            PlayOnCreation = false, EmissionRate = 30f, StartLifetime = 0.5f, StartSpeed = 18f, StartSize = 0.12f, Shape = ParticleShape.Box, BoxSize = V(6f, 4f, 1f),
+            StartColor = Rgb(1f, 1f, 1f, 0.6f), DeathTint = Rgb(1f, 1f, 1f, 0f),
+        });
+        _doc.Add("playerBooster", "Booster Flame", "player").At(0f, 0.5f, -1.3f).Turn(0f, 180f, 0f).With(typeof(ParticleSystem), new
+        {
+            PlayOnCreation = false, EmissionRate = 60f, StartLifetime = 0.35f, StartSpeed = 6f, StartSize = 0.5f, ConeAngle = 10f, ShapeRadius = 0.3f,
+            StartColor = Rgb(0.3f, 0.95f, 1f), DeathTint = Rgb(1f, 1f, 1f, 0f), SimulationSpace = SimulationSpace.World,
+        });
+
+        SceneEntry player = Find("player");
+        player
+            .With(typeof(RigidBody), new { mass = 4f, useGravity = false, constraints = RigidBodyConstraints.FreezeRotation, interpolation = BodyInterpolation.Interpolate })
+            .With(typeof(BoxCollider), new { size = V(1.2f, 0.8f, 2.4f), center = V(0f, 0.4f, 0f) })
+            .With(typeof(ZoneTagger), new { tagType = ZoneTag.Player })
+            .With(typeof(PlayerController), new
+            {
+                m_CameraLink = Asset(Assets.FollowCameraLink), m_EngineAudioSource = Ref("player", typeof(AudioSource)),
+                m_CoinResource = Ref("coins", typeof(SingleResourceManager)), m_BananaLink = Asset(Assets.BananaLink),
+                m_WaterParticles = Refs([Ref(sprayLeft), Ref(sprayRight)]), m_WindParticle = Ref("playerWind"), m_BoosterParticle = Ref("playerBooster"),
+                m_MoveForwardSpeed = _plan.PlayerSpeed, m_InAirMoveForwardSpeed = _plan.PlayerSpeed * 0.75f, m_SlowMotionForwardSpeed = 3f,
+                m_MoveHorizontalSpeed = 11f, m_BoosterDuration = 1.5f, m_BoosterSpeed = _plan.PlayerSpeed * 1.7f,
+                m_RayPoint = Ref("playerRay"), m_MinRayDepth = 1.1f, m_MaxRayDepth = 3f, m_GravitySpeed = 9f,
+                m_YRotationBound = Vec2(-25f, 25f), m_BodyRotationSpeed = 0.25f, m_XRotationCurve = Curve(1.5f), m_YRotationAmount = 25f, m_ZRotationAmount = 12f,
+                m_BoatModel = Ref("playerModel"), m_StartActivateObjects = Refs([Ref("raceHud")]),
+                m_FinishUI = Ref("winScreen"), m_GameOverUI = Ref("lossScreen"),
+            })
+            .With(typeof(TransformLink), new { m_Asset = Asset(Assets.PlayerLink) })
+            .With(typeof(MovementRange), new { m_Range = LevelPlan.HalfWidth - 1f })
+            .With(typeof(AudioSource), new { Clip = Asset(Assets.EngineLoop), Loop = true, PlayOnCreation = true, Volume = 0.35f, OutputGroup = Asset(Assets.MixerGroup) })
+            .With(typeof(HingeJoint), new { anchor = V(0f, 0.5f, -1.3f), axis = V(0f, 1f, 0f) })
+            .With(typeof(LineRenderer), new { Width = 0.05f, Color = Rgb(0.95f, 0.93f, 0.85f), Positions = new[] { V(0f, 0.5f, -1.3f), V(0f, 0.5f, -6f) } })
+            .With(typeof(RopeController), new { m_RopeRenderer = Ref("player", typeof(LineRenderer)), m_BananaLink = Asset(Assets.BananaLink), m_Boat = Ref("towPoint") })
+            .With(typeof(BlobShadow), new { Radius = 1.4f });
+    }
+
+    SceneEntry Find(string id)
+    {
+        foreach (SceneEntry e in _doc.Objects) if (e.Id == id) return e;
+        throw new KeyNotFoundException(id);
+    }
+
+    static readonly string[] s_rivalHulls = ["RivalBlue", "RivalGreen", "RivalPurple", "RivalBlack"];
+
+    void Rivals()
+    {
+        float[] lanes = [-5f, 5f, -8f, 8f];
+        for (int i = 0; i < _plan.Rivals; i++)
+        {
+            string id = $"rival{i + 1}";
+            float speed = _plan.RivalSpeed + (i % 2 == 0 ? 0f : 0.4f);
+            _doc.Add(id, $"Rival {i + 1}").At(lanes[i], 0f, -2f - 2f * (i / 2));
+            _doc.Add(id + "Ray", "RayPoint", id).At(0f, 1f, 0.4f);
+            BoatModel(id, id, s_rivalHulls[i]);
+            string spray = Spray(id + "Spray", id, 0f, -1.1f, true, 30f);
+            _doc.Add(id + "Detector", "Obstacle Detector", id).Layer("Zones").At(0f, 0.5f, 9f)
+                .With(typeof(BoxCollider), new { isTrigger = true, size = V(2.4f, 2f, 14f) })
+                .With(typeof(TriggerCollisionEvent));
+            Find(id)
+                .With(typeof(RigidBody), new { isKinematic = true, useGravity = false, interpolation = BodyInterpolation.Interpolate })
+                .With(typeof(BoxCollider), new { size = V(1.2f, 0.8f, 2.4f), center = V(0f, 0.4f, 0f) })
+                .With(typeof(ZoneTagger), new { tagType = ZoneTag.AI })
+                .With(typeof(ShipMover), new
+                {
+                    m_MoveForwardSpeed = speed, m_InAirMoveForwardSpeed = speed * 0.8f, m_MoveHorizontalSpeed = 6f, m_BoosterSpeed = speed * 1.5f, m_BoosterDuration = 1.2f,
+                    m_RayPoint = Ref(id + "Ray"), m_MinRayDepth = 1.1f, m_MaxRayDepth = 3f, m_GravitySpeed = 9f, m_MaxDepth = 0.3f,
+                    m_JumpRange = 30f, m_JumpHeight = 5f, m_JumpDuration = 2.2f,
+                    m_YRotationBound = Vec2(-20f, 20f), m_BodyRotationSpeed = 0.25f, m_XRotationCurve = Curve(1.2f), m_YRotationAmount = 20f, m_ZRotationAmount = 10f,
+                    m_BoatModel = Ref(id + "Model"), m_WaterParticles = Refs([Ref(spray)]),
+                    m_JumpStartAnimation = Ref(id + "Model", typeof(TweenAnimation), 1), m_WaterSplashAnimation = Ref(id + "Model", typeof(TweenAnimation)),
+                })
+                .With(typeof(ShipBot), new
+                {
+                    m_Mover = Ref(id, typeof(ShipMover)), m_ObstacleDetector = Ref(id + "Detector"), m_ObstaclesLayer = new { Value = 1 << Layers.IndexOf("Obstacles") },
+                    m_StrafingMinWait = 1.5f + 0.2f * _plan.Number, m_StrafingMaxWait = 4f,
+                })
+                .With(typeof(MovementRange), new { m_Range = LevelPlan.HalfWidth - 1.5f })
+                .With(typeof(BlobShadow), new { Radius = 1.3f });
+        }
+    }
+
+    /// <summary>A trigger zone: a box trigger with the zone event component, on the zone layer.</summary>
+    SceneEntry Zone(string id, string name, float x, float z, float width, float height, float depth, string? parent = null) =>
+        _doc.Add(id, name, parent).Layer("Zones").At(x, height / 2f, z)
+            .With(typeof(BoxCollider), new { isTrigger = true, size = V(width, height, depth) })
+            .With(typeof(TriggerCollisionEvent));
+
+    /// <summary>The course, laid out in beats from the start line to the finish.</summary>
+    void Course()
+    {
+        var course = new CourseLayout(_plan);
+        foreach (CourseBeat beat in course.Beats)
+        {
+            switch (beat.Kind)
+            {
+                case BeatKind.Coins: Coins(beat.Z, beat.X, beat.Count); break;
+                case BeatKind.Booster: Booster(beat.Z, beat.X); break;
+                case BeatKind.Obstacles: Obstacles(beat.Z, beat.Count, beat.Variant); break;
+                case BeatKind.Platform: Platform(beat.Z); break;
+                case BeatKind.Wave: Wave(beat.Z); break;
+                case BeatKind.ShortRamp: ShortRamp(beat.Z, beat.X); break;
+                case BeatKind.Revive: Revive(beat.Z, beat.X); break;
+            }
+        }
+        Finish(_plan.Length);
+    }
+
+    void Coins(float z, float x, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            string id = Next("coin");
+            float cx = x + MathF.Sin(i * 0.7f) * 1.5f;
+            Zone(id, "Coin", cx, z + i * 5f, 1.6f, 2.4f, 1.6f).With(typeof(Rotate));
+            _doc.Add(id + "Model", "Model", id).At(0f, 0.2f, 0f).Turn(0f, 0f, 90f).Size(1f, 0.08f, 1f)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Coin") });
+            _doc.Add(id + "Particle", "Sparkle", id).With(typeof(ParticleSystem), new
+            {
+                PlayOnCreation = false, Looping = false, Duration = 0.5f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 16 } },
+                StartLifetime = 0.5f, StartSpeed = 4f, StartSize = 0.25f, Shape = ParticleShape.Sphere, ShapeRadius = 0.3f,
+                StartColor = Rgb(1f, 0.9f, 0.3f), DeathTint = Rgb(1f, 1f, 1f, 0f),
+            });
+        }
+    }
+
+    void Booster(float z, float x)
+    {
+        string id = Next("booster");
+        Zone(id, "Booster Pad", x, z, 3.2f, 2f, 6f);
+        _doc.Add(id + "Pad", "Pad", id).At(0f, -0.95f, 0f).Size(3.2f, 0.06f, 6f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Booster") });
+        for (int i = 0; i < 3; i++)
+            _doc.Add($"{id}Arrow{i}", "Arrow", id).At(0f, -0.9f, -1.8f + i * 1.8f).Turn(0f, 45f, 0f).Size(1.1f, 0.05f, 1.1f)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("BoosterArrow") });
+    }
+
+    void Obstacles(float z, int count, int variant)
+    {
+        float spacing = LevelPlan.HalfWidth * 2f / (count + 1);
+        for (int i = 0; i < count; i++)
+        {
+            // Rows alternate their gaps, so a slalom needs steering from side to side.
+            float x = -LevelPlan.HalfWidth + spacing * (i + 1) + ((variant % 2 == 0) ? -spacing / 2f : spacing / 2f) * (count == 1 ? 0.6f : 1f);
+            string id = Next("obstacle");
+            int kind = (variant + i) % 3;
+            SceneEntry obstacle = _doc.Add(id, kind switch { 0 => "Buoy", 1 => "Rock", _ => "Barrel" }).Layer("Obstacles").At(x, 0f, z)
+                .With(typeof(ZoneTagger), new { tagType = ZoneTag.Obstacles });
+            switch (kind)
+            {
+                case 0:
+                    obstacle.With(typeof(CapsuleCollider), new { radius = 0.8f, height = 3f, center = V(0f, 0.8f, 0f) });
+                    _doc.Add(id + "Body", "Body", id).At(0f, 0.6f, 0f).Size(1.5f, 0.6f, 1.5f)
+                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
+                    _doc.Add(id + "Band", "Band", id).At(0f, 1.3f, 0f).Size(1.1f, 0.15f, 1.1f)
+                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyWhite") });
+                    _doc.Add(id + "Top", "Top", id).At(0f, 1.7f, 0f).Size(0.7f)
+                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
+                    break;
+                case 1:
+                    obstacle.With(typeof(SphereCollider), new { radius = 1.3f, center = V(0f, 0.5f, 0f) });
+                    _doc.Add(id + "Body", "Body", id).At(0f, 0.2f, 0f).Turn(0f, 37f * i, 0f).Size(1.7f, 1.5f, 1.5f)
+                        .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Rock") }).With(typeof(MeshRenderer), new { Material = Art.Material("Rock") });
+                    break;
+                default:
+                    obstacle.With(typeof(CapsuleCollider), new { radius = 0.7f, height = 2.4f, center = V(0f, 0.8f, 0f) });
+                    _doc.Add(id + "Body", "Body", id).At(0f, 0.8f, 0f).Size(1.3f, 0.8f, 1.3f)
+                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Barrel") });
+                    _doc.Add(id + "Hoop", "Hoop", id).At(0f, 1.2f, 0f).Size(1.35f, 0.06f, 1.35f)
+                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
+                    break;
+            }
+            obstacle.With(typeof(TriggerCollisionEvent)).With(typeof(BlobShadow), new { Radius = 1.2f });
+        }
+    }
+
+    /// <summary>A ramp that throws the boat high, targets that fly beside the banana boat, and the wall and trigger that end the flight.</summary>
+    void Platform(float z)
+    {
+        const float Length = 14f, Height = 4.5f, Width = 12f;
+        string id = Next("platform");
+        _doc.Add(id, "Jump Platform").At(0f, 0f, z);
+        float angle = MathF.Atan2(Height, Length) * 180f / MathF.PI;
+        float slope = MathF.Sqrt(Length * Length + Height * Height);
+        _doc.Add(id + "Ramp", "Ramp", id).Layer("JumpPlatform").At(0f, Height / 2f - 0.25f, Length / 2f).Turn(-angle, 0f, 0f)
+            .With(typeof(BoxCollider), new { size = V(Width, 0.5f, slope) });
+        _doc.Add(id + "RampModel", "Ramp Model", id).Size(Width, Height, Length)
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("Ramp") });
+        for (int s = 0; s < 3; s++)
+            _doc.Add($"{id}Stripe{s}", "Stripe", id).At(-Width / 2f + 2f + s * 4f, Height / 2f + 0.02f, Length / 2f).Turn(-angle, 0f, 0f).Size(0.6f, 0.04f, slope)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
+        Zone(id + "Entry", "Entry", 0f, 1f, Width, 3f, 2f, id);
+        Zone(id + "BotJump", "Bot Jump", 0f, -3f, LevelPlan.HalfWidth * 2f, 3f, 2f, id).With(typeof(BotJumper));
+        Find(id + "BotJump").With(typeof(AwakeeEventRegisteror), new { m_Registers = new[] { Wire(id + "BotJump", typeof(BotJumper), 0, id + "BotJump", 2) } });
+
+        // The targets fly beside the skiers: their parent follows the banana boat's x and y during the flight.
+        _doc.Add(id + "Targets", "Targets", id).At(0f, 4f, 52f);
+        for (int t = 0; t < 3; t++)
+        {
+            string target = $"{id}Target{t}";
+            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(-6f + t * 6f, t % 2 * 1.5f, t * 6f).Inactive()
+                .With(typeof(BoxCollider), new { isTrigger = true, size = V(2.6f, 2.6f, 1.2f) })
+                .With(typeof(TriggerCollisionEvent))
+                .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
+            for (int ring = 0; ring < 3; ring++)
+                _doc.Add($"{target}Ring{ring}", "Piece", target).At(0f, 0f, -0.05f * ring).Turn(90f, 0f, 0f).Size(2.4f - ring * 0.7f, 0.2f, 2.4f - ring * 0.7f)
+                    .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder })
+                    .With(typeof(MeshRenderer), new { Material = Art.Material(ring % 2 == 0 ? "TargetRed" : "TargetWhite") })
+                    .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
+        }
+        _doc.Add(id + "Wall", "Finish Wall", id).At(0f, 6f, 72f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Wall") });
+        Find(id + "Wall").Size(LevelPlan.HalfWidth * 2f, 12f, 0.3f);
+        Zone(id + "Finish", "Finish Jumping", 0f, 70f, LevelPlan.HalfWidth * 2f + 4f, 30f, 2f, id);
+    }
+
+    static JsonObject Wire(string handler, Type handlerType, int action, string publisher, int @event) => new()
+    {
+        ["m_Action"] = Ref(handler, handlerType), ["m_ActionIndex"] = action,
+        ["m_Event"] = Ref(publisher, typeof(TriggerCollisionEvent)), ["m_EventIndex"] = @event,
+    };
+
+    void Wave(float z)
+    {
+        const float Length = 12f, Height = 1.8f, Width = LevelPlan.HalfWidth * 2f;
+        string id = Next("wave");
+        _doc.Add(id, "Jump Wave").At(0f, -0.1f, z);
+        _doc.Add(id + "Model", "Model", id).Size(Width, Height, Length)
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Wave") }).With(typeof(MeshRenderer), new { Material = Art.Material("Wave") });
+        float half = Length / 2f, angle = MathF.Atan2(Height, half) * 180f / MathF.PI, slope = MathF.Sqrt(half * half + Height * Height);
+        foreach ((string part, string name, float at, float turn) in new[] { ("Up", "Rise", half / 2f, -angle), ("Down", "Fall", half * 1.5f, angle) })
+            _doc.Add(id + part, name, id).Layer("JumpWave").At(0f, Height / 2f - 0.2f, at).Turn(turn, 0f, 0f)
+                .With(typeof(BoxCollider), new { size = V(Width, 0.3f, slope) });
+    }
+
+    void ShortRamp(float z, float x)
+    {
+        string id = Next("shortRamp");
+        Zone(id, "Short Jump", x, z, 4f, 2f, 2f);
+        _doc.Add(id + "Model", "Ramp Model", id).At(0f, -1f, -2f).Size(4f, 1.2f, 3f)
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
+    }
+
+    void Revive(float z, float x)
+    {
+        string id = Next("revive");
+        Zone(id, "Revive Ring", x, z, 3.6f, 4f, 1.5f);
+        _doc.Add(id + "Model", "Ring", id).At(0f, 0f, 0f)
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ring") }).With(typeof(MeshRenderer), new { Material = Art.Material("Revive") })
+            .With(typeof(Rotate));
+    }
+
+    void Finish(float z)
+    {
+        _doc.Add("finish", "Finish Line").At(0f, 0f, z);
+        Zone("finishLine", "Line", 0f, 0f, LevelPlan.HalfWidth * 2f + 6f, 8f, 2f, "finish");
+        Zone("finishEnd", "Run Out", 0f, 30f, LevelPlan.HalfWidth * 2f + 6f, 8f, 2f, "finish");
+        foreach (float side in new[] { -1f, 1f })
+            _doc.Add(side < 0 ? "archLeft" : "archRight", "Post", "finish").At(side * (LevelPlan.HalfWidth + 1f), 3f, 0f).Size(0.8f, 3f, 0.8f)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Arch") });
+        _doc.Add("archBanner", "Banner", "finish").At(0f, 6.6f, 0f).Size(LevelPlan.HalfWidth * 2f + 3f, 1.6f, 0.4f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Banner") });
+        for (int i = 0; i < 12; i++)
+            _doc.Add($"checker{i}", "Checker", "finish").At(-LevelPlan.HalfWidth + 0.9f + i * 1.7f, 6.6f, -0.22f).Size(0.85f, 0.8f, 0.05f)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material(i % 2 == 0 ? "Checker" : "Arch") });
+        foreach (float side in new[] { -1f, 1f })
+            _doc.Add(side < 0 ? "confettiLeft" : "confettiRight", "Confetti", "finish").At(side * (LevelPlan.HalfWidth + 1f), 7f, 0f).Turn(-90f, 0f, 0f)
+                .With(typeof(ParticleSystem), new
+                {
+                    PlayOnCreation = false, Looping = false, Duration = 1f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 80 } }, StartLifetime = 2.5f,
+                    StartSpeed = 12f, StartSize = 0.35f, GravityModifier = 0.6f, ConeAngle = 35f, StartColor = Rgb(1f, 0.85f, 0.2f), BirthTint = Rgb(1f, 0.3f, 0.6f),
+                });
+    }
+
+    void Scenery()
+    {
+        var random = new Random(_plan.Number * 7919);
+        for (float z = -30f; z < _plan.Length + 150f; z += 28f + (float)random.NextDouble() * 20f)
+        foreach (float side in new[] { -1f, 1f })
+        {
+            if (random.NextDouble() < 0.35) continue;
+            string id = Next("island");
+            float x = side * (LevelPlan.HalfWidth + 10f + (float)random.NextDouble() * 14f);
+            float size = 4f + (float)random.NextDouble() * 5f;
+            _doc.Add(id, "Island").At(x, -0.7f, z + (float)random.NextDouble() * 10f).Size(size, 1f, size * (0.8f + (float)random.NextDouble() * 0.4f))
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Sand") });
+            _doc.Add(id + "Grass", "Grass", id).At(0f, 0.55f, 0f).Size(0.7f, 0.3f, 0.7f)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Grass") });
+            int palms = 1 + random.Next(3);
+            for (int p = 0; p < palms; p++)
+            {
+                string palm = $"{id}Palm{p}";
+                float lean = -10f + (float)random.NextDouble() * 20f;
+                _doc.Add(palm, "Palm", id).At(-0.2f + p * 0.2f, 0.6f, -0.2f + p * 0.15f).Turn(lean, random.Next(360), 0f).Size(1f / size, 1f, 1f / size);
+                _doc.Add(palm + "Trunk", "Trunk", palm).At(0f, 2.2f, 0f).Size(0.35f, 2.2f, 0.35f)
+                    .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Bark") });
+                for (int leaf = 0; leaf < 4; leaf++)
+                    _doc.Add($"{palm}Leaf{leaf}", "Leaf", palm).At(0f, 4.5f, 0f).Turn(20f, leaf * 90f, 0f).Size(0.9f, 0.15f, 3.2f)
+                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("Leaves") });
+            }
+        }
+    }
+}

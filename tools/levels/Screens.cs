@@ -1,0 +1,90 @@
+using System.Text.Json.Nodes;
+using Keel.Core;
+using Keel.UI;
+using Tarn.Cragline.UI;
+using Tarn.Spraywake;
+using static Spraywake.Levels.Json;
+
+namespace Spraywake.Levels;
+
+/// <summary>The overlay: coin counter, the touch joystick, and the start, race, win and loss screens.</summary>
+sealed class Screens(SceneDoc doc)
+{
+    static readonly JsonObject s_panel = Rgb(0.05f, 0.12f, 0.25f, 0.78f);
+    static readonly JsonObject s_accent = Rgb(1f, 0.55f, 0.1f);
+
+    SceneEntry Node(string id, string name, string parent, float ax, float ay, float x, float y, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f) =>
+        doc.Add(id, name, parent).Layer("UI").With(typeof(RectNode), new
+        {
+            anchorMin = Vec2(ax, ay), anchorMax = Vec2(ax, ay), pivot = Vec2(pivotX, pivotY), anchoredPosition = Vec2(x, y), sizeDelta = Vec2(w, h),
+        });
+
+    SceneEntry Stretch(string id, string name, string parent) =>
+        doc.Add(id, name, parent).Layer("UI").With(typeof(RectNode), new { anchorMin = Vec2(0f, 0f), anchorMax = Vec2(1f, 1f), sizeDelta = Vec2(0f, 0f) });
+
+    void Text(string id, string parent, string text, float size, float x, float y, float w, float h, bool outline = true)
+    {
+        SceneEntry label = Node(id, id, parent, 0.5f, 0.5f, x, y, w, h)
+            .With(typeof(Label), new { text, fontSize = size, raycastTarget = false, color = Rgb(1f, 1f, 1f) });
+        if (outline) label.With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
+    }
+
+    /// <summary>A button whose click calls <paramref name="method"/> on the player controller, then hides <paramref name="hides"/> if given.</summary>
+    void Button(string id, string parent, string caption, string method, float y, string? hides = null)
+    {
+        var listeners = new JsonArray(new JsonObject { ["target"] = Ref("player", typeof(PlayerController)), ["method"] = method });
+        if (hides is not null)
+            listeners.Add(new JsonObject { ["target"] = Ref(hides), ["method"] = nameof(SceneObject.SetActive), ["argument"] = nameof(ListenerArgument.Bool), ["boolArgument"] = false });
+        Node(id, id, parent, 0.5f, 0.5f, 0f, y, 340f, 104f)
+            .With(typeof(Image), new { color = s_accent })
+            .With(typeof(Keel.UI.Button), new { targetGraphic = Ref(id, typeof(Image)), onClick = new JsonObject { ["listeners"] = listeners } });
+        Text(id + "Caption", id, caption, 46f, 0f, 0f, 340f, 104f);
+    }
+
+    public void Build(LevelPlan plan)
+    {
+        doc.Add("hud", "Overlay").Layer("UI").With(typeof(Canvas), new { sortingOrder = 0 }).With(typeof(RectNode));
+
+        Node("coinPanel", "Coin Counter", "hud", 0f, 1f, 24f, -24f, 230f, 72f, 0f, 1f).With(typeof(Image), new { color = s_panel, raycastTarget = false });
+        Node("coinIcon", "Coin Icon", "coinPanel", 0f, 0.5f, 40f, 0f, 42f, 42f).With(typeof(Image), new { color = Rgb(1f, 0.82f, 0.15f), raycastTarget = false });
+        Node("coinLabel", "Coins", "coinPanel", 0f, 0.5f, 140f, 0f, 150f, 60f)
+            .With(typeof(Label), new { text = "0", fontSize = 40f, raycastTarget = false, alignment = TextAlignment.MiddleLeft });
+        Node("levelLabel", "Level", "hud", 1f, 1f, -24f, -24f, 300f, 60f, 1f, 1f)
+            .With(typeof(Label), new { text = $"Level {plan.Number}", fontSize = 34f, raycastTarget = false, alignment = TextAlignment.MiddleRight })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
+
+        // Race-only: shown by the start of the race, hidden again when it ends.
+        Stretch("raceHud", "Race Overlay", "hud");
+        Node("raceHint", "Hint", "raceHud", 0.5f, 0f, 0f, 40f, 700f, 50f)
+            .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 26f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0.85f) });
+
+        SceneEntry joystick = Stretch("joystick", "Touch Joystick", "hud");
+        Node("joystickBase", "Base Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 150f, 150f).With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.25f), raycastTarget = false });
+        Node("joystickKnob", "Touch Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 70f, 70f).With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.6f), raycastTarget = false });
+        joystick.With(typeof(TouchJoystick), new
+        {
+            m_MaxDistance = 160f, m_BaseLocator = Ref("joystickBase", typeof(Image)), m_TouchLocator = Ref("joystickKnob", typeof(Image)), m_CanvasTransform = Ref("hud", typeof(RectNode)),
+        });
+
+        Stretch("startScreen", "Start Screen", "hud").With(typeof(Image), new { color = Rgb(0.02f, 0.1f, 0.22f, 0.45f) });
+        Text("title", "startScreen", "Spraywake", 110f, 0f, 150f, 900f, 140f);
+        Text("subtitle", "startScreen", $"Level {plan.Number}: {plan.Title}", 40f, 0f, 60f, 900f, 60f);
+        Text("hint", "startScreen", "drag to steer", 44f, 0f, -20f, 900f, 60f);
+        Button("startButton", "startScreen", "Start", nameof(PlayerController.StartGame), -150f, hides: "startScreen");
+
+        Stretch("winScreen", "Win Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.2f, 0.12f, 0.55f) });
+        Text("winTitle", "winScreen", "Level complete", 90f, 0f, 150f, 1000f, 120f);
+        Node("winCoins", "Coins", "winScreen", 0.5f, 0.5f, 0f, 30f, 600f, 70f)
+            .With(typeof(Label), new { text = "0", fontSize = 56f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f) });
+        Button("nextButton", "winScreen", "Next", nameof(PlayerController.LoadNextLevel), -130f);
+
+        Stretch("lossScreen", "Loss Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.25f, 0.03f, 0.05f, 0.55f) });
+        Text("lossTitle", "lossScreen", "Out of the race", 90f, 0f, 130f, 1000f, 120f);
+        Button("retryButton", "lossScreen", "Retry", nameof(PlayerController.RestartLevel), -60f);
+
+        doc.Add("coins", "Coin Counter").With(typeof(SingleResourceManager), new
+        {
+            m_ScoreResource = Asset(Assets.Coins), m_ScoreHolder = Refs([Ref("coinLabel", typeof(Label)), Ref("winCoins", typeof(Label))]),
+        });
+    }
+}
