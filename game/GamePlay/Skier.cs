@@ -47,6 +47,7 @@ public class Skier : Behaviour
     [NonSerialized] internal bool m_IsHitToTarget;
     [NonSerialized] internal PlayerController? m_PlayerController;
 
+    float _idlePauseSeconds;
     readonly Action _stopIdlePicks;
     readonly Action _splashInWater;
 
@@ -79,13 +80,22 @@ public class Skier : Behaviour
 
     void DoIdle() => StartRoutine(CoroutineDoIdle());
 
+    // One routine that loops, with its wait kept while the setting stays, so the picks cost no garbage between them.
     IEnumerator CoroutineDoIdle()
     {
-        // A count below one has no variant to pick; the routine keeps ticking so a later setting takes effect.
-        if (m_IsIdleState && m_IdleMaxStateCount > 0) PickIdle(GlobalRandom.Range(0, 10000) % m_IdleMaxStateCount);
-        yield return Wait.EndOfFrame;
-        yield return Wait.ScaledSeconds(m_IdleSelectionDuration);
-        StartRoutine(CoroutineDoIdle());
+        Wait? pause = null;
+        while (true)
+        {
+            // A count below one has no variant to pick; the loop keeps ticking so a later setting takes effect.
+            if (m_IsIdleState && m_IdleMaxStateCount > 0) PickIdle(GlobalRandom.Range(0, 10000) % m_IdleMaxStateCount);
+            yield return Wait.EndOfFrame;
+            if (pause is null || _idlePauseSeconds != m_IdleSelectionDuration)
+            {
+                _idlePauseSeconds = m_IdleSelectionDuration;
+                pause = Wait.ScaledSeconds(_idlePauseSeconds);
+            }
+            yield return pause;
+        }
     }
 
     void PickIdle(int idle)
