@@ -3,7 +3,7 @@ using Keel.UI;
 
 namespace Spraywake;
 
-/// <summary>The demo button's listener: counts clicks, shows the count on the caption and logs each one.</summary>
+/// <summary>The demo's listener: counts button clicks onto the caption and logs them, and logs the application signals.</summary>
 public sealed class DemoClickCounter : Behaviour
 {
     public Label? caption;
@@ -16,4 +16,8 @@ public sealed class DemoClickCounter : Behaviour
         if (Exists(caption)) caption!.text = $"Pressed {_clicks}";
         Log.Info($"{DemoScene.ClickedLine} ({_clicks})");
     }
+
+    protected override void OnAppFocus(bool focused) => Log.Info($"Demo focus: {(focused ? "gained" : "lost")}");
+
+    protected override void OnAppPause(bool paused) => Log.Info($"Demo pause: {(paused ? "on" : "off")}");
 }

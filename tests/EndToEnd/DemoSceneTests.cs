@@ -88,6 +88,26 @@ public sealed class DemoSceneTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void Focus_moving_to_another_window_and_back_reaches_the_game_as_focus_signals()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xmessage", "-title other-window -geometry +900+100 other") { RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _display.Name;
+        using var other = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            _xdo.FocusWindow("other-window");
+            _game.WaitForLog("Demo focus: lost");
+            _xdo.FocusWindow("Spraywake");
+            _game.WaitForLog("Demo focus: gained");
+        }
+        finally
+        {
+            other.Kill();
+            other.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void Drag_over_the_water_moves_the_pointer_driven_buoy()
     {
         Assert.True(Screenshot().Fraction(BuoyX - 10, BuoyY - 10, 20, 20, IsRed) > 0.9, "the buoy is not where the demo puts it");

@@ -57,6 +57,9 @@ public sealed class Xdo(string display)
         Thread.Sleep(HoldMilliseconds);
     }
 
+    /// <summary>Gives the keyboard focus to the first window with <paramref name="title"/>.</summary>
+    public void FocusWindow(string title) => Run("search", "--sync", "--name", title, "windowfocus", "--sync", "%1");
+
     void Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
