@@ -18,9 +18,9 @@ public class ObstacleTests
 
     sealed class Course : IDisposable
     {
-        public Course()
+        public Course(int skiers = 3)
         {
-            Boats = new BoatFixture();
+            Boats = new BoatFixture(skiers);
             HeadlessHost host = Boats.Host;
             SceneObject camera = host.CreateObject("Follow Camera");
             camera.AddComponent<VirtualCamera>();
@@ -122,5 +122,14 @@ public class ObstacleTests
         Assert.Single(host.LogCapture.Messages(LogLevel.Info), m => m == HitLine);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(2, course.Boats.Banana.activeSkiers.Count);
+    }
+
+    [Fact]
+    public void Hitting_an_obstacle_with_the_last_skier_on_board_ends_the_level_at_once()
+    {
+        using var course = new Course(skiers: 1);
+        Assert.True(course.Boats.Host.FramesUntil(() => Time.TimeScale < 1f, 120));
+        Assert.Empty(course.Boats.Banana.activeSkiers);
+        Assert.True(course.Boats.GameOverUI.ActiveSelf);
     }
 }
