@@ -5,5 +5,7 @@ public sealed class ActionConverter0Args<T1> : BaseActionConverter<Action<T1>, A
 {
     public ActionConverter0Args(Action? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 0;
+
     protected override Action<T1> ConvertAction(Action internalAction) => (arg1) => internalAction();
 }

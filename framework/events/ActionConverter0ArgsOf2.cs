@@ -5,5 +5,7 @@ public sealed class ActionConverter0Args<T1, T2> : BaseActionConverter<Action<T1
 {
     public ActionConverter0Args(Action? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 0;
+
     protected override Action<T1, T2> ConvertAction(Action internalAction) => (arg1, arg2) => internalAction();
 }

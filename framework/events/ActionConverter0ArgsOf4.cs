@@ -5,5 +5,7 @@ public sealed class ActionConverter0Args<T1, T2, T3, T4> : BaseActionConverter<A
 {
     public ActionConverter0Args(Action? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 0;
+
     protected override Action<T1, T2, T3, T4> ConvertAction(Action internalAction) => (arg1, arg2, arg3, arg4) => internalAction();
 }

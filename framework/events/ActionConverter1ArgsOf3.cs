@@ -5,5 +5,7 @@ public sealed class ActionConverter1Args<T1, T2, T3> : BaseActionConverter<Actio
 {
     public ActionConverter1Args(Action<T1>? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 1;
+
     protected override Action<T1, T2, T3> ConvertAction(Action<T1> internalAction) => (arg1, arg2, arg3) => internalAction(arg1);
 }

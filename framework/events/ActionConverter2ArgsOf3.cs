@@ -5,5 +5,7 @@ public sealed class ActionConverter2Args<T1, T2, T3> : BaseActionConverter<Actio
 {
     public ActionConverter2Args(Action<T1, T2>? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 2;
+
     protected override Action<T1, T2, T3> ConvertAction(Action<T1, T2> internalAction) => (arg1, arg2, arg3) => internalAction(arg1, arg2);
 }

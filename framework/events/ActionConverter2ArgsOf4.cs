@@ -5,5 +5,7 @@ public sealed class ActionConverter2Args<T1, T2, T3, T4> : BaseActionConverter<A
 {
     public ActionConverter2Args(Action<T1, T2>? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 2;
+
     protected override Action<T1, T2, T3, T4> ConvertAction(Action<T1, T2> internalAction) => (arg1, arg2, arg3, arg4) => internalAction(arg1, arg2);
 }

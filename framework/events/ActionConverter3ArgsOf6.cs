@@ -5,5 +5,7 @@ public sealed class ActionConverter3Args<T1, T2, T3, T4, T5, T6> : BaseActionCon
 {
     public ActionConverter3Args(Action<T1, T2, T3>? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 3;
+
     protected override Action<T1, T2, T3, T4, T5, T6> ConvertAction(Action<T1, T2, T3> internalAction) => (arg1, arg2, arg3, arg4, arg5, arg6) => internalAction(arg1, arg2, arg3);
 }

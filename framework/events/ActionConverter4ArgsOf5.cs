@@ -5,5 +5,7 @@ public sealed class ActionConverter4Args<T1, T2, T3, T4, T5> : BaseActionConvert
 {
     public ActionConverter4Args(Action<T1, T2, T3, T4>? internalAction) : base(internalAction) { }
 
+    internal override int InternalArity => 4;
+
     protected override Action<T1, T2, T3, T4, T5> ConvertAction(Action<T1, T2, T3, T4> internalAction) => (arg1, arg2, arg3, arg4, arg5) => internalAction(arg1, arg2, arg3, arg4);
 }

@@ -4,7 +4,7 @@ namespace Tarn.Framework.GenericEventSystem;
 /// Lets a callable of fewer arguments stand in the listener list of a wider event. The adapter is made once, when the
 /// converter is built, so dispatch creates nothing. Equal to another entry when both wrap the same handler callable.
 /// </summary>
-public abstract class BaseActionConverter<TAction, TInternalAction> : IActionReference<TAction>
+public abstract class BaseActionConverter<TAction, TInternalAction> : IActionReference<TAction>, IAdaptedActionReference
     where TAction : Delegate
     where TInternalAction : Delegate
 {
@@ -24,6 +24,11 @@ public abstract class BaseActionConverter<TAction, TInternalAction> : IActionRef
     public Delegate InternalAction => m_InternalAction;
 
     Delegate? IInternalActionReference.InternalAction => m_InternalAction;
+
+    /// <summary>How many leading arguments of the event the internal callable takes.</summary>
+    internal abstract int InternalArity { get; }
+
+    int IAdaptedActionReference.InternalArity => InternalArity;
 
     /// <summary>Builds the adapter: a callable of the event's signature that calls the internal one with the leading arguments.</summary>
     protected abstract TAction ConvertAction(TInternalAction internalAction);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarn.Framework.GenericEventSystem;
 
 /// <summary>An event of no arguments. Raised with <see cref="Invoke"/>; listeners run the last-added first.</summary>
@@ -11,15 +13,53 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
 
     protected override BaseCustomAction<Action> GetCustomAction(Action? action) => new CustomAction(action);
 
-    protected override void InvokeEvent(IActionReference<Action> reference, in bool args)
+    protected override void InvokeEvents(in bool args)
     {
+        int index = m_ListenerCount - 1;
+        int version = 0;
         if (!SystemSettings.m_CatchExceptions)
         {
-            reference.Action!();
+            Walk(ref index, ref version, args);
             return;
         }
-        try { reference.Action!(); }
-        catch (Exception exception) { LogException(exception, reference); }
+        while (index >= 0)
+        {
+            // The guard sits outside the walk: a guarded region around each call costs more than the call itself.
+            try
+            {
+                Walk(ref index, ref version, args);
+                return;
+            }
+            catch (Exception exception)
+            {
+                LogException(exception, ThrowingListener(index, version));
+                index--;
+            }
+        }
+    }
+
+    /// <summary>Calls the listeners from <paramref name="index"/> down, noting which one is being called.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Walk(ref int index, ref int version, in bool args)
+    {
+        for (int i = index; i >= 0; i--)
+        {
+            // The list is read afresh at every step; a listener that removed entries below itself can leave the
+            // index past the end, and the walk then goes on downward.
+            if (i >= m_ListenerCount) continue;
+            ref readonly Listener listener = ref m_ActionList![i];
+            if (listener.Callable is null) continue;
+            index = i;
+            version = m_Version;
+            Call(listener, args);
+        }
+        index = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Call(in Listener listener, in bool args)
+    {
+        Unsafe.As<Action>(listener.Callable)!();
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarn.Framework.GenericEventSystem;
 
 /// <summary>An event of 1 argument; it takes actions of up to 1 argument. Raised with <see cref="Invoke"/>; listeners run the last-added first.</summary>
@@ -11,15 +13,57 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent.Args<T>>
 
     protected override BaseCustomAction<Action<T>> GetCustomAction(Action<T>? action) => new CustomAction<T>(action);
 
-    protected override void InvokeEvent(IActionReference<Action<T>> reference, in CustomEvent.Args<T> args)
+    protected override void InvokeEvents(in CustomEvent.Args<T> args)
     {
+        int index = m_ListenerCount - 1;
+        int version = 0;
         if (!SystemSettings.m_CatchExceptions)
         {
-            reference.Action!(args.arg);
+            Walk(ref index, ref version, args);
             return;
         }
-        try { reference.Action!(args.arg); }
-        catch (Exception exception) { LogException(exception, reference, args.arg); }
+        while (index >= 0)
+        {
+            // The guard sits outside the walk: a guarded region around each call costs more than the call itself.
+            try
+            {
+                Walk(ref index, ref version, args);
+                return;
+            }
+            catch (Exception exception)
+            {
+                LogException(exception, ThrowingListener(index, version), args.arg);
+                index--;
+            }
+        }
+    }
+
+    /// <summary>Calls the listeners from <paramref name="index"/> down, noting which one is being called.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Walk(ref int index, ref int version, in CustomEvent.Args<T> args)
+    {
+        for (int i = index; i >= 0; i--)
+        {
+            // The list is read afresh at every step; a listener that removed entries below itself can leave the
+            // index past the end, and the walk then goes on downward.
+            if (i >= m_ListenerCount) continue;
+            ref readonly Listener listener = ref m_ActionList![i];
+            if (listener.Callable is null) continue;
+            index = i;
+            version = m_Version;
+            Call(listener, args);
+        }
+        index = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Call(in Listener listener, in CustomEvent.Args<T> args)
+    {
+        switch (listener.Arity)
+        {
+            case 0: Unsafe.As<Action>(listener.Callable)!(); break;
+            default: Unsafe.As<Action<T>>(listener.Callable)!(args.arg); break;
+        }
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T>(CompatibleCallable<Action>(action, adding: true)));

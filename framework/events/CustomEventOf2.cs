@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tarn.Framework.GenericEventSystem;
 
 /// <summary>An event of 2 arguments; it takes actions of up to 2 arguments. Raised with <see cref="Invoke"/>; listeners run the last-added first.</summary>
@@ -11,15 +13,58 @@ public class CustomEvent<T1, T2> : BaseCustomEvent<Action<T1, T2>, CustomEvent.A
 
     protected override BaseCustomAction<Action<T1, T2>> GetCustomAction(Action<T1, T2>? action) => new CustomAction<T1, T2>(action);
 
-    protected override void InvokeEvent(IActionReference<Action<T1, T2>> reference, in CustomEvent.Args<T1, T2> args)
+    protected override void InvokeEvents(in CustomEvent.Args<T1, T2> args)
     {
+        int index = m_ListenerCount - 1;
+        int version = 0;
         if (!SystemSettings.m_CatchExceptions)
         {
-            reference.Action!(args.arg1, args.arg2);
+            Walk(ref index, ref version, args);
             return;
         }
-        try { reference.Action!(args.arg1, args.arg2); }
-        catch (Exception exception) { LogException(exception, reference, args.arg1, args.arg2); }
+        while (index >= 0)
+        {
+            // The guard sits outside the walk: a guarded region around each call costs more than the call itself.
+            try
+            {
+                Walk(ref index, ref version, args);
+                return;
+            }
+            catch (Exception exception)
+            {
+                LogException(exception, ThrowingListener(index, version), args.arg1, args.arg2);
+                index--;
+            }
+        }
+    }
+
+    /// <summary>Calls the listeners from <paramref name="index"/> down, noting which one is being called.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Walk(ref int index, ref int version, in CustomEvent.Args<T1, T2> args)
+    {
+        for (int i = index; i >= 0; i--)
+        {
+            // The list is read afresh at every step; a listener that removed entries below itself can leave the
+            // index past the end, and the walk then goes on downward.
+            if (i >= m_ListenerCount) continue;
+            ref readonly Listener listener = ref m_ActionList![i];
+            if (listener.Callable is null) continue;
+            index = i;
+            version = m_Version;
+            Call(listener, args);
+        }
+        index = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Call(in Listener listener, in CustomEvent.Args<T1, T2> args)
+    {
+        switch (listener.Arity)
+        {
+            case 0: Unsafe.As<Action>(listener.Callable)!(); break;
+            case 1: Unsafe.As<Action<T1>>(listener.Callable)!(args.arg1); break;
+            default: Unsafe.As<Action<T1, T2>>(listener.Callable)!(args.arg1, args.arg2); break;
+        }
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2>(CompatibleCallable<Action>(action, adding: true)));

@@ -284,6 +284,30 @@ public class CustomEventTests
         Assert.Null(host.LogCapture.Entries[^1].Context);
     }
 
+    [Fact]
+    public void Invoke_each_throwing_listener_is_logged_once_and_the_walk_resumes_below_it()
+    {
+        using var host = new HeadlessHost();
+        var e = new CustomEvent<int>();
+        e.AddListener(Int);
+        e.AddListener(ThrowInt);
+        e.AddListener(Int);
+        Action<int>? leaving = null;
+        leaving = _ => { e.RemoveListener(leaving!); throw new InvalidOperationException("leaving"); };
+        e.AddListener(leaving);
+
+        e.Invoke(1);
+        e.Invoke(2);
+
+        Assert.Equal(["Int 1", "Int 1", "Int 2", "Int 2"], _calls);
+        var messages = host.LogCapture.Messages(LogLevel.Error).ToList();
+        Assert.Equal(3, messages.Count);
+        // The listener that changed the list before throwing can no longer be told apart by its index.
+        Assert.Contains("Problematic action: method `` of `null` with event arguments {1}.\n===Exception: System.InvalidOperationException: leaving", messages[0]);
+        Assert.Contains("method `ThrowInt` of `Framework.Tests.Events.CustomEventTests` with event arguments {1}", messages[1]);
+        Assert.Contains("method `ThrowInt` of `Framework.Tests.Events.CustomEventTests` with event arguments {2}", messages[2]);
+    }
+
     [Theory]
     [InlineData(0, "no event arguments")]
     [InlineData(1, "event arguments {9}")]

@@ -1,0 +1,68 @@
+using BenchmarkDotNet.Attributes;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Spraywake.Bench.Events;
+
+/// <summary>
+/// Raising a typed event against calling plain delegates held in an array, with the same listeners: same arity
+/// (one argument) and adapted (a six-argument event driving one-argument actions). Divide by the listener count for
+/// the cost per listener.
+/// </summary>
+[MemoryDiagnoser]
+public class EventDispatchBenchmark
+{
+    public sealed class Sink
+    {
+        public int Sum;
+        public void Take(int value) => Sum += value;
+        public void Take6(int a, int b, int c, int d, int e, int f) => Sum += a + f;
+    }
+
+    [Params(1, 4, 16)]
+    public int Listeners;
+
+    Action<int>[] _plain = null!;
+    Action<int, int, int, int, int, int>[] _plain6 = null!;
+    readonly CustomEvent<int> _event = new();
+    readonly CustomEvent<int, int, int, int, int, int> _event6 = new();
+    readonly CustomEvent<int, int, int, int, int, int> _adapted = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _plain = new Action<int>[Listeners];
+        _plain6 = new Action<int, int, int, int, int, int>[Listeners];
+        for (int i = 0; i < Listeners; i++)
+        {
+            var sink = new Sink();
+            _plain[i] = sink.Take;
+            _plain6[i] = sink.Take6;
+            _event.AddListener(new CustomAction<int>(sink.Take));
+            _event6.AddListener((BaseAction)new CustomAction<int, int, int, int, int, int>(sink.Take6));
+            _adapted.AddListener(new CustomAction<int>(sink.Take));
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainDelegates()
+    {
+        var plain = _plain;
+        for (int i = plain.Length - 1; i >= 0; i--) plain[i](1);
+    }
+
+    [Benchmark]
+    public void EventSameArity() => _event.Invoke(1);
+
+    [Benchmark]
+    public void PlainDelegatesSixArguments()
+    {
+        var plain = _plain6;
+        for (int i = plain.Length - 1; i >= 0; i--) plain[i](1, 2, 3, 4, 5, 6);
+    }
+
+    [Benchmark]
+    public void EventSameAritySixArguments() => _event6.Invoke(1, 2, 3, 4, 5, 6);
+
+    [Benchmark]
+    public void EventAdaptedSixToOne() => _adapted.Invoke(1, 2, 3, 4, 5, 6);
+}
