@@ -3,16 +3,6 @@ using Tarn.Framework.GenericEventSystem;
 
 namespace Framework.Tests.Events;
 
-public class SampleBase
-{
-    public override string ToString() => "Sample Base";
-}
-
-public sealed class SampleDerived : SampleBase
-{
-    public override string ToString() => "Sample Derived";
-}
-
 /// <summary>Publishes, in index order: a no-argument event, an (int, float) event and a <see cref="SampleDerived"/> event.</summary>
 public class TestPublisher : EventableBehaviour
 {

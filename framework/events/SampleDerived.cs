@@ -1,0 +1,6 @@
+namespace Tarn.Framework.GenericEventSystem;
+
+public class SampleDerived : SampleBase
+{
+    public override string ToString() => "Sample Derived";
+}
