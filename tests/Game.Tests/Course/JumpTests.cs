@@ -117,6 +117,7 @@ public class JumpTests
 
         platform.Boats.Banana.activeSkiers[0].HitToTarget();
         platform.Jump.OnPlayerEnter(player.Transform);
+        Assert.Null(f.Banana.Transform.Parent);
         platform.Jump.FinishJumping(player.Transform);
         f.Host.Frame();
         Assert.False(EngineObject.Exists(platform.Wall));
