@@ -89,7 +89,8 @@ public class HttpServiceTests
         // The call only starts the request: nothing is delivered before a frame runs.
         Assert.Null(result);
 
-        Assert.True(host.FramesUntil(() => result is not null || clock.Elapsed > TimeSpan.FromSeconds(10), 1_000_000));
+        // Headless frames take microseconds, so the wait is bounded by the wall clock, not by a frame count.
+        Assert.True(host.FramesUntil(() => result is not null || clock.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue));
         Assert.NotNull(result);
         Assert.Equal((succeeded, status), (result.Value.Succeeded, result.Value.StatusCode));
         Assert.Contains(error, result.Value.Error, StringComparison.OrdinalIgnoreCase);
@@ -124,7 +125,7 @@ public class HttpServiceTests
         HttpResult? result = null;
         Http.Get($"http://127.0.0.1:{port}/", 5f, r => { result = r; throw new InvalidOperationException("callback fault"); });
         var clock = Stopwatch.StartNew();
-        host.FramesUntil(() => result is not null || clock.Elapsed > TimeSpan.FromSeconds(10), 1_000_000);
+        host.FramesUntil(() => result is not null || clock.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue);
         Assert.False(result!.Value.Succeeded);
         Assert.NotEmpty(result.Value.Error);
         Assert.True(host.LogCapture.Contains("callback fault"));
