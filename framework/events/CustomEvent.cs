@@ -38,19 +38,29 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
         }
     }
 
-    /// <summary>Calls the listeners from <paramref name="index"/> down, noting which one is being called.</summary>
+    /// <summary>
+    /// Calls the listeners from <paramref name="index"/> down, noting which one is being called and the list version
+    /// it was called under.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     void Walk(ref int index, ref int version, in bool args)
     {
+        Listener[]? list = m_ActionList;
+        int seen = m_Version;
+        version = seen;
         for (int i = index; i >= 0; i--)
         {
-            // The list is read afresh at every step; a listener that removed entries below itself can leave the
-            // index past the end, and the walk then goes on downward.
-            if (i >= m_ListenerCount) continue;
-            ref readonly Listener listener = ref m_ActionList![i];
+            // The list is read afresh whenever a listener changed it; one that removed entries below itself can
+            // leave the index past the end, and the walk then goes on downward.
+            if (m_Version != seen)
+            {
+                list = m_ActionList;
+                version = seen = m_Version;
+                if (i >= m_ListenerCount) continue;
+            }
+            ref readonly Listener listener = ref list![i];
             if (listener.Callable is null) continue;
             index = i;
-            version = m_Version;
             Call(listener, args);
         }
         index = -1;
