@@ -55,6 +55,8 @@ public class TriggerCollisionEvent : Behaviour, IMultipleEvent
 
     static void RaiseTrigger(Collider other, CustomEvent<Transform, ZoneTag> any, CustomEvent<Transform> player, CustomEvent<Transform> ai)
     {
+        // A toucher destroyed inside the zone still ends its contact, but there is no one left to name.
+        if (!EngineObject.Exists(other)) return;
         ZoneTagger? tagger = GetTag(other.Transform);
         if (tagger is null) return;
         Transform toucher = tagger.Transform;

@@ -84,6 +84,21 @@ public class TriggerCollisionEventTests
     }
 
     [Fact]
+    public void Toucher_destroyed_inside_a_trigger_ends_its_contact_without_an_error()
+    {
+        using var race = new RaceFixture();
+        var log = new EventLog(Zone(trigger: true));
+        RigidBody boat = Toucher(ZoneTag.Player);
+        boat.MovePosition(new Vector3(0f, 0f, 5f));
+        race.Steps(2);
+        EngineObject.DestroyImmediate(boat.SceneObject);
+        race.Steps(2);
+
+        Assert.Equal(["OnAnyEnterTrigger Boat Player", "OnPlayerEnterTrigger Boat"], log.Lines);
+        Assert.DoesNotContain(race.Host.LogCapture.Entries, e => e.Exception is not null);
+    }
+
+    [Fact]
     public void Solid_zone_raises_the_collision_events_with_the_contact_record()
     {
         using var race = new RaceFixture();
