@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Keel.Audio;
+using Keel.Animation;
 using Keel.Cameras;
 using Keel.Core;
 using Keel.Physics;
@@ -7,7 +8,6 @@ using Keel.Rendering;
 using Keel.Tweening;
 using Keel.UI;
 using Quillet;
-using Spraywake.GamePlay.Boat;
 using Tarn.Cragline.UI;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.GenericEventSystem;
@@ -15,6 +15,7 @@ using Tarn.Framework.ZoneManaging;
 using Tarn.Spraywake;
 using Tarn.Spraywake.BotManaging;
 using Tarn.Spraywake.MovementControlling;
+using Spraywake.GamePlay;
 using static Spraywake.Levels.Json;
 
 namespace Spraywake.Levels;
@@ -41,6 +42,7 @@ sealed class LevelBuilder
         builder.Cameras();
         builder.Water();
         builder.Player();
+        builder.BananaBoat();
         builder.Rivals();
         builder.Course();
         builder.Scenery();
@@ -82,8 +84,7 @@ sealed class LevelBuilder
             .With(typeof(TransformLink), new { m_Asset = Asset(Assets.FollowCameraLink) });
         _doc.Add("jumpCamera", "Jump Camera").At(8f, 8f, -6f).Inactive()
             .With(typeof(VirtualCamera), new { priority = 30, followOffset = V(9f, 3.5f, -8f), lookAtOffset = V(-2f, 1f, 6f), followDamping = 0.4f, fieldOfView = 66f })
-            .With(typeof(VCamTargetAssigner), new { target = Ref("player") })
-            .With(typeof(TransformLink), new { m_Asset = Asset(Assets.JumpCameraLink) });
+            .With(typeof(VCamTargetAssigner), new { target = Ref("player") });
         // A link component links when it is created, and the jump camera starts inactive.
         _doc.Add("links", "Links").With(typeof(TransformFieldLink), new { m_TransformObject = Ref("jumpCamera"), m_Asset = Asset(Assets.JumpCameraLink) });
     }
@@ -137,9 +138,12 @@ sealed class LevelBuilder
     void Player()
     {
         _doc.Add("player", "Player Boat").At(0f, 0f, 0f);
-        _doc.Add("playerRay", "RayPoint", "player").At(0f, 1f, 0.4f);
+        // At the bow: the scan must read a ramp before the hull touches it, or the water snap holds the boat back.
+        _doc.Add("playerRay", "RayPoint", "player").At(0f, 1f, 1.5f);
         BoatModel("player", "player", "PlayerHull");
         _doc.Add("towPoint", "TowPoint", "player").At(0f, 0.5f, -1.3f);
+        // Where the banana boat floats while the boat flies: above and behind, in the jump camera's view.
+        _doc.Add("midAir", "Mid Air", "player").At(0f, 3.5f, -5f);
         string sprayLeft = Spray("playerSprayLeft", "player", -0.55f, -1.1f, true);
         string sprayRight = Spray("playerSprayRight", "player", 0.55f, -1.1f, true);
         _doc.Add("playerWind", "Wind", "player").At(0f, 1.5f, 4f).Turn(0f, 180f, 0f).With(typeof(ParticleSystem), new
@@ -156,7 +160,8 @@ sealed class LevelBuilder
         SceneEntry player = Find("player");
         player
             .With(typeof(RigidBody), new { mass = 4f, useGravity = false, constraints = RigidBodyConstraints.FreezeRotation, interpolation = BodyInterpolation.Interpolate })
-            .With(typeof(BoxCollider), new { size = V(1.2f, 0.8f, 2.4f), center = V(0f, 0.4f, 0f) })
+            // Rounded at both ends, so the boat rides up a ramp's lip instead of stopping against it.
+            .With(typeof(CapsuleCollider), new { radius = 0.45f, height = 2.4f, direction = CapsuleAxis.Z, center = V(0f, 0.45f, 0f) })
             .With(typeof(ZoneTagger), new { tagType = ZoneTag.Player })
             .With(typeof(PlayerController), new
             {
@@ -165,7 +170,7 @@ sealed class LevelBuilder
                 m_WaterParticles = Refs([Ref(sprayLeft), Ref(sprayRight)]), m_WindParticle = Ref("playerWind"), m_BoosterParticle = Ref("playerBooster"),
                 m_MoveForwardSpeed = _plan.PlayerSpeed, m_InAirMoveForwardSpeed = _plan.PlayerSpeed * 0.75f, m_SlowMotionForwardSpeed = 3f,
                 m_MoveHorizontalSpeed = 11f, m_BoosterDuration = 1.5f, m_BoosterSpeed = _plan.PlayerSpeed * 1.7f,
-                m_RayPoint = Ref("playerRay"), m_MinRayDepth = 1.1f, m_MaxRayDepth = 3f, m_GravitySpeed = 9f,
+                m_RayPoint = Ref("playerRay"), m_MinRayDepth = 1.1f, m_MaxRayDepth = 3f, m_GravitySpeed = 9f, m_MaxDepth = 0.3f,
                 m_YRotationBound = Vec2(-25f, 25f), m_BodyRotationSpeed = 0.25f, m_XRotationCurve = Curve(1.5f), m_YRotationAmount = 25f, m_ZRotationAmount = 12f,
                 m_BoatModel = Ref("playerModel"), m_StartActivateObjects = Refs([Ref("raceHud")]),
                 m_FinishUI = Ref("winScreen"), m_GameOverUI = Ref("lossScreen"),
@@ -173,10 +178,57 @@ sealed class LevelBuilder
             .With(typeof(TransformLink), new { m_Asset = Asset(Assets.PlayerLink) })
             .With(typeof(MovementRange), new { m_Range = LevelPlan.HalfWidth - 1f })
             .With(typeof(AudioSource), new { Clip = Asset(Assets.EngineLoop), Loop = true, PlayOnCreation = true, Volume = 0.35f, OutputGroup = Asset(Assets.MixerGroup) })
-            .With(typeof(HingeJoint), new { anchor = V(0f, 0.5f, -1.3f), axis = V(0f, 1f, 0f) })
+            // A fixed tow length: re-connected to a new banana body after a flight, an automatic anchor would keep whatever
+            // height difference the landing left and hold the boat in the air.
+            .With(typeof(HingeJoint), new { anchor = V(0f, 0.4f, -1.3f), axis = V(0f, 1f, 0f), autoConfigureConnectedAnchor = false, connectedAnchor = V(0f, 0.4f, 6f) })
             .With(typeof(LineRenderer), new { Width = 0.05f, Color = Rgb(0.95f, 0.93f, 0.85f), Positions = new[] { V(0f, 0.5f, -1.3f), V(0f, 0.5f, -6f) } })
             .With(typeof(RopeController), new { m_RopeRenderer = Ref("player", typeof(LineRenderer)), m_BananaLink = Asset(Assets.BananaLink), m_Boat = Ref("towPoint") })
             .With(typeof(BlobShadow), new { Radius = 1.4f });
+    }
+
+    /// <summary>The towed banana boat with three seated skiers, its mid-air spin and the revive sparkle.</summary>
+    void BananaBoat()
+    {
+        _doc.Add("banana", "Banana Boat").At(0f, 0f, -7f);
+        _doc.Add("bananaPivot", "Pivot", "banana").At(0f, 0.4f, 2.3f);
+        _doc.Add("bananaModel", "Model", "banana");
+        _doc.Add("bananaTube", "Tube", "bananaModel").At(0f, 0.35f, 0f).Turn(90f, 0f, 0f).Size(0.8f, 2f, 0.8f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
+        _doc.Add("bananaNose", "Nose", "bananaModel").At(0f, 0.7f, 2.2f).Turn(-50f, 0f, 0f).Size(0.45f, 0.5f, 0.45f)
+            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
+        foreach ((string side, float x) in new[] { ("Left", -0.75f), ("Right", 0.75f) })
+            _doc.Add("bananaFloat" + side, "Float", "bananaModel").At(x, 0.2f, -0.3f).Turn(90f, 0f, 0f).Size(0.4f, 1.5f, 0.4f)
+                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
+        _doc.Add("bananaSparkle", "Revive Sparkle", "banana").At(0f, 1f, 0f).With(typeof(ParticleSystem), new
+        {
+            PlayOnCreation = false, Looping = false, Duration = 0.6f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 30 } }, StartLifetime = 0.8f,
+            StartSpeed = 4f, StartSize = 0.3f, Shape = ParticleShape.Sphere, ShapeRadius = 1f, StartColor = Rgb(0.4f, 1f, 0.5f), DeathTint = Rgb(1f, 1f, 1f, 0f),
+        });
+        _doc.Add("bananaHearts", "Hearts Anchor", "banana").At(0f, 2.6f, 0f);
+        var skiers = new JsonArray();
+        for (int i = 0; i < 3; i++)
+        {
+            string id = $"skier{i}";
+            Templates.SkierParts(_doc, id, "banana", i);
+            Find(id).At(0f, 0.55f, 1.1f - i * 1.1f);
+            skiers.Add(Ref(id, typeof(Skier)));
+        }
+        Find("banana")
+            .With(typeof(RigidBody), new
+            {
+                // Rests on the water surface and stays upright; the tow may lift it up a ramp behind the boat.
+                mass = 1f, drag = 4f, angularDrag = 6f, useGravity = true, interpolation = BodyInterpolation.Interpolate,
+                constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ,
+            })
+            .With(typeof(BoxCollider), new { size = V(1.6f, 0.8f, 4.6f), center = V(0f, 0.4f, 0f) })
+            .With(typeof(TweenAnimation), new { Type = AnimationType.LocalRotate, EndValue = V(0f, 0f, 360f), RotateMode = RotateMode.BeyondFullTurn, Duration = 2f, Loops = -1, LoopType = LoopType.Restart, Ease = Ease.Linear, AutoPlay = false })
+            .With(typeof(BananaBoatController), new
+            {
+                activeSkiers = skiers, m_PlayerLink = Asset(Assets.PlayerLink), m_MideAirPosition = Ref("midAir"), m_RotateAnimation = Ref("banana", typeof(TweenAnimation)),
+                m_SkierTemplate = Template(Templates.Skier), m_SkierReviveParticle = Ref("bananaSparkle"), m_BoatCanvas = Ref("boatCanvas", typeof(BoatCanvas)),
+            })
+            .With(typeof(TransformLink), new { m_Asset = Asset(Assets.BananaLink) })
+            .With(typeof(BlobShadow), new { Radius = 1.6f });
     }
 
     SceneEntry Find(string id)
@@ -265,6 +317,8 @@ sealed class LevelBuilder
                 StartLifetime = 0.5f, StartSpeed = 4f, StartSize = 0.25f, Shape = ParticleShape.Sphere, ShapeRadius = 0.3f,
                 StartColor = Rgb(1f, 0.9f, 0.3f), DeathTint = Rgb(1f, 1f, 1f, 0f),
             });
+            Find(id).With(typeof(CoinManager), new { m_Particle = Ref(id + "Particle") });
+            WireOn(id, id, typeof(CoinManager), 0, OnPlayerEnterTrigger);
         }
     }
 
@@ -277,6 +331,8 @@ sealed class LevelBuilder
         for (int i = 0; i < 3; i++)
             _doc.Add($"{id}Arrow{i}", "Arrow", id).At(0f, -0.9f, -1.8f + i * 1.8f).Turn(0f, 45f, 0f).Size(1.1f, 0.05f, 1.1f)
                 .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("BoosterArrow") });
+        Find(id).With(typeof(BoosterManager));
+        WireOn(id, id, typeof(BoosterManager), 0, OnPlayerEnterTrigger);
     }
 
     void Obstacles(float z, int count, int variant)
@@ -314,7 +370,12 @@ sealed class LevelBuilder
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
                     break;
             }
-            obstacle.With(typeof(TriggerCollisionEvent)).With(typeof(BlobShadow), new { Radius = 1.2f });
+            obstacle.With(typeof(TriggerCollisionEvent)).With(typeof(BlobShadow), new { Radius = 1.2f }).With(typeof(ObstacleManager), new
+            {
+                m_BananaLink = Asset(Assets.BananaLink), m_PlayerCameraLink = Asset(Assets.FollowCameraLink), m_HitParticle = Template(Templates.HitEffect),
+                m_AudioMixer = Asset(Assets.Mixer),
+            });
+            WireOn(id, id, typeof(ObstacleManager), 0, OnPlayerEnterCollision);
         }
     }
 
@@ -326,23 +387,25 @@ sealed class LevelBuilder
         _doc.Add(id, "Jump Platform").At(0f, 0f, z);
         float angle = MathF.Atan2(Height, Length) * 180f / MathF.PI;
         float slope = MathF.Sqrt(Length * Length + Height * Height);
-        _doc.Add(id + "Ramp", "Ramp", id).Layer("JumpPlatform").At(0f, Height / 2f - 0.25f, Length / 2f).Turn(-angle, 0f, 0f)
+        _doc.Add(id + "Ramp", "Ramp", id).Layer("JumpPlatform").At(0f, Height / 2f - 0.45f, Length / 2f).Turn(-angle, 0f, 0f)
             .With(typeof(BoxCollider), new { size = V(Width, 0.5f, slope) });
         _doc.Add(id + "RampModel", "Ramp Model", id).Size(Width, Height, Length)
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("Ramp") });
         for (int s = 0; s < 3; s++)
             _doc.Add($"{id}Stripe{s}", "Stripe", id).At(-Width / 2f + 2f + s * 4f, Height / 2f + 0.02f, Length / 2f).Turn(-angle, 0f, 0f).Size(0.6f, 0.04f, slope)
                 .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
-        Zone(id + "Entry", "Entry", 0f, 1f, Width, 3f, 2f, id);
+        // A little up the ramp, where the scan reads the platform: the jump only finishes from the air or a platform.
+        Zone(id + "Entry", "Entry", 0f, 3f, Width, 8f, 1f, id);
         Zone(id + "BotJump", "Bot Jump", 0f, -3f, LevelPlan.HalfWidth * 2f, 3f, 2f, id).With(typeof(BotJumper));
-        Find(id + "BotJump").With(typeof(AwakeeEventRegisteror), new { m_Registers = new[] { Wire(id + "BotJump", typeof(BotJumper), 0, id + "BotJump", 2) } });
+        WireOn(id + "BotJump", id + "BotJump", typeof(BotJumper), 0, OnAIEnterTrigger);
 
         // The targets fly beside the skiers: their parent follows the banana boat's x and y during the flight.
         _doc.Add(id + "Targets", "Targets", id).At(0f, 4f, 52f);
+        var targets = new JsonArray();
         for (int t = 0; t < 3; t++)
         {
             string target = $"{id}Target{t}";
-            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(-6f + t * 6f, t % 2 * 1.5f, t * 6f).Inactive()
+            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(-3.5f + t * 3.5f, 1f + t % 2 * 1.5f, t * 5f).Inactive()
                 .With(typeof(BoxCollider), new { isTrigger = true, size = V(2.6f, 2.6f, 1.2f) })
                 .With(typeof(TriggerCollisionEvent))
                 .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
@@ -351,12 +414,40 @@ sealed class LevelBuilder
                     .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder })
                     .With(typeof(MeshRenderer), new { Material = Art.Material(ring % 2 == 0 ? "TargetRed" : "TargetWhite") })
                     .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
+            _doc.Add(target + "Hit", "Hit Burst", target).With(typeof(ParticleSystem), new
+            {
+                PlayOnCreation = false, Looping = false, Duration = 0.6f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 40 } }, StartLifetime = 0.8f,
+                StartSpeed = 8f, StartSize = 0.35f, Shape = ParticleShape.Sphere, ShapeRadius = 0.8f, StartColor = Rgb(1f, 0.9f, 0.3f), DeathTint = Rgb(1f, 0.3f, 0.2f, 0f),
+            });
+            _doc.Add(target + "Poof", "Poof", target).Inactive().With(typeof(ParticleSystem), new
+            {
+                PlayOnCreation = true, Looping = false, Duration = 0.5f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 25 } }, StartLifetime = 0.6f,
+                StartSpeed = 3f, StartSize = 0.6f, Shape = ParticleShape.Sphere, ShapeRadius = 1f, StartColor = Rgb(1f, 1f, 1f, 0.8f), DeathTint = Rgb(1f, 1f, 1f, 0f),
+            });
+            Find(target).With(typeof(TargetManager), new { m_SuccessHitParticle = Ref(target + "Hit"), m_PoofParticle = Ref(target + "Poof"), m_PlayerLink = Asset(Assets.PlayerLink) });
+            WireOn(target, target, typeof(TargetManager), 0, OnAnyEnterTrigger);
+            targets.Add(Ref(target, typeof(TargetManager)));
         }
         _doc.Add(id + "Wall", "Finish Wall", id).At(0f, 6f, 72f)
             .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Wall") });
         Find(id + "Wall").Size(LevelPlan.HalfWidth * 2f, 12f, 0.3f);
         Zone(id + "Finish", "Finish Jumping", 0f, 70f, LevelPlan.HalfWidth * 2f + 4f, 30f, 2f, id);
+        Find(id).With(typeof(JumpPlatform), new
+        {
+            m_PlayerLink = Asset(Assets.PlayerLink), m_PlayerCameraLink = Asset(Assets.FollowCameraLink), m_JumpCameraLink = Asset(Assets.JumpCameraLink),
+            m_BananaLink = Asset(Assets.BananaLink), m_FinishWall = Ref(id + "Wall"), m_Targets = targets, m_TargetParent = Ref(id + "Targets"),
+        });
+        // On the platform's children: the finish destroys them so a second pass over the zones does nothing.
+        WireOn(id + "Entry", id, typeof(JumpPlatform), 0, OnPlayerEnterTrigger);
+        WireOn(id + "Finish", id, typeof(JumpPlatform), 1, OnPlayerEnterTrigger);
     }
+
+    /// <summary>Wires a zone's event (by index) to a handler's action (by index) when the zone is created.</summary>
+    void WireOn(string zone, string handler, Type handlerType, int action, int @event) =>
+        Find(zone).With(typeof(AwakeeEventRegisteror), new { m_Registers = new[] { Wire(handler, handlerType, action, zone, @event) } });
+
+    // Event indices of the zone component, in its publishing order.
+    const int OnPlayerEnterTrigger = 0, OnAIEnterTrigger = 2, OnAnyEnterTrigger = 4, OnPlayerEnterCollision = 6;
 
     static JsonObject Wire(string handler, Type handlerType, int action, string publisher, int @event) => new()
     {
@@ -383,6 +474,8 @@ sealed class LevelBuilder
         Zone(id, "Short Jump", x, z, 4f, 2f, 2f);
         _doc.Add(id + "Model", "Ramp Model", id).At(0f, -1f, -2f).Size(4f, 1.2f, 3f)
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
+        Find(id).With(typeof(ShortJumpZone), new { m_BananaLink = Asset(Assets.BananaLink), m_JumpForce = 3f, m_JumpDistance = 16f, m_JumpDuration = 1.1f, m_JumpEase = Ease.Linear });
+        WireOn(id, id, typeof(ShortJumpZone), 0, OnPlayerEnterTrigger);
     }
 
     void Revive(float z, float x)
@@ -392,13 +485,15 @@ sealed class LevelBuilder
         _doc.Add(id + "Model", "Ring", id).At(0f, 0f, 0f)
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ring") }).With(typeof(MeshRenderer), new { Material = Art.Material("Revive") })
             .With(typeof(Rotate));
+        Find(id).With(typeof(SkieReviver), new { m_BananaLink = Asset(Assets.BananaLink) });
+        WireOn(id, id, typeof(SkieReviver), 0, OnPlayerEnterTrigger);
     }
 
     void Finish(float z)
     {
         _doc.Add("finish", "Finish Line").At(0f, 0f, z);
-        Zone("finishLine", "Line", 0f, 0f, LevelPlan.HalfWidth * 2f + 6f, 8f, 2f, "finish");
-        Zone("finishEnd", "Run Out", 0f, 30f, LevelPlan.HalfWidth * 2f + 6f, 8f, 2f, "finish");
+        Zone("finishLine", "Line", 0f, 0f, LevelPlan.HalfWidth * 2f + 6f, 40f, 2f, "finish");
+        Zone("finishEnd", "Run Out", 0f, 30f, LevelPlan.HalfWidth * 2f + 6f, 40f, 2f, "finish");
         foreach (float side in new[] { -1f, 1f })
             _doc.Add(side < 0 ? "archLeft" : "archRight", "Post", "finish").At(side * (LevelPlan.HalfWidth + 1f), 3f, 0f).Size(0.8f, 3f, 0.8f)
                 .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Arch") });
@@ -414,6 +509,12 @@ sealed class LevelBuilder
                     PlayOnCreation = false, Looping = false, Duration = 1f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 80 } }, StartLifetime = 2.5f,
                     StartSpeed = 12f, StartSize = 0.35f, GravityModifier = 0.6f, ConeAngle = 35f, StartColor = Rgb(1f, 0.85f, 0.2f), BirthTint = Rgb(1f, 0.3f, 0.6f),
                 });
+        Find("finish").With(typeof(FinishZone), new
+        {
+            m_SuccessParticles = Refs([Ref("confettiLeft"), Ref("confettiRight")]), m_BoatCanvasLink = Asset(Assets.BoatCanvasLink), m_PlayerLink = Asset(Assets.PlayerLink),
+        });
+        WireOn("finishLine", "finish", typeof(FinishZone), 0, OnPlayerEnterTrigger);
+        WireOn("finishEnd", "finish", typeof(FinishZone), 1, OnPlayerEnterTrigger);
     }
 
     void Scenery()

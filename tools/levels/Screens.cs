@@ -41,6 +41,49 @@ sealed class Screens(SceneDoc doc)
         Text(id + "Caption", id, caption, 46f, 0f, 0f, 340f, 104f);
     }
 
+    /// <summary>Hearts and pop-ups that ride over the banana boat, and the race place.</summary>
+    void BoatCanvas()
+    {
+        Node("placePanel", "Place", "raceHud", 0.5f, 1f, 0f, -24f, 200f, 86f, 0.5f, 1f).With(typeof(Image), new { color = s_panel, raycastTarget = false });
+        Text("placeCaption", "placePanel", "PLACE", 22f, -45f, 0f, 90f, 40f, outline: false);
+        Node("placeLabel", "Place Number", "placePanel", 0.5f, 0.5f, 40f, 0f, 90f, 80f)
+            .With(typeof(Label), new { text = "1", fontSize = 58f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f) });
+
+        // The holder is placed at the banana boat's screen point every physics step, so it anchors at the canvas corner.
+        Stretch("boatCanvas", "Boat Canvas", "raceHud");
+        Node("boatHolder", "Holder", "boatCanvas", 0f, 0f, 0f, 0f, 220f, 120f);
+        for (int i = 0; i < 3; i++)
+            Node($"heart{i}", "Heart", "boatHolder", 0.5f, 0.5f, -50f + i * 50f, -20f, 38f, 34f)
+                .With(typeof(Image), new { color = Rgb(1f, 0.25f, 0.35f), raycastTarget = false })
+                .With(typeof(Outline), new { effectColor = Rgb(1f, 1f, 1f, 0.9f), effectDistance = Vec2(2f, -2f) });
+        PopUp("newSkier", "+1 skier", Rgb(0.4f, 1f, 0.5f));
+        PopUp("droppedSkier", "skier lost!", Rgb(1f, 0.35f, 0.35f));
+        Find("boatCanvas").With(typeof(Tarn.Spraywake.BoatCanvas), new
+        {
+            m_PlayerLink = Asset(Assets.PlayerLink), m_BananaLink = Asset(Assets.BananaLink), m_CameraLink = Asset(Assets.GameCameraLink),
+            m_UIHolder = Ref("bananaHearts"), m_HeartIcons = Refs([Ref("heart0", typeof(Image)), Ref("heart1", typeof(Image)), Ref("heart2", typeof(Image))]),
+            m_PlaceText = Ref("placeLabel", typeof(Label)), m_ParentHolder = Ref("boatHolder", typeof(RectNode)),
+            m_NewSkierUI = Ref("newSkier"), m_DroppedSkierUI = Ref("droppedSkier"),
+        }).With(typeof(Tarn.Framework.ComponentAssetLinking.Builtins.TransformLink), new { m_Asset = Asset(Assets.BoatCanvasLink) });
+    }
+
+    /// <summary>A label that pops up and fades each time its animation plays; invisible until then.</summary>
+    void PopUp(string id, string text, JsonObject color)
+    {
+        Node(id, id, "boatHolder", 0.5f, 0.5f, 0f, 40f, 260f, 50f)
+            .With(typeof(Label), new { text, fontSize = 34f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0f) })
+            .With(typeof(Keel.Tweening.TweenAnimation), new
+            {
+                Type = Keel.Tweening.AnimationType.Color, EndColor = color, Duration = 0.35f, Loops = 2, LoopType = Keel.Tweening.LoopType.Yoyo, AutoPlay = false,
+            });
+    }
+
+    SceneEntry Find(string id)
+    {
+        foreach (SceneEntry e in doc.Objects) if (e.Id == id) return e;
+        throw new KeyNotFoundException(id);
+    }
+
     public void Build(LevelPlan plan)
     {
         doc.Add("hud", "Overlay").Layer("UI").With(typeof(Canvas), new { sortingOrder = 0 }).With(typeof(RectNode));
@@ -57,6 +100,8 @@ sealed class Screens(SceneDoc doc)
         Stretch("raceHud", "Race Overlay", "hud");
         Node("raceHint", "Hint", "raceHud", 0.5f, 0f, 0f, 40f, 700f, 50f)
             .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 26f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0.85f) });
+
+        BoatCanvas();
 
         SceneEntry joystick = Stretch("joystick", "Touch Joystick", "hud");
         Node("joystickBase", "Base Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 150f, 150f).With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.25f), raycastTarget = false });

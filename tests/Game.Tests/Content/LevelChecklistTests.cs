@@ -95,7 +95,7 @@ public class LevelChecklistTests
         Assert.NotNull(follow.SceneObject.FindComponent<TransformLink>()!.m_Asset);
         TransformFieldLink jumpLink = Assert.Single(level.All<TransformFieldLink>(), l => l.m_TransformObject == jump.Transform);
         Assert.True(jumpLink.SceneObject.ActiveInHierarchy, "the jump camera's link must sit on an object that is active from the start");
-        Assert.Same(jumpLink.m_Asset, jump.SceneObject.FindComponent<TransformLink>()!.m_Asset);
+        Assert.All(level.All<JumpPlatform>(), p => Assert.Same(jumpLink.m_Asset, p.m_JumpCameraLink));
 
         TouchJoystick joystick = level.Single<TouchJoystick>();
         Assert.True(EngineObject.Exists(joystick.m_BaseLocator) && EngineObject.Exists(joystick.m_TouchLocator) && EngineObject.Exists(joystick.m_CanvasTransform));
