@@ -185,13 +185,16 @@ public class Transform : Component
     /// <summary>The descendant reached by child names joined with "/", or null.</summary>
     public Transform? Find(string path)
     {
+        // Walks the path in place: components look children up every frame.
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        ReadOnlySpan<char> rest = path;
+        foreach (Range range in rest.Split('/'))
         {
+            ReadOnlySpan<char> part = rest[range];
             if (part.Length == 0) continue;
             Transform? next = null;
             for (int i = 0; i < current._children.Count; i++)
-                if (current._children[i].Name == part) { next = current._children[i]; break; }
+                if (part.SequenceEqual(current._children[i].Name)) { next = current._children[i]; break; }
             if (next is null) return null;
             current = next;
         }

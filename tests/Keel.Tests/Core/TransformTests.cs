@@ -59,7 +59,7 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
-    public void Find_walks_a_path_of_child_names_and_point_transforms_invert()
+    public void Find_walks_a_path_of_child_names_without_allocating_and_point_transforms_invert()
     {
         Transform root = _host.CreateObject("Root").Transform;
         Transform a = _host.CreateObject("A").Transform;
@@ -70,7 +70,12 @@ public class TransformTests : IDisposable
         root.EulerAngles = new Vector3(0, 30, 0);
 
         Assert.Same(pivot, root.Find("A/Pivot"));
+        Assert.Same(pivot, root.Find("/A//Pivot/"));
         Assert.Null(root.Find("A/Missing"));
+        Assert.Null(root.Find("A/Pivo"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.Find("A/Pivot");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var p = new Vector3(1, 2, 3);
         Near(p, root.PointToLocal(root.PointToWorld(p)));
     }
