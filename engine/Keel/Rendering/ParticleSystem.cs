@@ -122,6 +122,8 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
+        // The pool is made with the scene, not in the frame that first plays the effect (a coin's pick-up burst).
+        EnsurePool();
         if (PlayOnCreation) PlaySelf();
     }
 

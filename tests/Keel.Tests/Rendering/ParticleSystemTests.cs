@@ -22,6 +22,23 @@ public class ParticleSystemTests
         return system;
     }
 
+    [Fact]
+    public void First_play_of_an_enabled_system_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem system = MakeSystem(host, s => { s.PlayOnCreation = false; s.EmissionRate = 50f; s.StartLifetime = 1f; });
+        host.Frame(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        system.Play(false);
+        system.Emit(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        host.Frame(Frame);
+        Assert.True(system.ParticleCount > 5);
+    }
+
     public static TheoryData<string, float, float, ParticleBurst[], float, int> Counts => new()
     {
         { "rate fills up", 10f, 0.95f, [], 0.5f, 5 },
