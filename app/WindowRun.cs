@@ -37,7 +37,11 @@ public static class WindowRun
             world.Quit();
             return ExitCodes.Failure;
         }
-        if (autoplay is not null) autoplay.Person = host.MouseAndKeys;
+        if (autoplay is not null)
+        {
+            autoplay.Person = host.MouseAndKeys;
+            autoplay.Unpaced = line.Perf;
+        }
         host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
         autoplay?.Report();
         // Standard output holds the one result line of an autoplay run: the frame times go to the log then.

@@ -26,10 +26,14 @@ public sealed class AutoplayInput : IInputSource
     /// <summary>Who takes over once the race is decided.</summary>
     public IInputSource? Person { get; set; }
 
+    /// <summary>Frame-time runs measure each frame's own work: the level's 60 frames a second pacing is lifted while the player races.</summary>
+    public bool Unpaced { get; set; }
+
     public void Fill(InputState input)
     {
         if (!_reported)
         {
+            if (Unpaced) Application.TargetFrameRate = 0;
             Session.BeforeFrame();
             if (!Session.IsOver && Session.Frames < _maxFrames)
             {

@@ -170,7 +170,7 @@ public sealed class CoursePolicy
     {
         if (!collider.isTrigger) return zone.FindComponent<ZoneTagger>() is { tagType: ZoneTag.Obstacles } || zone.FindComponent<ObstacleManager>() is not null
             ? -ObstaclePenalty : 0f;
-        return zone.FindComponent<CourseElement>() switch
+        return zone.SceneObject.FindComponentInParents<CourseElement>() switch
         {
             CoinManager => 1f,
             BoosterManager { m_IsUsed: false } => 1.5f,
