@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Physics;
+using Keel.Mathematics;
 
 namespace Spraywake.Bench.Physics;
 
@@ -86,7 +87,7 @@ public class PhysicsStepBenchmark
             Vector3 origin = _boats[i].Position;
             for (int r = 0; r < RaysPerBoat; r++)
             {
-                Vector3 direction = r == 0 ? -Vector3.UnitY : new Vector3((r - 5) * 0.2f, 0, 1);
+                Vector3 direction = r == 0 ? Vectors.Down : new Vector3((r - 5) * 0.2f, 0, 1);
                 if (PhysicsQueries.RayCast(origin, direction, out RayHit _, r == 0 ? 5f : 100f)) _hits++;
             }
         }

@@ -11,7 +11,7 @@ public static class Rotations
     public static Quaternion Euler(float x, float y, float z)
     {
         Quaternion qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Scalar.DegreesToRadians);
-        Quaternion qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Scalar.DegreesToRadians);
+        Quaternion qy = Quaternion.CreateFromAxisAngle(Vectors.Up, y * Scalar.DegreesToRadians);
         Quaternion qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Scalar.DegreesToRadians);
         return qy * qx * qz;
     }
@@ -64,7 +64,7 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vectors.Up);
 
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using static Keel.Physics.JitterConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Keel.Mathematics;
 
 namespace Keel.Physics;
 
@@ -10,7 +11,7 @@ namespace Keel.Physics;
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
-    public Vector3 swingAxis = Vector3.UnitY;
+    public Vector3 swingAxis = Vectors.Up;
     public SoftJointLimitSpring twistLimitSpring;
     public SoftJointLimit lowTwistLimit = new() { limit = -20f };
     public SoftJointLimit highTwistLimit = new() { limit = 70f };

@@ -58,7 +58,7 @@ internal sealed class Physics2DWorld
             Vector2 va = a.AttachedRigidBody?.Velocity ?? Vector2.Zero, vb = b.AttachedRigidBody?.Velocity ?? Vector2.Zero;
             Vector2 ca = a.WorldCenter, cb = b.WorldCenter;
             Vector2 normal = ca - cb;
-            normal = normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : Vector2.UnitY;
+            normal = normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : new Vector2(0f, 1f);
             Vector2 point = (ca + cb) * 0.5f;
             Send(a, new Collision2D(b, a, va - vb, point, normal));
             Send(b, new Collision2D(a, b, vb - va, point, -normal));

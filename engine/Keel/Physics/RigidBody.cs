@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keel.Core;
+using Keel.Mathematics;
 
 namespace Keel.Physics;
 
@@ -147,7 +148,7 @@ public sealed class RigidBody : Behaviour
         if (distance >= radius) return;
         Vector3 from = center - new Vector3(0f, upwardModifier, 0f);
         Vector3 away = position - from;
-        away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.UnitY;
+        away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vectors.Up;
         AddImpulse(away * (force * (1f - distance / radius)));
     }
 

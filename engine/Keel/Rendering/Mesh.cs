@@ -78,7 +78,7 @@ public sealed class Mesh : DataAsset
             normals[c] += n;
         }
         for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+            normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vectors.Up;
         return normals;
     }
 

@@ -96,8 +96,8 @@ public sealed class MeshBuilder
             bottom[i] = new Vector3(deck[i].X * 0.5f, -depth, deck[i].Z == h ? h * 0.7f : deck[i].Z);
         Vector3 inside = new(0f, -depth * 0.5f, 0f);
         var b = new MeshBuilder();
-        b.AddFace(deck, Vector3.UnitY, color);
-        b.AddFace(bottom, -Vector3.UnitY, color);
+        b.AddFace(deck, Vectors.Up, color);
+        b.AddFace(bottom, Vectors.Down, color);
         for (int i = 0; i < deck.Length; i++)
         {
             int j = (i + 1) % deck.Length;

@@ -80,7 +80,7 @@ public static class Primitives
         for (int sign = -1; sign <= 1; sign += 2)
         {
             for (int i = 0; i < Segments; i++) cap[i] = Around(i) * r + new Vector3(0, h * sign, 0);
-            b.AddFace(cap, Vector3.UnitY * sign, Color.White);
+            b.AddFace(cap, Vectors.Up * sign, Color.White);
         }
         return b.ToMesh("Cylinder");
     }
@@ -92,13 +92,13 @@ public static class Primitives
         var b = new MeshBuilder();
         for (int z = 0; z <= cells; z++)
         for (int x = 0; x <= cells; x++)
-            b.AddVertex(new Vector3(x - cells * 0.5f, 0, z - cells * 0.5f), Vector3.UnitY, Color.White);
+            b.AddVertex(new Vector3(x - cells * 0.5f, 0, z - cells * 0.5f), Vectors.Up, Color.White);
         for (int z = 0; z < cells; z++)
         for (int x = 0; x < cells; x++)
         {
             int i = z * (cells + 1) + x;
-            b.AddTriangle(i, i + 1, i + cells + 1, Vector3.UnitY);
-            b.AddTriangle(i + 1, i + cells + 2, i + cells + 1, Vector3.UnitY);
+            b.AddTriangle(i, i + 1, i + cells + 1, Vectors.Up);
+            b.AddTriangle(i + 1, i + cells + 2, i + cells + 1, Vectors.Up);
         }
         return b.ToMesh("Plane");
     }
@@ -154,5 +154,5 @@ public static class Primitives
         return new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
     }
 
-    static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+    static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vectors.Up : Vector3.UnitZ;
 }

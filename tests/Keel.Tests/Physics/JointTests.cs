@@ -4,6 +4,7 @@ using Keel.Hosting;
 using Keel.Physics;
 using static Keel.Tests.Physics.PhysicsFixture;
 using static Keel.Tests.Physics.RigidBodyTests;
+using Keel.Mathematics;
 
 namespace Keel.Tests.Physics;
 
@@ -32,7 +33,7 @@ public class JointTests
         var banana = Box("Banana", new Vector3(0, 0.5f, -7.6f), new Vector3(1, 1, 3));
         RigidBody bananaBody = banana.Body(mass: 10f);
         var hinge = towPoint.AddComponent<HingeJoint>();
-        hinge.axis = Vector3.UnitY;
+        hinge.axis = Vectors.Up;
         hinge.connectedBody = bananaBody;
         host.Step();
         Assert.True(hinge.IsConnected);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keel.Hosting;
 using Keel.Physics;
 using static Keel.Tests.Physics.PhysicsFixture;
+using Keel.Mathematics;
 
 namespace Keel.Tests.Physics;
 
@@ -30,13 +31,13 @@ public class RayCastTests
         using var host = BuildWaterWithZoneAbove();
         PhysicsWorld.Current.QueriesHitTriggers = queriesHitTriggers;
 
-        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out RayHit hit, 20f, triggers: triggers));
+        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out RayHit hit, 20f, triggers: triggers));
 
         Assert.Equal(expected, hit.Collider.Name);
         float top = expected == "Water" ? 0f : 3f;
         Assert.Equal(top, hit.Point.Y, 3);
         Assert.Equal(5f - top, hit.Distance, 3);
-        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Equal(Vectors.Up, hit.Normal);
     }
 
     [Fact]
@@ -56,9 +57,9 @@ public class RayCastTests
     {
         using var host = BuildWaterWithZoneAbove();
 
-        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 1.5f));
+        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out _, 1.5f));
         // From inside the water box straight down: the box itself is not in the way.
-        Assert.False(PhysicsQueries.RayCast(new Vector3(0, -1, 0), -Vector3.UnitY, out _, 50f));
+        Assert.False(PhysicsQueries.RayCast(new Vector3(0, -1, 0), Vectors.Down, out _, 50f));
         Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vector3.Zero, out _, 50f));
     }
 
@@ -87,8 +88,8 @@ public class RayCastTests
         parent.Transform.Position = new Vector3(10, 0, 0);
         host.Step();
 
-        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
-        Assert.True(PhysicsQueries.RayCast(new Vector3(10, 5, 0), -Vector3.UnitY, out RayHit hit, 10f));
+        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out _, 10f));
+        Assert.True(PhysicsQueries.RayCast(new Vector3(10, 5, 0), Vectors.Down, out RayHit hit, 10f));
         Assert.Equal("Target", hit.Collider.Name);
     }
 
@@ -104,10 +105,10 @@ public class RayCastTests
         skier.Transform.LocalPosition = new Vector3(4, 0, 0);
         host.Step();
 
-        Assert.True(PhysicsQueries.RayCast(new Vector3(4, 5, 0), -Vector3.UnitY, out RayHit hit, 10f));
+        Assert.True(PhysicsQueries.RayCast(new Vector3(4, 5, 0), Vectors.Down, out RayHit hit, 10f));
         Assert.Same(skier, hit.Collider);
         Assert.Same(body, hit.RigidBody);
-        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+        Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out _, 10f));
     }
 
     public static TheoryData<string, float, float> Shapes => new()
@@ -146,7 +147,7 @@ public class RayCastTests
                 break;
         }
 
-        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, out RayHit above, 20f));
+        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 10, 0), Vectors.Down, out RayHit above, 20f));
         Assert.True(PhysicsQueries.RayCast(new Vector3(-10, 0, 0), Vector3.UnitX, out RayHit side, 20f));
         Assert.Equal(fromAbove, above.Distance, 2);
         Assert.Equal(fromSide, side.Distance, 2);

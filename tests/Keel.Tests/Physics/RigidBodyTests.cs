@@ -238,7 +238,7 @@ public class RigidBodyTests
         host.Step(10);
         Assert.Same(second, banana.AttachedRigidBody);
         Assert.True(second.Position.Y < 5f, "the new body falls with gravity");
-        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, out RayHit hit, 20f));
+        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 10, 0), Vectors.Down, out RayHit hit, 20f));
         Assert.Same(second, hit.RigidBody);
     }
 

@@ -62,7 +62,7 @@ public class MeshTests
     public void SetData_rejects_broken_geometry_and_fills_defaults()
     {
         var mesh = new Mesh();
-        Vector3[] vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX];
+        Vector3[] vertices = [Vector3.Zero, Vectors.Up, Vector3.UnitX];
 
         Assert.Throws<ArgumentException>(() => mesh.SetData(vertices, [0, 1]));
         Assert.Throws<ArgumentException>(() => mesh.SetData(vertices, [0, 1, 3]));

@@ -20,7 +20,7 @@ public class RenderingComponentTests
         var renderer = obj.AddComponent<MeshRenderer>();
         obj.Transform.Position = new Vector3(5, 1, 0);
         obj.Transform.LocalScale = new Vector3(2, 1, 1);
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vectors.Up, MathF.PI / 2);
 
         Bounds bounds = renderer.WorldBounds;
 
