@@ -221,7 +221,7 @@ sealed class LevelBuilder
                 constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ,
             })
             .With(typeof(BoxCollider), new { size = V(1.6f, 0.8f, 4.6f), center = V(0f, 0.4f, 0f) })
-            .With(typeof(TweenAnimation), new { Type = AnimationType.LocalRotate, EndValue = V(0f, 0f, 360f), RotateMode = RotateMode.BeyondFullTurn, Duration = 2f, Loops = -1, LoopType = LoopType.Restart, Ease = Ease.Linear, AutoPlay = false })
+            .With(typeof(TweenAnimation), new { Type = AnimationType.LocalRotate, EndValue = V(0f, 360f, 0f), RotateMode = RotateMode.BeyondFullTurn, Duration = 2f, Loops = -1, LoopType = LoopType.Restart, Ease = Ease.Linear, AutoPlay = false })
             .With(typeof(BananaBoatController), new
             {
                 activeSkiers = skiers, m_PlayerLink = Asset(Assets.PlayerLink), m_MideAirPosition = Ref("midAir"), m_RotateAnimation = Ref("banana", typeof(TweenAnimation)),
@@ -370,6 +370,12 @@ sealed class LevelBuilder
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
                     break;
             }
+            // Floating and light: a boat that hits it knocks it aside instead of being held against it.
+            obstacle.With(typeof(RigidBody), new
+            {
+                mass = 1.5f, drag = 3f, angularDrag = 5f, useGravity = false,
+                constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation,
+            });
             obstacle.With(typeof(TriggerCollisionEvent)).With(typeof(BlobShadow), new { Radius = 1.2f }).With(typeof(ObstacleManager), new
             {
                 m_BananaLink = Asset(Assets.BananaLink), m_PlayerCameraLink = Asset(Assets.FollowCameraLink), m_HitParticle = Template(Templates.HitEffect),
@@ -382,7 +388,8 @@ sealed class LevelBuilder
     /// <summary>A ramp that throws the boat high, targets that fly beside the banana boat, and the wall and trigger that end the flight.</summary>
     void Platform(float z)
     {
-        const float Length = 14f, Height = 4.5f, Width = 12f;
+        // Across the whole course: every boat takes the jump, and skiers nobody drags miss the targets.
+        const float Length = 14f, Height = 4.5f, Width = LevelPlan.HalfWidth * 2f + 2f;
         string id = Next("platform");
         _doc.Add(id, "Jump Platform").At(0f, 0f, z);
         float angle = MathF.Atan2(Height, Length) * 180f / MathF.PI;
@@ -391,8 +398,8 @@ sealed class LevelBuilder
             .With(typeof(BoxCollider), new { size = V(Width, 0.5f, slope) });
         _doc.Add(id + "RampModel", "Ramp Model", id).Size(Width, Height, Length)
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("Ramp") });
-        for (int s = 0; s < 3; s++)
-            _doc.Add($"{id}Stripe{s}", "Stripe", id).At(-Width / 2f + 2f + s * 4f, Height / 2f + 0.02f, Length / 2f).Turn(-angle, 0f, 0f).Size(0.6f, 0.04f, slope)
+        for (int s = 0; s < 5; s++)
+            _doc.Add($"{id}Stripe{s}", "Stripe", id).At(-Width / 2f + 3f + s * 4f, Height / 2f + 0.02f, Length / 2f).Turn(-angle, 0f, 0f).Size(0.6f, 0.04f, slope)
                 .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
         // A little up the ramp, where the scan reads the platform: the jump only finishes from the air or a platform.
         Zone(id + "Entry", "Entry", 0f, 3f, Width, 8f, 1f, id);
@@ -405,7 +412,9 @@ sealed class LevelBuilder
         for (int t = 0; t < 3; t++)
         {
             string target = $"{id}Target{t}";
-            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(-3.5f + t * 3.5f, 1f + t % 2 * 1.5f, t * 5f).Inactive()
+            // Beside and above where the skiers float: a target is hit only by dragging a skier onto it.
+            (float tx, float ty) = t switch { 0 => (-3.8f, 1.5f), 1 => (3.8f, 2.5f), _ => (0f, 7.5f) };
+            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(tx, ty, t * 5f).Inactive()
                 .With(typeof(BoxCollider), new { isTrigger = true, size = V(2.6f, 2.6f, 1.2f) })
                 .With(typeof(TriggerCollisionEvent))
                 .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
