@@ -8,9 +8,13 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Keel.Raylib;
 
 /// <summary>
-/// Blob shadows on the water, particles as camera-facing squares and line renderers as camera-facing strips, through the immediate batch in
-/// render space. Both are unlit and do not write depth, so they never hide what is behind them.
+/// Blob shadows on the water, particles as camera-facing soft spots and line renderers as camera-facing strips, through the immediate batch in
+/// render space. All are unlit and do not write depth, so they never hide what is behind them.
 /// </summary>
+/// <remarks>
+/// A change of blend mode flushes the batch, and a flush drops the bound texture: the blend mode is always set
+/// first and the texture after it.
+/// </remarks>
 internal sealed class EffectDrawer(TextureCache textures)
 {
     public void Draw(World world, in FrameView view)
@@ -19,14 +23,12 @@ internal sealed class EffectDrawer(TextureCache textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(textures.Spot.Id);
         DrawShadows(BlobShadow.ListOf(world), view);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(textures.White.Id);
         DrawLines(registry.LineRendererList, view);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(textures.Spot.Id);
-        DrawParticles(registry.ParticleSystemList, view);
+        DrawParticles(registry.ParticleSystemList, view, textures.Spot.Id);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(0);
@@ -38,7 +40,6 @@ internal sealed class EffectDrawer(TextureCache textures)
     static void DrawShadows(List<BlobShadow> shadows, in FrameView view)
     {
         const float lift = 0.25f;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -56,13 +57,14 @@ internal sealed class EffectDrawer(TextureCache textures)
         Rlgl.End();
     }
 
-    static void DrawParticles(List<ParticleSystem> systems, in FrameView view)
+    static void DrawParticles(List<ParticleSystem> systems, in FrameView view, uint spot)
     {
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem system = systems[s];
             if (system.IsDestroyed || system.ParticleCount == 0) continue;
             Rlgl.SetBlendMode(IsAdditive(system.Material) ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(spot);
             Keel.Mathematics.Color tint = EngineObject.Exists(system.Material) ? system.Material!.Color : Keel.Mathematics.Color.White;
             ReadOnlySpan<Particle> particles = system.LiveParticles;
             Rlgl.Begin(DrawMode.Quads);
@@ -77,14 +79,11 @@ internal sealed class EffectDrawer(TextureCache textures)
                 Quad(center - r - u, center + r - u, center + r + u, center - r + u, c);
             }
             Rlgl.End();
-            // Each system may blend differently, so its quads go out before the next one's.
-            Rlgl.DrawRenderBatchActive();
         }
     }
 
     static void DrawLines(List<LineRenderer> lines, in FrameView view)
     {
-        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.Begin(DrawMode.Quads);
         for (int l = 0; l < lines.Count; l++)
         {

@@ -17,8 +17,7 @@ internal sealed unsafe class TextureCache : IDisposable
         _folder = contentFolder;
         _log = log;
         White = LoadGenerated(RL.GenImageColor(4, 4, Color.White));
-        // Particles draw as soft round spots rather than hard squares.
-        Spot = LoadGenerated(RL.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0)));
+        Spot = LoadSpot(64);
     }
 
     public Texture2D White { get; }
@@ -41,6 +40,32 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture.Id == White.Id) _log.Warning($"Texture '{path}' could not be loaded from {full}; drawing it plain");
         _textures.Add(path, texture);
         return texture;
+    }
+
+    // White with an alpha that eases from opaque at the centre to nothing at the rim, so particles and blob
+    // shadows are soft round spots; the corners of the square are fully clear.
+    static Texture2D LoadSpot(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        float radius = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - radius) / radius, dy = (y + 0.5f - radius) / radius;
+                float t = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(t * t * (3f - 2f * t) * 255f + 0.5f);
+            }
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
     }
 
     static Texture2D LoadGenerated(Image image)
