@@ -19,7 +19,8 @@ public sealed class CoursePolicy
     const int ZoneRefreshFrames = 15;
     const float LookAheadSeconds = 3f;
     const float MinLookAhead = 8f;
-    const float ObstacleMargin = 0.4f;
+    const float ObstacleMargin = 0.5f;
+    const float TowLength = 9f;
     const float ObstaclePenalty = 20f;
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
@@ -34,6 +35,7 @@ public sealed class CoursePolicy
     float _courseMinX;
     float _courseMaxX;
     float _playerHalfWidth = 0.5f;
+    float _towHalfWidth = 0.5f;
 
     /// <summary>The race began: finds the course and measures the player's boat and the width it may use.</summary>
     public void Begin(PlayerController player)
@@ -42,6 +44,9 @@ public sealed class CoursePolicy
         _lastZ = player.Transform.Position.Z;
         _speed = player.m_MoveForwardSpeed;
         _playerHalfWidth = HalfWidth(player.FindComponent<Collider>() ?? player.SceneObject.FindComponentInDescendants<Collider>(), 0.5f);
+        Transform? banana = player.m_BananaLink?.LinkedObject;
+        float bananaHalfWidth = EngineObject.Exists(banana) ? HalfWidth(banana!.FindComponent<Collider>(), 0.5f) : 0f;
+        _towHalfWidth = MathF.Max(_playerHalfWidth, bananaHalfWidth);
         RefreshZones();
         MovementRange? range = player.FindComponent<MovementRange>();
         if (range is not null)
@@ -153,12 +158,13 @@ public sealed class CoursePolicy
             Vector3 centre = collider.Transform.PointToWorld(collider.center);
             float ahead = centre.Z - p.Z;
             float depth = HalfDepth(collider);
-            if (ahead + depth < 0f || ahead - depth > reach) continue;
-            // Where the boat is when it gets there, steering for this lane at full stick.
+            // The towed banana boat runs into what the boat has passed if the boat swings back too soon.
+            if (ahead + depth < (worth < 0f ? -TowLength : 0f) || ahead - depth > reach) continue;
+            // Where the boat is when it gets there, steering for this lane at full stick; behind it, the banana boat follows the lane.
             float t = MathF.Max(0f, ahead - depth) / forward;
             float travel = MathF.Min(MathF.Abs(lane - p.X), sideSpeed * t);
-            float x = p.X + MathF.Sign(lane - p.X) * travel;
-            float margin = worth < 0f ? _playerHalfWidth + ObstacleMargin : _playerHalfWidth * 0.5f;
+            float x = ahead < 0f ? lane : p.X + MathF.Sign(lane - p.X) * travel;
+            float margin = worth < 0f ? _towHalfWidth + ObstacleMargin : _playerHalfWidth * 0.5f;
             if (MathF.Abs(centre.X - x) < HalfWidth(collider, 0.5f) + margin)
                 score += worth / (1f + 0.05f * MathF.Max(0f, ahead));
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keel.Cameras;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Mathematics;
 using Keel.Physics;
 using Spraywake.GamePlay;
 using Tarn.Spraywake;
@@ -10,14 +11,17 @@ namespace Spraywake.Autoplay;
 
 /// <summary>
 /// The jump part of the built-in player: while the boat glides in slow motion, it presses on one floating skier at a
-/// time through the pointer and drags it onto the nearest target still standing, then lets go and takes the next.
+/// time through the pointer (only where the press lands on that skier) and drags it in front of the next target it
+/// will pass, then lets go and takes the next skier. The targets stand still along the course while the skiers fly
+/// past them, so only the sideways and upward gap is steered.
 /// </summary>
 public sealed class SkierDragger
 {
     // Pixels the pointer may move in one frame, so a drag reads as a finger's.
-    const float MaxStepPixels = 80f;
-    const int PressFrames = 2;
-    const int GiveUpFrames = 120;
+    const float MaxStepPixels = 90f;
+    const int GiveUpFrames = 150;
+    // A press that does not bring the skier closer in this many frames missed it: let go and press again.
+    const int StallFrames = 10;
 
     readonly List<TargetManager> _targets = new();
     readonly List<Skier> _done = new();
@@ -25,6 +29,8 @@ public sealed class SkierDragger
     TargetManager? _target;
     Vector2 _pointer;
     int _frames;
+    int _stalled;
+    float _bestGap;
     bool _pressed;
 
     /// <summary>Skiers on the player's banana boat that still exist.</summary>
@@ -56,40 +62,57 @@ public sealed class SkierDragger
 
     public void Play(ScriptedInput input)
     {
-        if (!EngineObject.Exists(_skier))
+        Camera? camera = Camera.Main;
+        if (!EngineObject.Exists(_skier) || camera is null || ++_frames > GiveUpFrames)
         {
-            LetGo(input);
+            LetGo(input, done: true);
             return;
         }
-        Camera? camera = Camera.Main;
+        Skier skier = _skier!;
         // A target gone while aimed at was broken by this skier.
         if (_target is not null && !EngineObject.Exists(_target))
         {
-            LetGo(input);
+            LetGo(input, done: true);
             return;
         }
-        _target ??= NearestTarget(_skier!.Transform.Position);
-        if (camera is null || _target is null || ++_frames > GiveUpFrames)
+        if (_target is null || _target.Transform.Position.Z < skier.Transform.Position.Z - 1f)
         {
-            LetGo(input);
-            return;
+            _target = NextTarget(skier.Transform.Position.Z);
+            _bestGap = float.PositiveInfinity;
+            if (_target is null)
+            {
+                LetGo(input, done: true);
+                return;
+            }
         }
+        Vector3 gap3 = _target.Transform.Position - skier.Transform.Position;
+        var gap = new Vector2(gap3.X, gap3.Y);
         if (!_pressed)
         {
-            Vector3 screen = camera.WorldToScreen(PressPoint(_skier!));
-            _pointer = new Vector2(screen.X, screen.Y);
+            if (!PressPoint(camera, skier, out _pointer)) return;
             input.Press(_pointer);
             _pressed = true;
+            _stalled = 0;
+            _bestGap = gap.Length();
             return;
         }
-        if (_frames <= PressFrames) return;
+        float length = gap.Length();
+        if (length < _bestGap - 0.05f)
+        {
+            _bestGap = length;
+            _stalled = 0;
+        }
+        else if (++_stalled >= StallFrames && length > 0.5f)
+        {
+            LetGo(input, done: false);
+            return;
+        }
         // The drag moves the skier by sensitivity × pixels / screen size in world space: aim in world units.
-        Vector3 gap = _target.Transform.Position - _skier!.Transform.Position;
         var step = new Vector2(
-            gap.X * Screen.Width / MathF.Max(0.001f, _skier.m_XMoveSensitivity),
-            gap.Y * Screen.Height / MathF.Max(0.001f, _skier.m_YMoveSensitivity));
-        float length = step.Length();
-        if (length > MaxStepPixels) step *= MaxStepPixels / length;
+            gap.X * Screen.Width / MathF.Max(0.001f, skier.m_XMoveSensitivity),
+            gap.Y * Screen.Height / MathF.Max(0.001f, skier.m_YMoveSensitivity));
+        float pixels = step.Length();
+        if (pixels > MaxStepPixels) step *= MaxStepPixels / pixels;
         _pointer += step;
         input.MovePointer(_pointer);
     }
@@ -106,48 +129,62 @@ public sealed class SkierDragger
         _done.Clear();
     }
 
-    void LetGo(ScriptedInput input)
+    void LetGo(ScriptedInput input, bool done)
     {
         if (_pressed) input.Release();
         _pressed = false;
+        if (!done) return;
         if (_skier is not null) _done.Add(_skier);
         _skier = null;
         _target = null;
         _frames = 0;
     }
 
+    // The skier furthest along meets a target first.
     Skier? NextSkier(BananaBoatController? banana)
     {
         if (banana is null) return null;
+        Skier? next = null;
         for (int i = 0; i < banana.activeSkiers.Count; i++)
         {
             Skier skier = banana.activeSkiers[i];
-            if (EngineObject.Exists(skier) && !_done.Contains(skier)) return skier;
+            if (!EngineObject.Exists(skier) || _done.Contains(skier)) continue;
+            if (next is null || skier.Transform.Position.Z > next.Transform.Position.Z) next = skier;
         }
-        return null;
+        return next;
     }
 
-    TargetManager? NearestTarget(Vector3 from)
+    TargetManager? NextTarget(float z)
     {
         _targets.Clear();
         EngineObject.FindAll(_targets);
-        TargetManager? nearest = null;
-        float best = float.PositiveInfinity;
+        TargetManager? next = null;
         for (int i = 0; i < _targets.Count; i++)
         {
-            float d = Vector3.DistanceSquared(_targets[i].Transform.Position, from);
-            if (d < best)
-            {
-                best = d;
-                nearest = _targets[i];
-            }
+            float tz = _targets[i].Transform.Position.Z;
+            if (tz < z + 0.5f) continue;
+            if (next is null || tz < next.Transform.Position.Z) next = _targets[i];
         }
-        return nearest;
+        return next;
     }
 
-    static Vector3 PressPoint(Skier skier)
+    /// <summary>A screen point whose pointer ray meets this skier first, as the press routing will see it.</summary>
+    static bool PressPoint(Camera camera, Skier skier, out Vector2 point)
     {
-        Collider? collider = skier.FindComponent<Collider>() ?? skier.SceneObject.FindComponentInDescendants<Collider>();
-        return collider is null ? skier.Transform.Position : collider.Transform.PointToWorld(collider.center);
+        Collider? collider = skier.FindComponent<Collider>();
+        Vector3 centre = collider is null ? skier.Transform.Position : collider.Transform.PointToWorld(collider.center);
+        Span<Vector3> probes = [centre, centre + skier.Transform.Up * 0.4f, centre - skier.Transform.Up * 0.4f];
+        for (int i = 0; i < probes.Length; i++)
+        {
+            Vector3 screen = camera.WorldToScreen(probes[i]);
+            point = new Vector2(screen.X, screen.Y);
+            if (screen.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > Screen.Width || point.Y > Screen.Height) continue;
+            Ray ray = camera.ScreenPointToRay(point);
+            if (PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, camera.farClip - camera.nearClip)
+                && hit.Collider.SceneObject == skier.SceneObject)
+                return true;
+        }
+        point = default;
+        return false;
     }
 }
