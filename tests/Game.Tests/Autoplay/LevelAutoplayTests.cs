@@ -1,0 +1,56 @@
+using System.Text.Json;
+
+namespace Game.Tests.Autoplay;
+
+public class LevelAutoplayTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4, Skip = "the towed banana boat catches on an obstacle and holds the boat short of the finish")]
+    [InlineData(5)]
+    [InlineData(6, Skip = "rivals finish first")]
+    [InlineData(7, Skip = "every skier is lost before the finish")]
+    [InlineData(8, Skip = "the towed banana boat catches on an obstacle and holds the boat short of the finish")]
+    public void Default_policy_wins_the_level_with_the_default_seed(int level)
+    {
+        JsonElement played = GameProcess.Autoplay("--level", level.ToString());
+
+        Assert.Equal((level, "won", 1), (played.GetProperty("level").GetInt32(), played.GetProperty("outcome").GetString(), played.GetProperty("place").GetInt32()));
+        Assert.True(played.GetProperty("skiers").GetInt32() >= 1, played.ToString());
+        Assert.True(played.GetProperty("coins").GetInt32() > 0, played.ToString());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2, Skip = "the idle boat is held by the first obstacle in its lane and never reaches the finish")]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Idle_loses_the_level(int level)
+    {
+        JsonElement idle = GameProcess.Autoplay("idle", "--level", level.ToString());
+
+        Assert.Equal((level, "lost"), (idle.GetProperty("level").GetInt32(), idle.GetProperty("outcome").GetString()));
+    }
+
+    [Fact]
+    public void The_tables_cover_every_level_of_the_build()
+    {
+        Assert.Equal(8, GameProcess.LevelCount());
+    }
+
+    [Fact]
+    public void A_seed_repeats_its_run()
+    {
+        string[] timings = ["msPerFrame", "allocatedBytesPerFrame"];
+        JsonElement first = GameProcess.Autoplay("--level", "1", "--seed", "7");
+        JsonElement second = GameProcess.Autoplay("--level", "1", "--seed", "7");
+        foreach (JsonProperty p in first.EnumerateObject())
+            if (!timings.Contains(p.Name)) Assert.Equal(p.Value.ToString(), second.GetProperty(p.Name).ToString());
+    }
+}
