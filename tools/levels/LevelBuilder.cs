@@ -79,7 +79,7 @@ sealed class LevelBuilder
             .With(typeof(CameraDirector))
             .With(typeof(CameraLink), new { m_Camera = Ref("camera"), m_Asset = Asset(Assets.GameCameraLink) });
         _doc.Add("followCamera", "Follow Camera").At(0f, 6f, -12f)
-            .With(typeof(VirtualCamera), new { priority = 20, followOffset = V(0f, 5.5f, -11f), lookAtOffset = V(0f, 0.5f, 9f), followDamping = 0.2f, lookAtDamping = 0.1f, fieldOfView = 62f })
+            .With(typeof(VirtualCamera), new { priority = 20, followOffset = V(0f, 8.5f, -20f), lookAtOffset = V(0f, 0f, 12f), followDamping = 0.2f, lookAtDamping = 0.1f, fieldOfView = 62f })
             .With(typeof(CameraNoise), new { amplitudeGain = 0.3f, frequencyGain = 0.5f })
             .With(typeof(TransformLink), new { m_Asset = Asset(Assets.FollowCameraLink) });
         _doc.Add("jumpCamera", "Jump Camera").At(8f, 8f, -6f).Inactive()
@@ -124,13 +124,13 @@ sealed class LevelBuilder
             .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("Skin") });
     }
 
-    string Spray(string id, string parent, float x, float z, bool playAtStart, float rate = 40f, float size = 0.45f)
+    string Spray(string id, string parent, float x, float z, bool playAtStart, float rate = 35f, float size = 0.22f)
     {
         _doc.Add(id, id, parent).At(x, 0.1f, z).Turn(-35f, 180f, 0f).With(typeof(ParticleSystem), new
         {
             PlayOnCreation = playAtStart, EmissionRate = rate, StartLifetime = 0.6f, StartSpeed = 5f, StartSize = size, GravityModifier = 1.2f,
             ConeAngle = 20f, ShapeRadius = 0.2f, MaxParticles = 120, SimulationSpace = SimulationSpace.World,
-            StartColor = Rgb(1f, 1f, 1f, 0.85f), DeathTint = Rgb(1f, 1f, 1f, 0f),
+            StartColor = Rgb(0.9f, 0.97f, 1f, 0.7f), DeathTint = Rgb(1f, 1f, 1f, 0f),
         });
         return id;
     }
@@ -341,7 +341,8 @@ sealed class LevelBuilder
         for (int i = 0; i < count; i++)
         {
             // Rows alternate their gaps, so a slalom needs steering from side to side.
-            float x = -LevelPlan.HalfWidth + spacing * (i + 1) + ((variant % 2 == 0) ? -spacing / 2f : spacing / 2f) * (count == 1 ? 0.6f : 1f);
+            // A lone obstacle stands on the straight line, where a boat nobody steers meets it.
+            float x = count == 1 ? 0f : -LevelPlan.HalfWidth + spacing * (i + 1) + (variant % 2 == 0 ? -spacing / 2f : spacing / 2f);
             string id = Next("obstacle");
             int kind = (variant + i) % 3;
             SceneEntry obstacle = _doc.Add(id, kind switch { 0 => "Buoy", 1 => "Rock", _ => "Barrel" }).Layer("Obstacles").At(x, 0f, z)
@@ -349,7 +350,7 @@ sealed class LevelBuilder
             switch (kind)
             {
                 case 0:
-                    obstacle.With(typeof(CapsuleCollider), new { radius = 0.8f, height = 3f, center = V(0f, 0.8f, 0f) });
+                    obstacle.With(typeof(CapsuleCollider), new { radius = 0.8f, height = 3f, center = V(0f, 1.6f, 0f) });
                     _doc.Add(id + "Body", "Body", id).At(0f, 0.6f, 0f).Size(1.5f, 0.6f, 1.5f)
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
                     _doc.Add(id + "Band", "Band", id).At(0f, 1.3f, 0f).Size(1.1f, 0.15f, 1.1f)
@@ -358,19 +359,20 @@ sealed class LevelBuilder
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
                     break;
                 case 1:
-                    obstacle.With(typeof(SphereCollider), new { radius = 1.3f, center = V(0f, 0.5f, 0f) });
+                    obstacle.With(typeof(SphereCollider), new { radius = 1.3f, center = V(0f, 1.4f, 0f) });
                     _doc.Add(id + "Body", "Body", id).At(0f, 0.2f, 0f).Turn(0f, 37f * i, 0f).Size(1.7f, 1.5f, 1.5f)
                         .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Rock") }).With(typeof(MeshRenderer), new { Material = Art.Material("Rock") });
                     break;
                 default:
-                    obstacle.With(typeof(CapsuleCollider), new { radius = 0.7f, height = 2.4f, center = V(0f, 0.8f, 0f) });
+                    obstacle.With(typeof(CapsuleCollider), new { radius = 0.7f, height = 2.4f, center = V(0f, 1.3f, 0f) });
                     _doc.Add(id + "Body", "Body", id).At(0f, 0.8f, 0f).Size(1.3f, 0.8f, 1.3f)
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Barrel") });
                     _doc.Add(id + "Hoop", "Hoop", id).At(0f, 1.2f, 0f).Size(1.35f, 0.06f, 1.35f)
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
                     break;
             }
-            // Floating and light: a boat that hits it knocks it aside instead of being held against it.
+            // Floating and light: a boat that hits it knocks it aside instead of being held against it. Its collider stays
+            // clear of the water slab, which a body held at its height would otherwise fight every step.
             obstacle.With(typeof(RigidBody), new
             {
                 mass = 1.5f, drag = 3f, angularDrag = 5f, useGravity = false,
@@ -413,7 +415,7 @@ sealed class LevelBuilder
         {
             string target = $"{id}Target{t}";
             // Beside and above where the skiers float: a target is hit only by dragging a skier onto it.
-            (float tx, float ty) = t switch { 0 => (-3.8f, 1.5f), 1 => (3.8f, 2.5f), _ => (0f, 7.5f) };
+            (float tx, float ty) = t switch { 0 => (-4.6f, 1.5f), 1 => (4.6f, 2.5f), _ => (0f, 7.5f) };
             _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(tx, ty, t * 5f).Inactive()
                 .With(typeof(BoxCollider), new { isTrigger = true, size = V(2.6f, 2.6f, 1.2f) })
                 .With(typeof(TriggerCollisionEvent))
@@ -466,7 +468,7 @@ sealed class LevelBuilder
 
     void Wave(float z)
     {
-        const float Length = 12f, Height = 1.8f, Width = LevelPlan.HalfWidth * 2f;
+        const float Length = 14f, Height = 1.4f, Width = LevelPlan.HalfWidth * 2f;
         string id = Next("wave");
         _doc.Add(id, "Jump Wave").At(0f, -0.1f, z);
         _doc.Add(id + "Model", "Model", id).Size(Width, Height, Length)

@@ -47,8 +47,11 @@ public class LevelChecklistTests
         Assert.NotEmpty(player.m_StartActivateObjects);
         Assert.False(player.m_FinishUI!.ActiveSelf);
         Assert.False(player.m_GameOverUI!.ActiveSelf);
-        Assert.NotNull(boat.FindComponent<RopeController>()!.m_Boat);
-        Assert.NotNull(boat.FindComponent<HingeJoint>());
+        var ropes = new List<RopeController>();
+        boat.FindComponentsInDescendants(ropes);
+        RopeController rope = Assert.Single(ropes);
+        Assert.NotNull(rope.m_Boat);
+        Assert.NotNull(rope.SceneObject.FindComponent<HingeJoint>());
     }
 
     [Theory]
