@@ -21,6 +21,8 @@ public sealed class CoursePolicy
     const float MinLookAhead = 8f;
     const float ObstacleMargin = 0.5f;
     const float TowLength = 9f;
+    const int HeldFrames = 30;
+    const int EscapeFrames = 45;
     const float ObstaclePenalty = 20f;
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
@@ -36,6 +38,9 @@ public sealed class CoursePolicy
     float _courseMaxX;
     float _playerHalfWidth = 0.5f;
     float _towHalfWidth = 0.5f;
+    int _heldFrames;
+    int _escapeFrames;
+    float _escape;
 
     /// <summary>The race began: finds the course and measures the player's boat and the width it may use.</summary>
     public void Begin(PlayerController player)
@@ -95,7 +100,8 @@ public sealed class CoursePolicy
             _holding = true;
             return;
         }
-        float steer = Steer(player);
+        float steer = _escapeFrames > 0 ? _escape : Steer(player);
+        if (_escapeFrames > 0) _escapeFrames--;
         input.MovePointer(_anchor + new Vector2(steer * stick!.m_MaxDistance * 0.98f, 0f));
     }
 
@@ -107,8 +113,35 @@ public sealed class CoursePolicy
         {
             float measured = (z - _lastZ) / dt;
             if (measured > 0f) _speed = Finite(0.9f * _speed + 0.1f * measured);
+            bool held = player.canMove && player.m_CurrentState == PlayerController.StateType.Water && measured < 0.2f * player.m_MoveForwardSpeed;
+            _heldFrames = held ? _heldFrames + 1 : 0;
+            if (_heldFrames >= HeldFrames) BeginEscape(player);
         }
         _lastZ = z;
+    }
+
+    /// <summary>The boat is held back, by the towed banana boat caught on something: pulls it off sideways for a while.</summary>
+    void BeginEscape(PlayerController player)
+    {
+        _heldFrames = 0;
+        Transform? banana = player.m_BananaLink?.LinkedObject;
+        Vector3 from = EngineObject.Exists(banana) ? banana!.Position : player.Transform.Position;
+        float nearest = float.PositiveInfinity;
+        float side = from.X >= 0f ? -1f : 1f;
+        for (int i = 0; i < _zones.Count; i++)
+        {
+            TriggerCollisionEvent zone = _zones[i];
+            if (!EngineObject.Exists(zone) || zone.FindComponent<ZoneTagger>() is not { tagType: ZoneTag.Obstacles }) continue;
+            Vector3 o = zone.Transform.Position;
+            float d = Vector3.DistanceSquared(o, from);
+            if (d >= nearest) continue;
+            nearest = d;
+            side = from.X >= o.X ? 1f : -1f;
+        }
+        float px = player.Transform.Position.X;
+        if ((side > 0f && px > _courseMaxX - 1f) || (side < 0f && px < _courseMinX + 1f)) side = -side;
+        _escape = side;
+        _escapeFrames = EscapeFrames;
     }
 
     static float Finite(float v) => float.IsFinite(v) ? v : 1f;
