@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Keel.Core;
 using Keel.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
@@ -10,6 +11,11 @@ namespace Keel.Raylib;
 /// than one member), then water surfaces, then transparent ones far to near. Renderers wholly outside the view or
 /// beyond the fog's end are skipped.
 /// </summary>
+/// <remarks>
+/// Water that hides all below it goes first instead and is sent off at once: a software rasteriser then fills the
+/// screen-wide surface on its worker threads while this thread prepares the rest of the frame, and the depth test
+/// gives the same picture either way.
+/// </remarks>
 internal sealed unsafe class WorldDrawer : IDisposable
 {
     readonly MeshCache _meshes = new();
@@ -20,7 +26,8 @@ internal sealed unsafe class WorldDrawer : IDisposable
     readonly List<Batch> _batches = new();
     readonly List<SingleDraw> _waterDraws = new();
     readonly List<SingleDraw> _transparentDraws = new();
-    readonly FarFirst _farFirst = new();
+    // A cached delegate: sorting through an IComparer makes a new one on every call.
+    readonly Comparison<SingleDraw> _farFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     int _frame;
 
     /// <summary>Draws repeated meshes with one call per group; off, every renderer is its own draw call.</summary>
@@ -37,8 +44,14 @@ internal sealed unsafe class WorldDrawer : IDisposable
         DrawCalls = 0;
 
         Rlgl.DrawRenderBatchActive();
+        bool waterFirst = IsWaterOpaque();
+        if (waterFirst)
+        {
+            DrawWater(view, lighting, registry.Settings);
+            Flush();
+        }
         DrawOpaque(view, lighting, registry.Settings);
-        DrawWater(view, lighting, registry.Settings);
+        if (!waterFirst) DrawWater(view, lighting, registry.Settings);
         DrawTransparent(view, lighting, registry.Settings);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -124,9 +137,17 @@ internal sealed unsafe class WorldDrawer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    bool IsWaterOpaque()
+    {
+        for (int i = 0; i < _waterDraws.Count; i++)
+            if (_waterDraws[i].Material is { } material && material.Color.A < 1f) return false;
+        return true;
+    }
+
     void DrawWater(in FrameView view, in Lighting lighting, RenderSettings settings)
     {
         if (_waterDraws.Count == 0) return;
+        Rlgl.EnableDepthMask();
         _water.Begin(view, lighting, settings);
         for (int i = 0; i < _waterDraws.Count; i++)
         {
@@ -139,7 +160,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
     void DrawTransparent(in FrameView view, in Lighting lighting, RenderSettings settings)
     {
         if (_transparentDraws.Count == 0) return;
-        _transparentDraws.Sort(_farFirst);
+        CollectionsMarshal.AsSpan(_transparentDraws).Sort(_farFirst);
         Rlgl.DisableDepthMask();
         _lit.Begin(view, lighting, settings);
         for (int i = 0; i < _transparentDraws.Count; i++)
@@ -159,6 +180,9 @@ internal sealed unsafe class WorldDrawer : IDisposable
         else Rlgl.DrawVertexArray(0, gpu.Count);
         DrawCalls++;
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void Flush();
 
     public void Dispose()
     {
@@ -184,10 +208,5 @@ internal sealed unsafe class WorldDrawer : IDisposable
             if (Count == Models.Length) Array.Resize(ref Models, Count * 2);
             Models[Count++] = model;
         }
-    }
-
-    sealed class FarFirst : IComparer<SingleDraw>
-    {
-        public int Compare(SingleDraw a, SingleDraw b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 }
