@@ -159,7 +159,8 @@ sealed class LevelBuilder
 
         SceneEntry player = Find("player");
         player
-            .With(typeof(RigidBody), new { mass = 4f, useGravity = false, constraints = RigidBodyConstraints.FreezeRotation, interpolation = BodyInterpolation.Interpolate })
+            // Heavy beside the banana boat and the floating obstacles, so the tow and the knocks barely move it.
+            .With(typeof(RigidBody), new { mass = 50f, useGravity = false, constraints = RigidBodyConstraints.FreezeRotation, interpolation = BodyInterpolation.Interpolate })
             // Rounded at both ends, so the boat rides up a ramp's lip instead of stopping against it.
             .With(typeof(CapsuleCollider), new { radius = 0.45f, height = 2.4f, direction = CapsuleAxis.Z, center = V(0f, 0.45f, 0f) })
             .With(typeof(ZoneTagger), new { tagType = ZoneTag.Player })
@@ -255,11 +256,12 @@ sealed class LevelBuilder
                 .With(typeof(TriggerCollisionEvent));
             Find(id)
                 .With(typeof(RigidBody), new { isKinematic = true, useGravity = false, interpolation = BodyInterpolation.Interpolate })
-                .With(typeof(BoxCollider), new { size = V(1.2f, 0.8f, 2.4f), center = V(0f, 0.4f, 0f) })
+                // A trigger: rivals pass through the player's boat instead of shoving it about, and still meet the zones.
+                .With(typeof(BoxCollider), new { isTrigger = true, size = V(1.2f, 0.8f, 2.4f), center = V(0f, 0.4f, 0f) })
                 .With(typeof(ZoneTagger), new { tagType = ZoneTag.AI })
                 .With(typeof(ShipMover), new
                 {
-                    m_MoveForwardSpeed = speed, m_InAirMoveForwardSpeed = speed * 0.8f, m_MoveHorizontalSpeed = 6f, m_BoosterSpeed = speed * 1.5f, m_BoosterDuration = 1.2f,
+                    m_MoveForwardSpeed = speed, m_InAirMoveForwardSpeed = speed * 0.8f, m_MoveHorizontalSpeed = 3f, m_BoosterSpeed = speed * 1.5f, m_BoosterDuration = 1.2f,
                     m_RayPoint = Ref(id + "Ray"), m_MinRayDepth = 1.1f, m_MaxRayDepth = 3f, m_GravitySpeed = 9f, m_MaxDepth = 0.3f,
                     m_JumpRange = 30f, m_JumpHeight = 5f, m_JumpDuration = 2.2f,
                     m_YRotationBound = Vec2(-20f, 20f), m_BodyRotationSpeed = 0.25f, m_XRotationCurve = Curve(1.2f), m_YRotationAmount = 20f, m_ZRotationAmount = 10f,
@@ -371,12 +373,11 @@ sealed class LevelBuilder
                         .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
                     break;
             }
-            // Floating and light: a boat that hits it knocks it aside instead of being held against it. Its collider stays
-            // clear of the water slab, which a body held at its height would otherwise fight every step.
+            // Floating and light: a boat that hits it knocks it away instead of being held against it, and a pushed one slides
+            // up a ramp rather than jamming at its foot. Its collider stays clear of the water slab.
             obstacle.With(typeof(RigidBody), new
             {
-                mass = 1.5f, drag = 3f, angularDrag = 5f, useGravity = false,
-                constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation,
+                mass = 0.3f, drag = 0.3f, angularDrag = 5f, useGravity = false, constraints = RigidBodyConstraints.FreezeRotation,
             });
             obstacle.With(typeof(TriggerCollisionEvent)).With(typeof(BlobShadow), new { Radius = 1.2f }).With(typeof(ObstacleManager), new
             {
