@@ -24,6 +24,8 @@ namespace Spraywake.Levels;
 sealed class LevelBuilder
 {
 
+    const float FinalStraight = 60f;
+
     readonly LevelPlan _plan;
     readonly SceneDoc _doc = new();
     readonly Screens _screens;
@@ -301,7 +303,8 @@ sealed class LevelBuilder
                 case BeatKind.Revive: Revive(beat.Z, beat.X); break;
             }
         }
-        Finish(_plan.Length);
+        // The last straight, long enough for a level to last its 45 seconds and for the rivals' last charge.
+        Finish(_plan.Length + FinalStraight);
     }
 
     void Coins(float z, float x, int count)
