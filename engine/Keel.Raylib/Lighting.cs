@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keel.Rendering;
+using Keel.Mathematics;
 
 namespace Keel.Raylib;
 
@@ -27,9 +28,9 @@ internal readonly struct Lighting
             DirectionalLight light = lights[i];
             if (light.IsDestroyed) continue;
             Vector3 direction = RenderSpace.Point(light.Direction);
-            direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+            direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vectors.Down;
             return new Lighting(direction, new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity, ambient);
         }
-        return new Lighting(-Vector3.UnitY, Vector3.Zero, ambient);
+        return new Lighting(Vectors.Down, Vector3.Zero, ambient);
     }
 }

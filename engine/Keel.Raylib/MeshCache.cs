@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Keel.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
+using Keel.Mathematics;
 
 namespace Keel.Raylib;
 
@@ -103,7 +104,7 @@ internal sealed unsafe class MeshCache : IDisposable
     static void WriteVertex(Mesh mesh, int source, byte* target)
     {
         Vector3 p = RenderSpace.Point(mesh.Vertices[source]);
-        Vector3 n = mesh.Normals.Length == mesh.Vertices.Length ? RenderSpace.Point(mesh.Normals[source]) : Vector3.UnitY;
+        Vector3 n = mesh.Normals.Length == mesh.Vertices.Length ? RenderSpace.Point(mesh.Normals[source]) : Vectors.Up;
         Raylib_cs.Color c = mesh.Colors.Length == mesh.Vertices.Length ? RenderSpace.Bytes(mesh.Colors[source]) : Raylib_cs.Color.White;
         float* f = (float*)target;
         f[0] = p.X; f[1] = p.Y; f[2] = p.Z;

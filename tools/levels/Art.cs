@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Keel.Rendering;
 using Color = Keel.Mathematics.Color;
+using Keel.Mathematics;
 
 namespace Spraywake.Levels;
 
@@ -127,7 +128,7 @@ static class Art
     /// <summary>A faceted boulder: an octahedron split once, with its corners pushed in and out by a fixed pattern.</summary>
     static Mesh Rock()
     {
-        Vector3[] corners = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY * 0.4f, Vector3.UnitZ, -Vector3.UnitZ];
+        Vector3[] corners = [Vector3.UnitX, -Vector3.UnitX, Vectors.Up, Vectors.Down * 0.4f, Vector3.UnitZ, -Vector3.UnitZ];
         int[][] faces = [[2, 0, 4], [2, 4, 1], [2, 1, 5], [2, 5, 0], [3, 4, 0], [3, 1, 4], [3, 5, 1], [3, 0, 5]];
         var b = new MeshBuilder();
         int n = 0;

@@ -56,7 +56,7 @@ public sealed class RenderSpaceTests
     public void Culling_keeps_what_is_in_view_and_skips_what_is_behind_aside_or_past_the_reach()
     {
         // Render space: camera at the origin looking down -z, 60 degree field, aspect 16:9, near 0.3, far 1000.
-        Matrix4x4 view = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY);
+        Matrix4x4 view = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vectors.Up);
         const float near = 0.3f, far = 1000f;
         float f = 1f / MathF.Tan(MathF.PI / 6f);
         // OpenGL's clip depth (-w..w), as the window library builds it.
