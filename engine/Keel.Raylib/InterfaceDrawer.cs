@@ -24,7 +24,7 @@ internal sealed class InterfaceDrawer : IDisposable
     bool _overlay;
     int _windowHeight;
     // The graphic's frame: its lower-left corner and the world steps of one canvas unit along x and y.
-    Vector3 _origin, _unitX, _unitY;
+    Vector3 _origin, _axisRight, _axisUp;
 
     public InterfaceDrawer(FontSet fonts, TextureCache textures)
     {
@@ -67,8 +67,8 @@ internal sealed class InterfaceDrawer : IDisposable
         if (size.X <= 0f || size.Y <= 0f) return;
         graphic.WorldCorners.CopyTo(_corners);
         _origin = _corners[0];
-        _unitX = (_corners[3] - _corners[0]) / size.X;
-        _unitY = (_corners[1] - _corners[0]) / size.Y;
+        _axisRight = (_corners[3] - _corners[0]) / size.X;
+        _axisUp = (_corners[1] - _corners[0]) / size.Y;
 
         KColor color = graphic.ResolvedColor;
         if (graphic.Outline is { } outline && !outline.IsDestroyed)
@@ -198,7 +198,7 @@ internal sealed class InterfaceDrawer : IDisposable
     /// <summary>A point in the graphic's own canvas units (origin lower left), sent in window pixels or render space.</summary>
     void Vertex(float x, float y, float u, float v)
     {
-        Vector3 p = _origin + _unitX * x + _unitY * y;
+        Vector3 p = _origin + _axisRight * x + _axisUp * y;
         Rlgl.TexCoord2f(u, v);
         if (_overlay) Rlgl.Vertex2f(p.X, _windowHeight - p.Y);
         else
