@@ -15,7 +15,7 @@ namespace Keel.Physics;
 /// <code>
 /// 1 sync      settings of bodies; transforms written since the last step move their bodies and colliders
 /// 2 moves     pending move-to-position/rotation become velocities for this step; joints follow their bodies
-/// 3 solve     the solver steps once, single-threaded, so every call stays on the main thread and runs repeat exactly
+/// 3 solve     the solver steps once, single-threaded and in its repeatable order, so every call stays on the main thread and runs repeat exactly
 /// 4 write     bodies write their placement back to their transforms; drive velocities are taken off again
 /// 5 contacts  trigger and collision entered/exited calls, to every enabled behaviour on both sides
 /// </code>
@@ -59,6 +59,9 @@ public sealed class PhysicsWorld : IPhysicsStage
         _world = world;
         _solver = new Jitter2.World();
         _solver.Gravity = new JVector(0f, -9.81f, 0f);
+        // The default solver's order is not repeatable, even on one thread: the same inputs drifted apart between
+        // processes. The repeatable order keeps a seeded race the same from run to run.
+        _solver.SolveMode = Jitter2.SolveMode.Deterministic;
         _filters = new Filters(this);
         _solver.BroadPhaseFilter = _filters;
         _solver.NarrowPhaseFilter = _filters;

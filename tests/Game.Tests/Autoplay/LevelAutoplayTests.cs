@@ -44,13 +44,17 @@ public class LevelAutoplayTests
         Assert.Equal(8, GameProcess.LevelCount());
     }
 
-    [Fact]
-    public void A_seed_repeats_its_run()
+    // Level 5 is the course where the smallest difference in the solver grew into another outcome.
+    [Theory]
+    [InlineData(1, 7)]
+    [InlineData(5, 1)]
+    public async Task A_seed_repeats_its_run_in_separate_processes(int level, int seed)
     {
         string[] timings = ["msPerFrame", "allocatedBytesPerFrame"];
-        JsonElement first = GameProcess.Autoplay("--level", "1", "--seed", "7");
-        JsonElement second = GameProcess.Autoplay("--level", "1", "--seed", "7");
-        foreach (JsonProperty p in first.EnumerateObject())
-            if (!timings.Contains(p.Name)) Assert.Equal(p.Value.ToString(), second.GetProperty(p.Name).ToString());
+        JsonElement[] runs = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ =>
+            Task.Run(() => GameProcess.Autoplay("--level", level.ToString(), "--seed", seed.ToString()))));
+        foreach (JsonElement run in runs[1..])
+            foreach (JsonProperty p in runs[0].EnumerateObject())
+                if (!timings.Contains(p.Name)) Assert.Equal(p.Value.ToString(), run.GetProperty(p.Name).ToString());
     }
 }
