@@ -3,6 +3,7 @@ using System.Numerics;
 using Keel.Audio;
 using Keel.Cameras;
 using Keel.Core;
+using Keel.Effects;
 using Keel.Physics;
 using Keel.Tweening;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
@@ -17,6 +18,9 @@ namespace Tarn.Spraywake;
 public class ObstacleManager : CourseElement
 {
     const string CutOffParameter = "CutOffFreq";
+    const float HitEffectSeconds = 3f;
+    // Two obstacles of a slalom can be hit within one effect's time.
+    const int HitEffectsPrepared = 2;
 
     public TransformAssetLink? m_BananaLink;
     public TransformAssetLink? m_PlayerCameraLink;
@@ -49,7 +53,11 @@ public class ObstacleManager : CourseElement
         for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
-    protected override void OnFirstFrame() => noise = LinkLookup.Find<VirtualCamera>(m_PlayerCameraLink)?.Noise;
+    protected override void OnFirstFrame()
+    {
+        noise = LinkLookup.Find<VirtualCamera>(m_PlayerCameraLink)?.Noise;
+        if (EngineObject.Exists(m_HitParticle)) EffectPool.Of(World.Current).Prepare(m_HitParticle!, HitEffectsPrepared);
+    }
 
     public void OnPlayerHit(Collision collision)
     {
@@ -60,8 +68,7 @@ public class ObstacleManager : CourseElement
         if (EngineObject.Exists(banana)) banana!.ThrowBackLastSkier();
         if (EngineObject.Exists(m_HitParticle) && collision.ContactCount > 0)
         {
-            SceneObject effect = EngineObject.Clone(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity);
-            EngineObject.Destroy(effect, 3f);
+            EffectPool.Of(World.Current).Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
         }
         StartRoutine(CoroutineImpact(collision.Collider));
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Keel.Animation;
 using Keel.Core;
+using Keel.Effects;
 using Keel.Mathematics;
 using Keel.Tweening;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
@@ -18,6 +19,9 @@ namespace Spraywake.GamePlay;
 /// </summary>
 public class Skier : Behaviour
 {
+    // Every rider of a full boat can miss the same jump and splash at once.
+    const int SplashesPrepared = 3;
+
     public Animator? m_Animator;
     public TransformAssetLink? m_BananaTransformLink;
     public TransformAssetLink? m_PlayerLink;
@@ -63,6 +67,7 @@ public class Skier : Behaviour
         m_StartLocalRot = Transform.LocalEulerAngles;
         m_parent = Transform.Parent;
         m_PlayerController = LinkLookup.Find<PlayerController>(m_PlayerLink);
+        if (EngineObject.Exists(m_WaterSplashParticle)) EffectPool.Of(World.Current).Prepare(m_WaterSplashParticle!, SplashesPrepared);
         Invoke(nameof(DoIdle), GlobalRandom.Range(0f, m_IdleMaxStartDelay));
     }
 
@@ -228,8 +233,7 @@ public class Skier : Behaviour
     {
         if (!EngineObject.Exists(m_WaterSplashParticle)) return;
         Vector3 at = Transform.Position;
-        SceneObject splash = EngineObject.Clone(m_WaterSplashParticle!, new Vector3(at.X, height, at.Z), Quaternion.Identity);
+        SceneObject splash = EffectPool.Of(World.Current).Show(m_WaterSplashParticle!, new Vector3(at.X, height, at.Z), Quaternion.Identity, lifetime);
         if (scale is { } size) splash.Transform.LocalScale = new Vector3(size);
-        EngineObject.Destroy(splash, lifetime);
     }
 }

@@ -52,6 +52,13 @@ public abstract class Behaviour : Component
     /// <summary>Enabled, created and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => EnableDelivered && !IsDestroyed;
 
+    /// <summary>
+    /// Once for each behaviour of a finished batch (a loaded scene or a clone) in a scene, with every field set,
+    /// before the batch's creation calls and whether or not its object is active: the place for buffers that would
+    /// otherwise be made in the frame the object is first activated.
+    /// </summary>
+    internal virtual void OnBatchBuilt() { }
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnFirstFrame() { }

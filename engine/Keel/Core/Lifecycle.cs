@@ -37,6 +37,14 @@ internal sealed class Lifecycle
         for (int i = 0; i < running.Count; i++)
         {
             Behaviour b = running[i];
+            // Templates are left alone: their copies are built batches of their own.
+            if (b.IsDestroyed || b.Owner?.Scene is null) continue;
+            try { b.OnBatchBuilt(); }
+            catch (Exception e) { Log.Exception(e, b); }
+        }
+        for (int i = 0; i < running.Count; i++)
+        {
+            Behaviour b = running[i];
             if (b.IsDestroyed || b.Owner is null || !b.Owner.ActiveInHierarchyCached) continue;
             CreateAndEnable(b);
         }

@@ -14,11 +14,16 @@ namespace Keel.Rendering;
 /// step; Play on a stopped one starts a new cycle (particles still living out are kept). Stop ends playing at once.
 /// A paused system neither emits nor moves its particles.
 ///
-/// The pool holds <see cref="MaxParticles"/> particles; emission beyond it is dropped.
+/// At most <see cref="MaxParticles"/> particles live at once; emission beyond it is dropped. The pool is sized for
+/// what the settings can keep alive (rate × lifetime plus the bursts of the cycles a lifetime spans) when the scene or
+/// clone is built, and grows toward <see cref="MaxParticles"/> only when more are emitted than that.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
     const float Gravity = -9.81f;
+    // Room for the rate's emission in one long frame on top of a lifetime's worth.
+    const float FrameSlackSeconds = 0.1f;
+    const int SmallestGrowth = 16;
 
     public float Duration = 5f;
     public bool Looping = true;
@@ -107,7 +112,7 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         EnsurePool();
-        for (int i = 0; i < count && _liveCount < _particles.Length; i++) Spawn();
+        for (int i = 0; i < count && HasRoom(); i++) Spawn();
     }
 
     /// <summary>Advances by <paramref name="deltaSeconds"/>: ages, moves and removes particles, then emits.</summary>
@@ -119,10 +124,12 @@ public sealed class ParticleSystem : Renderer
         if (_playing && !_emitting && _liveCount == 0) _playing = false;
     }
 
+    // The pool is made with the scene, also under an inactive object, not in the frame that first shows the effect.
+    internal override void OnBatchBuilt() => EnsurePool();
+
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
-        // The pool is made with the scene, not in the frame that first plays the effect (a coin's pick-up burst).
         EnsurePool();
         if (PlayOnCreation) PlaySelf();
     }
@@ -179,8 +186,36 @@ public sealed class ParticleSystem : Renderer
 
     void EnsurePool()
     {
-        int capacity = Math.Max(MaxParticles, 0);
-        if (_particles.Length == capacity) return;
+        int needed = NeededCapacity();
+        if (_particles.Length >= needed && _particles.Length <= Math.Max(MaxParticles, 0)) return;
+        Resize(needed);
+    }
+
+    /// <summary>The most particles the settings keep alive at once, capped by <see cref="MaxParticles"/>.</summary>
+    int NeededCapacity()
+    {
+        int max = Math.Max(MaxParticles, 0);
+        float lifetime = MathF.Max(StartLifetime, 0.0001f);
+        double byRate = Math.Max(EmissionRate, 0f) * (double)(lifetime + FrameSlackSeconds) + 1;
+        long perCycle = 0;
+        for (int b = 0; b < Bursts.Length; b++) perCycle += Math.Max(Bursts[b].Count, 0);
+        // Bursts of every cycle that starts within one lifetime, and one more for a cycle boundary inside a frame.
+        double cycles = Looping ? Math.Ceiling(lifetime / MathF.Max(Duration, 0.0001f)) + 1 : 1;
+        return (int)Math.Min(max, Math.Ceiling(byRate + perCycle * cycles));
+    }
+
+    /// <summary>Grows the pool toward <see cref="MaxParticles"/> when it is full; false when the cap is reached.</summary>
+    bool HasRoom()
+    {
+        if (_liveCount < _particles.Length) return true;
+        int max = Math.Max(MaxParticles, 0);
+        if (_particles.Length >= max) return false;
+        Resize(Math.Min(max, Math.Max(_particles.Length * 2, SmallestGrowth)));
+        return true;
+    }
+
+    void Resize(int capacity)
+    {
         var pool = new Particle[capacity];
         _liveCount = Math.Min(_liveCount, capacity);
         Array.Copy(_particles, pool, _liveCount);
@@ -217,7 +252,7 @@ public sealed class ParticleSystem : Renderer
         _emissionDebt += EmissionRate * (double)dt;
         int byRate = (int)_emissionDebt;
         _emissionDebt -= byRate;
-        for (int i = 0; i < byRate && _liveCount < _particles.Length; i++) Spawn();
+        for (int i = 0; i < byRate && HasRoom(); i++) Spawn();
 
         float from = _cycleTime, to = _cycleTime + dt;
         while (to >= duration)
@@ -246,7 +281,7 @@ public sealed class ParticleSystem : Renderer
         {
             float time = bursts[b].Time;
             if (time <= from || time > to) continue;
-            for (int i = 0; i < bursts[b].Count && _liveCount < _particles.Length; i++) Spawn();
+            for (int i = 0; i < bursts[b].Count && HasRoom(); i++) Spawn();
         }
     }
 

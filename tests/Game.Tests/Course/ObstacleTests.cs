@@ -104,9 +104,9 @@ public class ObstacleTests
         Assert.Equal(Vector3.Zero, course.Boats.PlayerBody.Velocity);
         host.Seconds(0.6f);
         Assert.Equal(0f, course.Noise.frequencyGain, 4);
-        Assert.Contains(effects, EngineObject.Exists);
+        Assert.Contains(effects, e => e.IsActiveAndEnabled);
         host.Seconds(2.4f);
-        Assert.DoesNotContain(effects, EngineObject.Exists);
+        Assert.DoesNotContain(effects, e => e.IsActiveAndEnabled);
     }
 
     [Fact]

@@ -200,6 +200,42 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Emitting_more_than_the_settings_keep_alive_grows_the_pool_up_to_the_cap()
+    {
+        using var host = new HeadlessHost();
+        var system = MakeSystem(host, s => { s.EmissionRate = 0f; s.Bursts = [new(0f, 10)]; s.MaxParticles = 100; });
+        Assert.Equal(10, system.ParticleCount);
+
+        system.Emit(150);
+
+        Assert.Equal(100, system.ParticleCount);
+    }
+
+    [Fact]
+    public void Built_under_an_inactive_object_its_pool_is_made_with_the_batch_not_at_activation()
+    {
+        using var host = new HeadlessHost();
+        host.World.SuspendCreation();
+        var parent = host.CreateObject("Target");
+        var poof = host.CreateObject("Poof");
+        poof.Transform.SetParent(parent.Transform);
+        var system = poof.AddComponent<ParticleSystem>();
+        system.EmissionRate = 0f;
+        system.Bursts = [new(0f, 1000)];
+        poof.SetActive(false);
+        host.World.ResumeCreation();
+        host.Frame(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        poof.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1000, system.ParticleCount);
+        // A pool made now would be 1000 particles of over 50 bytes each.
+        Assert.True(allocated < 8_000, $"activation allocated {allocated} B");
+    }
+
+    [Fact]
     public void Particles_fall_with_gravity_and_fade_over_their_lifetime()
     {
         using var host = new HeadlessHost();
