@@ -78,14 +78,17 @@ sealed class LevelBuilder
     {
         _doc.Add("camera", "Main Camera").At(0f, 6f, -12f)
             .With(typeof(Camera), new { isMain = true, fieldOfView = 62f, farClip = 400f, clearColor = Rgb(_plan.Sky.R, _plan.Sky.G, _plan.Sky.B) })
-            .With(typeof(CameraDirector))
+            // The jump view must settle while the targets are still ahead of the flying skiers.
+            .With(typeof(CameraDirector), new { customBlends = new[] { new { from = "Follow Camera", to = "Jump Camera", blend = new { style = CameraBlendStyle.EaseOut, seconds = 0.8f } } } })
             .With(typeof(CameraLink), new { m_Camera = Ref("camera"), m_Asset = Asset(Assets.GameCameraLink) });
         _doc.Add("followCamera", "Follow Camera").At(0f, 6f, -12f)
             .With(typeof(VirtualCamera), new { priority = 20, followOffset = V(0f, 8.5f, -20f), lookAtOffset = V(0f, 0f, 12f), followDamping = 0.2f, lookAtDamping = 0.1f, fieldOfView = 62f })
             .With(typeof(CameraNoise), new { amplitudeGain = 0.3f, frequencyGain = 0.5f })
             .With(typeof(TransformLink), new { m_Asset = Asset(Assets.FollowCameraLink) });
-        _doc.Add("jumpCamera", "Jump Camera").At(8f, 8f, -6f).Inactive()
-            .With(typeof(VirtualCamera), new { priority = 30, followOffset = V(9f, 3.5f, -8f), lookAtOffset = V(-2f, 1f, 6f), followDamping = 0.4f, fieldOfView = 66f })
+        // Behind and above the flying banana boat, looking along the course: a drag right or up moves a skier right or up on
+        // the screen, the targets show ahead of the skiers and the water below.
+        _doc.Add("jumpCamera", "Jump Camera").At(1f, 7f, -18f).Inactive()
+            .With(typeof(VirtualCamera), new { priority = 30, followOffset = V(1f, 7f, -18f), lookAtOffset = V(0f, 5.5f, 6f), followDamping = 0.4f, lookAtDamping = 0.2f, fieldOfView = 60f })
             .With(typeof(VCamTargetAssigner), new { target = Ref("player") });
         // A link component links when it is created, and the jump camera starts inactive.
         _doc.Add("links", "Links").With(typeof(TransformFieldLink), new { m_TransformObject = Ref("jumpCamera"), m_Asset = Asset(Assets.JumpCameraLink) });
