@@ -45,6 +45,8 @@ public sealed class PhysicsWorld : IPhysicsStage
     HashSet<long> _solidKeys = new();
     HashSet<long> _solidKeysFound = new();
     readonly List<ContactEvent> _events = new();
+    // Collision records go back here once delivered, so bouncing contacts (a boat skipping on the water) cost nothing.
+    readonly Stack<Collision> _freeCollisions = new();
 
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -528,13 +530,10 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         // The solver's normal points from its second body towards its first; each side gets it pointing at itself.
         bool aIsFirst = BodyOf(a) == arbiter.Body1;
-        int count = 0;
         uint valid = data.UsageMask;
-        for (int i = 0; i < 4; i++) if ((valid & (1u << i)) != 0) count++;
-        var forA = new ContactPoint[count];
-        var forB = new ContactPoint[count];
+        Vector3 va = VelocityOf(a), vb = VelocityOf(b);
+        Collision forA = RentCollision(b, a, va - vb), forB = RentCollision(a, b, vb - va);
         Vector3 p1 = ToNumerics(arbiter.Body1.Position), p2 = ToNumerics(arbiter.Body2.Position);
-        int k = 0;
         for (int i = 0; i < 4; i++)
         {
             if ((valid & (1u << i)) == 0) continue;
@@ -544,13 +543,17 @@ public sealed class PhysicsWorld : IPhysicsStage
             Vector3 normal = ToNumerics(contact.Normal);
             float separation = -Vector3.Dot(on1 - on2, normal);
             Vector3 point = (on1 + on2) * 0.5f;
-            forA[k] = new ContactPoint(point, aIsFirst ? -normal : normal, separation);
-            forB[k] = new ContactPoint(point, aIsFirst ? normal : -normal, separation);
-            k++;
+            forA.AddContact(new ContactPoint(point, aIsFirst ? -normal : normal, separation));
+            forB.AddContact(new ContactPoint(point, aIsFirst ? normal : -normal, separation));
         }
-        Vector3 va = VelocityOf(a), vb = VelocityOf(b);
-        _events.Add(new ContactEvent(ContactEventKind.CollisionEntered, a, b,
-            new Collision(b, a, va - vb, forA), new Collision(a, b, vb - va, forB)));
+        _events.Add(new ContactEvent(ContactEventKind.CollisionEntered, a, b, forA, forB));
+    }
+
+    Collision RentCollision(Collider other, Collider own, Vector3 relativeVelocity)
+    {
+        Collision record = _freeCollisions.Count > 0 ? _freeCollisions.Pop() : new Collision();
+        record.Set(other, own, relativeVelocity);
+        return record;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData data, int index)
@@ -568,7 +571,7 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         Vector3 va = VelocityOf(a), vb = VelocityOf(b);
         _events.Add(new ContactEvent(ContactEventKind.CollisionExited, a, b,
-            new Collision(b, a, va - vb, null), new Collision(a, b, vb - va, null)));
+            RentCollision(b, a, va - vb), RentCollision(a, b, vb - va)));
     }
 
     static JBody? BodyOf(Collider c) => c.OwnBody ?? c.OwnerBody?.Body;
@@ -614,6 +617,11 @@ public sealed class PhysicsWorld : IPhysicsStage
                     SendCollision(e.B, e.ForB!, e.Kind == ContactEventKind.CollisionEntered);
                     break;
             }
+        }
+        for (int i = 0; i < _events.Count; i++)
+        {
+            if (_events[i].ForA is { } forA) _freeCollisions.Push(forA);
+            if (_events[i].ForB is { } forB) _freeCollisions.Push(forB);
         }
         _events.Clear();
     }

@@ -104,8 +104,9 @@ public class TriggerCollisionEventTests
         using var race = new RaceFixture();
         TriggerCollisionEvent zone = Zone(trigger: false);
         var log = new EventLog(zone);
-        Collision? received = null;
-        zone.OnPlayerEnterCollision.AddListener(c => received = c);
+        // A record is valid during its call only, so the listener reads it there.
+        string? received = null;
+        zone.OnPlayerEnterCollision.AddListener(c => received = c.Collider.Name);
         RigidBody boat = Toucher(ZoneTag.Player, kinematic: false);
         boat.Velocity = new Vector3(0f, 0f, 5f);
 
@@ -115,7 +116,7 @@ public class TriggerCollisionEventTests
 
         Assert.Equal(["OnAnyEnterCollision Boat Player", "OnPlayerEnterCollision Boat", "OnAnyExitCollision Boat Player", "OnPlayerExitCollision Boat"],
                      log.Lines);
-        Assert.Equal("Hull", received!.Collider.Name);
+        Assert.Equal("Hull", received);
     }
 
     [Fact]

@@ -150,6 +150,36 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_touching_down_again_and_again_gets_fresh_records_without_allocating_once_warm()
+    {
+        using var host = new HeadlessHost();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One);
+        RigidBody body = crate.Body();
+        ContactCounter counter = crate.SceneObject.AddComponent<ContactCounter>();
+        void Bounce()
+        {
+            body.Position = new Vector3(0, 0.6f, 0);
+            body.Velocity = Vector3.Zero;
+            host.Step(8);
+            body.Position = new Vector3(0, 3f, 0);
+            body.Velocity = Vector3.Zero;
+            host.Step(2);
+        }
+        for (int i = 0; i < 3; i++) Bounce();
+        counter.Reset();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Bounce();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, counter.Entered);
+        Assert.Equal(5, counter.Exited);
+        Assert.Equal(0, counter.WrongRecords);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Exception_in_a_contact_call_is_logged_and_the_other_side_still_hears()
     {
         using var host = new HeadlessHost();

@@ -64,3 +64,23 @@ internal sealed class ContactLog : Behaviour
 
     protected internal override void OnCollisionExited(Collision collision) => Calls.Add("CollisionExited " + collision.Collider.Name);
 }
+
+/// <summary>Counts solid contacts without allocating, and checks each record describes the floor it met.</summary>
+internal sealed class ContactCounter : Behaviour
+{
+    public int Entered, Exited, WrongRecords;
+
+    public void Reset() => Entered = Exited = WrongRecords = 0;
+
+    protected internal override void OnCollisionEntered(Collision collision)
+    {
+        Entered++;
+        if (collision.Collider.Name != "Floor" || collision.OwnCollider.SceneObject != SceneObject || collision.ContactCount == 0) WrongRecords++;
+    }
+
+    protected internal override void OnCollisionExited(Collision collision)
+    {
+        Exited++;
+        if (collision.Collider.Name != "Floor" || collision.ContactCount != 0) WrongRecords++;
+    }
+}
