@@ -9,6 +9,7 @@ Layers.Read(content);
 Art.Write(content);
 Assets.Write(content);
 Templates.Write(content);
+Sprites.Write(content);
 
 var loader = new SceneDoc();
 loader.Add("loader", "Loader").With(typeof(LoadLevel));

@@ -36,7 +36,7 @@ sealed class Screens(SceneDoc doc)
         if (hides is not null)
             listeners.Add(new JsonObject { ["target"] = Ref(hides), ["method"] = nameof(SceneObject.SetActive), ["argument"] = nameof(ListenerArgument.Bool), ["boolArgument"] = false });
         Node(id, id, parent, 0.5f, 0.5f, 0f, y, 340f, 104f)
-            .With(typeof(Image), new { color = s_accent })
+            .With(typeof(Image), new { color = s_accent, sprite = Asset(Sprites.Panel) })
             .With(typeof(Keel.UI.Button), new { targetGraphic = Ref(id, typeof(Image)), onClick = new JsonObject { ["listeners"] = listeners } });
         Text(id + "Caption", id, caption, 46f, 0f, 0f, 340f, 104f);
     }
@@ -44,7 +44,7 @@ sealed class Screens(SceneDoc doc)
     /// <summary>Hearts and pop-ups that ride over the banana boat, and the race place.</summary>
     void BoatCanvas()
     {
-        Node("placePanel", "Place", "raceHud", 0.5f, 1f, 0f, -24f, 200f, 86f, 0.5f, 1f).With(typeof(Image), new { color = s_panel, raycastTarget = false });
+        Node("placePanel", "Place", "raceHud", 0.5f, 1f, 0f, -24f, 200f, 86f, 0.5f, 1f).With(typeof(Image), new { color = s_panel, sprite = Asset(Sprites.Panel), raycastTarget = false });
         Text("placeCaption", "placePanel", "PLACE", 22f, -45f, 0f, 90f, 40f, outline: false);
         Node("placeLabel", "Place Number", "placePanel", 0.5f, 0.5f, 40f, 0f, 90f, 80f)
             .With(typeof(Label), new { text = "1", fontSize = 58f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f) });
@@ -53,8 +53,8 @@ sealed class Screens(SceneDoc doc)
         Stretch("boatCanvas", "Boat Canvas", "raceHud");
         Node("boatHolder", "Holder", "boatCanvas", 0f, 0f, 0f, 0f, 220f, 120f);
         for (int i = 0; i < 3; i++)
-            Node($"heart{i}", "Heart", "boatHolder", 0.5f, 0.5f, -50f + i * 50f, -20f, 38f, 34f)
-                .With(typeof(Image), new { color = Rgb(1f, 0.25f, 0.35f), raycastTarget = false })
+            Node($"heart{i}", "Heart", "boatHolder", 0.5f, 0.5f, -44f + i * 44f, -20f, 38f, 38f)
+                .With(typeof(Image), new { color = Rgb(1f, 0.22f, 0.32f), sprite = Asset(Sprites.Heart), raycastTarget = false })
                 .With(typeof(Outline), new { effectColor = Rgb(1f, 1f, 1f, 0.9f), effectDistance = Vec2(2f, -2f) });
         PopUp("newSkier", "+1 skier", Rgb(0.4f, 1f, 0.5f));
         PopUp("droppedSkier", "skier lost!", Rgb(1f, 0.35f, 0.35f));
@@ -78,6 +78,9 @@ sealed class Screens(SceneDoc doc)
             });
     }
 
+    void CoinIcon(string id, string parent, float ax, float ay, float x, float y, float size) =>
+        Node(id, "Coin Icon", parent, ax, ay, x, y, size, size).With(typeof(Image), new { color = Rgb(1f, 0.8f, 0.15f), sprite = Asset(Sprites.Coin), raycastTarget = false });
+
     SceneEntry Find(string id)
     {
         foreach (SceneEntry e in doc.Objects) if (e.Id == id) return e;
@@ -88,8 +91,8 @@ sealed class Screens(SceneDoc doc)
     {
         doc.Add("hud", "Overlay").Layer("UI").With(typeof(Canvas), new { sortingOrder = 0 }).With(typeof(RectNode));
 
-        Node("coinPanel", "Coin Counter", "hud", 0f, 1f, 24f, -24f, 230f, 72f, 0f, 1f).With(typeof(Image), new { color = s_panel, raycastTarget = false });
-        Node("coinIcon", "Coin Icon", "coinPanel", 0f, 0.5f, 40f, 0f, 42f, 42f).With(typeof(Image), new { color = Rgb(1f, 0.82f, 0.15f), raycastTarget = false });
+        Node("coinPanel", "Coin Counter", "hud", 0f, 1f, 24f, -24f, 230f, 72f, 0f, 1f).With(typeof(Image), new { color = s_panel, sprite = Asset(Sprites.Panel), raycastTarget = false });
+        CoinIcon("coinIcon", "coinPanel", 0f, 0.5f, 40f, 0f, 44f);
         Node("coinLabel", "Coins", "coinPanel", 0f, 0.5f, 140f, 0f, 150f, 60f)
             .With(typeof(Label), new { text = "0", fontSize = 40f, raycastTarget = false, alignment = TextAlignment.MiddleLeft });
         Node("levelLabel", "Level", "hud", 1f, 1f, -24f, -24f, 300f, 60f, 1f, 1f)
@@ -99,13 +102,18 @@ sealed class Screens(SceneDoc doc)
         // Race-only: shown by the start of the race, hidden again when it ends.
         Stretch("raceHud", "Race Overlay", "hud");
         Node("raceHint", "Hint", "raceHud", 0.5f, 0f, 0f, 40f, 700f, 50f)
-            .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 26f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0.85f) });
+            .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 26f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0.9f) })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.5f), effectDistance = Vec2(1.5f, -1.5f) })
+            // Read once at the start, then out of the way of the race.
+            .With(typeof(Keel.Tweening.TweenAnimation), new { Type = Keel.Tweening.AnimationType.Fade, EndAlpha = 0f, Delay = 6f, Duration = 1.2f });
 
         BoatCanvas();
 
         SceneEntry joystick = Stretch("joystick", "Touch Joystick", "hud");
-        Node("joystickBase", "Base Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 150f, 150f).With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.25f), raycastTarget = false });
-        Node("joystickKnob", "Touch Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 70f, 70f).With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.6f), raycastTarget = false });
+        Node("joystickBase", "Base Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 150f, 150f)
+            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.55f), sprite = Asset(Sprites.Ring), raycastTarget = false });
+        Node("joystickKnob", "Touch Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 72f, 72f)
+            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.6f), sprite = Asset(Sprites.Knob), raycastTarget = false });
         joystick.With(typeof(TouchJoystick), new
         {
             m_MaxDistance = 160f, m_BaseLocator = Ref("joystickBase", typeof(Image)), m_TouchLocator = Ref("joystickKnob", typeof(Image)), m_CanvasTransform = Ref("hud", typeof(RectNode)),
@@ -119,12 +127,16 @@ sealed class Screens(SceneDoc doc)
 
         Stretch("winScreen", "Win Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.2f, 0.12f, 0.55f) });
         Text("winTitle", "winScreen", "Level complete", 90f, 0f, 150f, 1000f, 120f);
-        Node("winCoins", "Coins", "winScreen", 0.5f, 0.5f, 0f, 30f, 600f, 70f)
-            .With(typeof(Label), new { text = "0", fontSize = 56f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f) });
+        // The icon and the count read as one centred row for a three-digit count.
+        CoinIcon("winCoinIcon", "winScreen", 0.5f, 0.5f, -57f, 30f, 56f);
+        Node("winCoins", "Coins", "winScreen", 0.5f, 0.5f, 86f, 30f, 200f, 70f)
+            .With(typeof(Label), new { text = "0", fontSize = 56f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f), alignment = TextAlignment.MiddleLeft })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
         Button("nextButton", "winScreen", "Next", nameof(PlayerController.LoadNextLevel), -130f);
 
         Stretch("lossScreen", "Loss Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.25f, 0.03f, 0.05f, 0.55f) });
         Text("lossTitle", "lossScreen", "Out of the race", 90f, 0f, 130f, 1000f, 120f);
+        Text("lossHint", "lossScreen", "Keep a skier on board and cross the line first", 34f, 0f, 45f, 1000f, 50f);
         Button("retryButton", "lossScreen", "Retry", nameof(PlayerController.RestartLevel), -60f);
 
         doc.Add("coins", "Coin Counter").With(typeof(SingleResourceManager), new
