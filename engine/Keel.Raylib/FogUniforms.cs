@@ -3,33 +3,42 @@ using Keel.Rendering;
 
 namespace Keel.Raylib;
 
-/// <summary>The fog uniforms every surface shader shares.</summary>
+/// <summary>The fog uniforms every surface shader shares; the fog mode is built into the program (<see cref="Mode"/>).</summary>
 internal readonly struct FogUniforms
 {
-    readonly int _mode, _color, _start, _end, _density;
+    readonly int _color, _end, _scale;
 
     public FogUniforms(ShaderProgram program)
     {
-        _mode = program.Location("fogMode");
         _color = program.Location("fogColor");
-        _start = program.Location("fogStart");
         _end = program.Location("fogEnd");
-        _density = program.Location("fogDensity");
+        _scale = program.Location("fogScale");
     }
+
+    /// <summary>The shaders' fog mode: 0 off, 1 linear, 2 exponential, 3 exponential squared.</summary>
+    public static int Mode(RenderSettings settings) => !settings.FogEnabled ? 0 : settings.FogMode switch
+    {
+        FogMode.Linear => 1,
+        FogMode.Exponential => 2,
+        _ => 3,
+    };
 
     public void Set(RenderSettings settings)
     {
-        int mode = !settings.FogEnabled ? 0 : settings.FogMode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        ShaderProgram.Set(_mode, mode);
         ShaderProgram.Set(_color, new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B));
-        ShaderProgram.Set(_start, settings.FogStartDistance);
         ShaderProgram.Set(_end, settings.FogEndDistance);
-        ShaderProgram.Set(_density, settings.FogDensity);
+        ShaderProgram.Set(_scale, Scale(settings));
+    }
+
+    /// <summary>
+    /// Linear fog's 1 / (end - start), steep enough to be a hard edge at the end when the start is not before it;
+    /// the density for the exponential modes.
+    /// </summary>
+    public static float Scale(RenderSettings settings)
+    {
+        if (settings.FogMode != FogMode.Linear) return settings.FogDensity;
+        float span = settings.FogEndDistance - settings.FogStartDistance;
+        return span > 0f ? 1f / span : 1e6f;
     }
 
     /// <summary>The distance past which fog hides everything (visibility under 1/256), or infinity without fog.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Keel.Raylib;
 
@@ -9,6 +10,7 @@ namespace Keel.Raylib;
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 120;
+    const int SlowestReported = 20;
 
     readonly List<double> _milliseconds = new(1 << 16);
     long _warmBytes;
@@ -40,7 +42,29 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"draw_calls":…,"alloc_bytes_per_frame":…}.</summary>
-    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"draw_calls\":{DrawCalls},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#}}}");
+    /// <summary>The <paramref name="count"/> slowest frames, slowest first, as (frame number from 1, milliseconds).</summary>
+    public (int Frame, double Milliseconds)[] Slowest(int count)
+    {
+        var order = new int[_milliseconds.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => _milliseconds[b].CompareTo(_milliseconds[a]));
+        var slowest = new (int, double)[Math.Min(count, order.Length)];
+        for (int i = 0; i < slowest.Length; i++) slowest[i] = (order[i] + 1, _milliseconds[order[i]]);
+        return slowest;
+    }
+
+    /// <summary>
+    /// One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"draw_calls":…,"alloc_bytes_per_frame":…,
+    /// "slowest":[[frame,ms],…]}, the last naming the frames to look at when the tail is long.
+    /// </summary>
+    public string ToJson()
+    {
+        var json = new StringBuilder();
+        json.Append(CultureInfo.InvariantCulture,
+            $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"draw_calls\":{DrawCalls},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#},\"slowest\":[");
+        (int Frame, double Milliseconds)[] slowest = Slowest(SlowestReported);
+        for (int i = 0; i < slowest.Length; i++)
+            json.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ",")}[{slowest[i].Frame},{slowest[i].Milliseconds:0.#}]");
+        return json.Append("]}").ToString();
+    }
 }

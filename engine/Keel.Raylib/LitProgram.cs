@@ -10,9 +10,9 @@ internal sealed class LitProgram : IDisposable
     readonly int _tint, _unlit;
     readonly SceneUniforms _scene;
 
-    public LitProgram(bool instanced)
+    public LitProgram(bool instanced, int fogMode)
     {
-        _program = new ShaderProgram(instanced ? "instanced lit" : "lit", ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        _program = new ShaderProgram(instanced ? "instanced lit" : "lit", ShaderSources.LitVertex(instanced), ShaderSources.LitFragment(fogMode));
         Model = _program.Location("model");
         _tint = _program.Location("tint");
         _unlit = _program.Location("unlit");

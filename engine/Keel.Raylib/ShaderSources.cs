@@ -6,26 +6,34 @@ namespace Keel.Raylib;
 /// </summary>
 internal static class ShaderSources
 {
-    const string Header = "#version 330\n";
-
+    // One program per fog mode: the software rasteriser runs both sides of a branch for every pixel, so a
+    // branch on the mode in the shader would pay for all three curves.
     const string Fog = """
-        uniform int fogMode;
         uniform vec3 fogColor;
-        uniform float fogStart;
         uniform float fogEnd;
-        uniform float fogDensity;
+        uniform float fogScale;     // linear: 1 / (end - start); exponential: the density
 
         float fogVisibility(float d)
         {
-            if (fogMode == 1) return fogEnd > fogStart ? clamp((fogEnd - d) / (fogEnd - fogStart), 0.0, 1.0) : (d < fogEnd ? 1.0 : 0.0);
-            if (fogMode == 2) return exp(-fogDensity * d);
-            if (fogMode == 3) { float x = fogDensity * d; return exp(-x * x); }
+        #if FOG_MODE == 1
+            return clamp((fogEnd - d) * fogScale, 0.0, 1.0);
+        #elif FOG_MODE == 2
+            return exp(-fogScale * d);
+        #elif FOG_MODE == 3
+            float x = fogScale * d;
+            return exp(-x * x);
+        #else
             return 1.0;
+        #endif
         }
         """;
 
+    const string Version = "#version 330\n";
+
+    static string Prelude(int fogMode) => Version + $"#define FOG_MODE {fogMode}\n";
+
     // The model matrix is a uniform for single draws and a per-instance attribute for instanced draws.
-    public static string LitVertex(bool instanced) => Header + (instanced ? "#define INSTANCED\n" : "") + """
+    public static string LitVertex(bool instanced) => Version + (instanced ? "#define INSTANCED\n" : "") + """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec4 vertexColor;
@@ -54,7 +62,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = Header + Fog + """
+    public static string LitFragment(int fogMode) => Prelude(fogMode) + Fog + """
 
         in vec3 worldPosition;
         in vec3 worldNormal;
@@ -86,18 +94,32 @@ internal static class ShaderSources
     // so a coarse plane still shades smoothly.
     const string Waves = """
         uniform float time;
-        const vec3 waveA = vec3(0.35, 0.9, 1.3);   // direction x, direction z, speed
-        const vec3 waveB = vec3(-0.8, 0.45, 0.9);
-        const vec3 waveC = vec3(0.15, -1.0, 1.7);
+        // Unit directions along the water (x, z) and speeds of the three waves.
+        const vec2 dirA = vec2(0.36245, 0.93200);
+        const vec2 dirB = vec2(-0.87158, 0.49026);
+        const vec2 dirC = vec2(0.14834, -0.98894);
+        const vec3 speed = vec3(1.3, 0.9, 1.7);
 
-        float wave(vec3 w, float frequency, vec2 p) { return sin(dot(normalize(w.xy), p) * frequency + time * w.z); }
-        vec2 waveSlope(vec3 w, float frequency, vec2 p) { return normalize(w.xy) * frequency * cos(dot(normalize(w.xy), p) * frequency + time * w.z); }
+        vec3 wavePhase(vec2 p) { return vec3(dot(dirA, p) * 0.45, dot(dirB, p) * 0.8, dot(dirC, p) * 1.6) + time * speed; }
+        float waveHeight(vec2 p) { return dot(vec3(0.12, 0.07, 0.04), sin(wavePhase(p))); }
+        // A parabola fit of the cosine, within 0.001 of it: the built-in one costs several times more per pixel
+        // on a software rasteriser, and the slope shades the whole screen-wide surface.
+        vec3 fastCos(vec3 x)
+        {
+            vec3 t = x * 0.15915494 + 0.25;
+            t -= floor(t + 0.5);
+            vec3 y = 8.0 * t - 16.0 * t * abs(t);
+            return y + 0.225 * (y * abs(y) - y);
+        }
 
-        float waveHeight(vec2 p) { return 0.12 * wave(waveA, 0.45, p) + 0.07 * wave(waveB, 0.8, p) + 0.04 * wave(waveC, 1.6, p); }
-        vec2 waveGradient(vec2 p) { return 0.12 * waveSlope(waveA, 0.45, p) + 0.07 * waveSlope(waveB, 0.8, p) + 0.04 * waveSlope(waveC, 1.6, p); }
+        vec2 waveGradient(vec2 p)
+        {
+            vec3 c = fastCos(wavePhase(p)) * vec3(0.12 * 0.45, 0.07 * 0.8, 0.04 * 1.6);
+            return dirA * c.x + dirB * c.y + dirC * c.z;
+        }
         """;
 
-    public const string WaterVertex = Header + Waves + """
+    public const string WaterVertex = Version + Waves + """
 
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
@@ -115,7 +137,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string WaterFragment = Header + Fog + Waves + """
+    public static string WaterFragment(int fogMode) => Prelude(fogMode) + Fog + Waves + """
 
         in vec3 worldPosition;
         uniform vec4 tint;
@@ -139,10 +161,15 @@ internal static class ShaderSources
             vec3 shallow = mix(tint.rgb, vec3(0.55, 0.85, 0.9), 0.35);
             vec3 water = mix(shallow, deep, facing);
             water *= ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
-            float sheen = pow(1.0 - facing, 4.0);
+            float sheen = (1.0 - facing) * (1.0 - facing);
+            sheen *= sheen;
             water = mix(water, skyColor, sheen * 0.6);
             vec3 h = normalize(v - lightDirection);
-            water += lightColor * pow(max(dot(n, h), 0.0), 80.0) * 0.5;
+            // The 80th power by squaring: cheaper per pixel than pow's logarithm and exponential.
+            float s = max(dot(n, h), 0.0);
+            float s16 = s * s; s16 *= s16; s16 *= s16; s16 *= s16;
+            float s64 = s16 * s16; s64 *= s64;
+            water += lightColor * (s64 * s16) * 0.5;
             finalColor = vec4(mix(fogColor, water, fogVisibility(d)), tint.a);
         }
         """;

@@ -6,12 +6,13 @@ namespace Keel.Raylib;
 /// <summary>The animated water shader with its uniform locations.</summary>
 internal sealed class WaterProgram : IDisposable
 {
-    readonly ShaderProgram _program = new("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+    readonly ShaderProgram _program;
     readonly int _tint, _sky, _time;
     readonly SceneUniforms _scene;
 
-    public WaterProgram()
+    public WaterProgram(int fogMode)
     {
+        _program = new ShaderProgram("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment(fogMode));
         Model = _program.Location("model");
         _tint = _program.Location("tint");
         _sky = _program.Location("skyColor");

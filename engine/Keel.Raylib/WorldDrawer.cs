@@ -19,9 +19,7 @@ namespace Keel.Raylib;
 internal sealed unsafe class WorldDrawer : IDisposable
 {
     readonly MeshCache _meshes = new();
-    readonly LitProgram _lit = new(instanced: false);
-    readonly LitProgram _litInstanced = new(instanced: true);
-    readonly WaterProgram _water = new();
+    SurfacePrograms? _programs;
     readonly Dictionary<BatchKey, Batch> _batchIndex = new();
     readonly List<Batch> _batches = new();
     readonly List<SingleDraw> _waterDraws = new();
@@ -39,6 +37,12 @@ internal sealed unsafe class WorldDrawer : IDisposable
     public void Draw(World world, in FrameView view)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
+        int fogMode = FogUniforms.Mode(registry.Settings);
+        if (_programs?.FogMode != fogMode)
+        {
+            _programs?.Dispose();
+            _programs = new SurfacePrograms(fogMode);
+        }
         Collect(registry.MeshRendererList, view);
         var lighting = Lighting.From(registry);
         DrawCalls = 0;
@@ -47,12 +51,12 @@ internal sealed unsafe class WorldDrawer : IDisposable
         bool waterFirst = IsWaterOpaque();
         if (waterFirst)
         {
-            DrawWater(view, lighting, registry.Settings);
+            DrawWater(_programs.Water, view, lighting, registry.Settings);
             Flush();
         }
-        DrawOpaque(view, lighting, registry.Settings);
-        if (!waterFirst) DrawWater(view, lighting, registry.Settings);
-        DrawTransparent(view, lighting, registry.Settings);
+        DrawOpaque(_programs, view, lighting, registry.Settings);
+        if (!waterFirst) DrawWater(_programs.Water, view, lighting, registry.Settings);
+        DrawTransparent(_programs.Lit, view, lighting, registry.Settings);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
 
@@ -98,19 +102,19 @@ internal sealed unsafe class WorldDrawer : IDisposable
         return batch;
     }
 
-    void DrawOpaque(in FrameView view, in Lighting lighting, RenderSettings settings)
+    void DrawOpaque(SurfacePrograms programs, in FrameView view, in Lighting lighting, RenderSettings settings)
     {
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         if (UseInstancing)
         {
-            _litInstanced.Begin(view, lighting, settings);
+            programs.Instanced.Begin(view, lighting, settings);
             for (int i = 0; i < _batches.Count; i++)
             {
                 Batch batch = _batches[i];
                 if (batch.Count < 2) continue;
                 GpuMesh gpu = _meshes.Get(batch.Mesh);
-                _litInstanced.SetMaterial(batch.Material);
+                programs.Instanced.SetMaterial(batch.Material);
                 Rlgl.EnableVertexArray(gpu.VertexArray);
                 fixed (Matrix4x4* matrices = batch.Models)
                 {
@@ -125,14 +129,14 @@ internal sealed unsafe class WorldDrawer : IDisposable
                 }
             }
         }
-        _lit.Begin(view, lighting, settings);
+        programs.Lit.Begin(view, lighting, settings);
         for (int i = 0; i < _batches.Count; i++)
         {
             Batch batch = _batches[i];
             if (batch.Count == 0 || (UseInstancing && batch.Count >= 2)) continue;
             GpuMesh gpu = _meshes.Get(batch.Mesh);
-            _lit.SetMaterial(batch.Material);
-            for (int m = 0; m < batch.Count; m++) DrawSingle(_lit.Model, gpu, batch.Models[m]);
+            programs.Lit.SetMaterial(batch.Material);
+            for (int m = 0; m < batch.Count; m++) DrawSingle(programs.Lit.Model, gpu, batch.Models[m]);
         }
         Rlgl.EnableColorBlend();
     }
@@ -144,30 +148,30 @@ internal sealed unsafe class WorldDrawer : IDisposable
         return true;
     }
 
-    void DrawWater(in FrameView view, in Lighting lighting, RenderSettings settings)
+    void DrawWater(WaterProgram water, in FrameView view, in Lighting lighting, RenderSettings settings)
     {
         if (_waterDraws.Count == 0) return;
         Rlgl.EnableDepthMask();
-        _water.Begin(view, lighting, settings);
+        water.Begin(view, lighting, settings);
         for (int i = 0; i < _waterDraws.Count; i++)
         {
             SingleDraw draw = _waterDraws[i];
-            _water.SetMaterial(draw.Material);
-            DrawSingle(_water.Model, _meshes.Get(draw.Mesh), draw.Model);
+            water.SetMaterial(draw.Material);
+            DrawSingle(water.Model, _meshes.Get(draw.Mesh), draw.Model);
         }
     }
 
-    void DrawTransparent(in FrameView view, in Lighting lighting, RenderSettings settings)
+    void DrawTransparent(LitProgram lit, in FrameView view, in Lighting lighting, RenderSettings settings)
     {
         if (_transparentDraws.Count == 0) return;
         CollectionsMarshal.AsSpan(_transparentDraws).Sort(_farFirst);
         Rlgl.DisableDepthMask();
-        _lit.Begin(view, lighting, settings);
+        lit.Begin(view, lighting, settings);
         for (int i = 0; i < _transparentDraws.Count; i++)
         {
             SingleDraw draw = _transparentDraws[i];
-            _lit.SetMaterial(draw.Material);
-            DrawSingle(_lit.Model, _meshes.Get(draw.Mesh), draw.Model);
+            lit.SetMaterial(draw.Material);
+            DrawSingle(lit.Model, _meshes.Get(draw.Mesh), draw.Model);
         }
         Rlgl.EnableDepthMask();
     }
@@ -187,9 +191,8 @@ internal sealed unsafe class WorldDrawer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
-        _water.Dispose();
+        _programs?.Dispose();
+        _programs = null;
     }
 
     readonly record struct BatchKey(Mesh Mesh, Material? Material);

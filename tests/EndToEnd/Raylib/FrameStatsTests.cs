@@ -20,4 +20,16 @@ public sealed class FrameStatsTests
 
     [Fact]
     public void Percentile_without_frames_is_zero() => Assert.Equal(0, new FrameStats().Percentile(50));
+
+    [Fact]
+    public void Slowest_names_the_slowest_frames_by_number_and_the_json_lists_them()
+    {
+        var stats = new FrameStats();
+        foreach (double ms in new[] { 8.0, 30.0, 9.0, 12.5, 7.0 }) stats.Add(ms);
+
+        Assert.Equal(new[] { (2, 30.0), (4, 12.5) }, stats.Slowest(2));
+        Assert.Equal(5, stats.Slowest(50).Length);
+        Assert.Contains("\"slowest\":[[2,30],[4,12.5],[3,9],[1,8],[5,7]]}", stats.ToJson());
+        Assert.Contains("\"slowest\":[]}", new FrameStats().ToJson());
+    }
 }

@@ -52,6 +52,36 @@ public sealed class RenderSpaceTests
         Assert.True(settings.Visibility(found * 0.9f) > 1f / 512f);
     }
 
+    // The shader's curves, written out from its uniforms, must give the visibility the engine computes.
+    [Theory]
+    [InlineData(FogMode.Linear, 40f, 200f)]
+    [InlineData(FogMode.Linear, 200f, 200f)]
+    [InlineData(FogMode.Linear, 250f, 200f)]
+    [InlineData(FogMode.Exponential, 0f, 0f)]
+    [InlineData(FogMode.ExponentialSquared, 0f, 0f)]
+    public void Fog_uniforms_give_the_engines_visibility(FogMode mode, float start, float end)
+    {
+        using var host = new HeadlessHost();
+        RenderSettings settings = RenderRegistry.Of(host.World).Settings;
+        (settings.FogEnabled, settings.FogMode, settings.FogDensity) = (true, mode, 0.02f);
+        (settings.FogStartDistance, settings.FogEndDistance) = (start, end);
+        float scale = FogUniforms.Scale(settings);
+
+        foreach (float d in new[] { 0f, 39f, 41f, 120f, 199.9f, 200.1f, 260f })
+        {
+            float shader = mode switch
+            {
+                FogMode.Linear => Math.Clamp((end - d) * scale, 0f, 1f),
+                FogMode.Exponential => MathF.Exp(-scale * d),
+                _ => MathF.Exp(-(scale * d) * (scale * d)),
+            };
+            Assert.True(Math.Abs(settings.Visibility(d) - shader) < 1e-3f, $"{mode} at {d}: {settings.Visibility(d)} vs {shader}");
+        }
+        Assert.Equal(mode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 }, FogUniforms.Mode(settings));
+        settings.FogEnabled = false;
+        Assert.Equal(0, FogUniforms.Mode(settings));
+    }
+
     [Fact]
     public void Culling_keeps_what_is_in_view_and_skips_what_is_behind_aside_or_past_the_reach()
     {

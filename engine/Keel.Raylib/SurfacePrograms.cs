@@ -1,0 +1,20 @@
+namespace Keel.Raylib;
+
+/// <summary>
+/// The surface shaders built for one fog mode. The mode is compiled in because the software rasteriser runs both
+/// sides of a branch for every pixel; it changes with the level, so a new set is built while a level loads.
+/// </summary>
+internal sealed class SurfacePrograms(int fogMode) : IDisposable
+{
+    public readonly int FogMode = fogMode;
+    public readonly LitProgram Lit = new(instanced: false, fogMode);
+    public readonly LitProgram Instanced = new(instanced: true, fogMode);
+    public readonly WaterProgram Water = new(fogMode);
+
+    public void Dispose()
+    {
+        Lit.Dispose();
+        Instanced.Dispose();
+        Water.Dispose();
+    }
+}
