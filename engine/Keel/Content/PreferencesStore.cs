@@ -1,7 +1,9 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Keel.Core;
+using Microsoft.Win32.SafeHandles;
 
 namespace Keel.Content;
 
@@ -19,6 +21,13 @@ public sealed class PreferencesStore : IFrameEndStage
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     readonly EngineLog? _log;
     readonly Func<double>? _realTime;
+    // Kept between saves, so the delayed save of a running game (coins picked up) makes no garbage.
+    readonly string _temporaryPath;
+    readonly string _folder;
+    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    readonly List<string> _sortedKeys = new();
+    Utf8JsonWriter? _writer;
+    bool _keysChanged = true;
     double _lastChange;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a damaged file is moved aside and logged.</summary>
@@ -26,6 +35,8 @@ public sealed class PreferencesStore : IFrameEndStage
     public PreferencesStore(string filePath, EngineLog? log = null, Func<double>? realTime = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _temporaryPath = FilePath + ".tmp";
+        _folder = Path.GetDirectoryName(FilePath)!;
         _log = log;
         _realTime = realTime;
         Load();
@@ -82,28 +93,31 @@ public sealed class PreferencesStore : IFrameEndStage
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(Checked(key))) Changed();
+        if (!_entries.Remove(Checked(key))) return;
+        _keysChanged = true;
+        Changed();
     }
 
     public void DeleteAll()
     {
         if (_entries.Count == 0) return;
         _entries.Clear();
+        _keysChanged = true;
         Changed();
     }
 
     /// <summary>Writes the file now: a temporary file flushed to disk, then renamed over the old one.</summary>
     public bool Save()
     {
-        string temporary = FilePath + ".tmp";
+        string temporary = _temporaryPath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            byte[] bytes = Serialize();
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+            ReadOnlySpan<byte> bytes = Serialize();
+            using (SafeFileHandle handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(temporary, FilePath, overwrite: true);
             HasUnsavedChanges = false;
@@ -126,7 +140,9 @@ public sealed class PreferencesStore : IFrameEndStage
 
     void Set(string key, Entry entry)
     {
-        _entries[Checked(key)] = entry;
+        ref Entry slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, Checked(key), out bool existed);
+        slot = entry;
+        if (!existed) _keysChanged = true;
         Changed();
     }
 
@@ -138,37 +154,46 @@ public sealed class PreferencesStore : IFrameEndStage
 
     static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
 
-    byte[] Serialize()
+    ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        if (_keysChanged)
         {
-            writer.WriteStartObject();
-            foreach (string key in Keys)
+            _sortedKeys.Clear();
+            _sortedKeys.AddRange(_entries.Keys);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+            _keysChanged = false;
+        }
+        _buffer.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_buffer);
+        Utf8JsonWriter writer = _writer;
+        writer.WriteStartObject();
+        for (int k = 0; k < _sortedKeys.Count; k++)
+        {
+            string key = _sortedKeys[k];
+            Entry e = _entries[key];
+            writer.WriteStartObject(key);
+            switch (e.Type)
             {
-                Entry e = _entries[key];
-                writer.WriteStartObject(key);
-                switch (e.Type)
-                {
-                    case PreferenceType.Int:
-                        writer.WriteString("type", "int");
-                        writer.WriteNumber("value", e.Int);
-                        break;
-                    case PreferenceType.Float:
-                        writer.WriteString("type", "float");
-                        if (float.IsFinite(e.Float)) writer.WriteNumber("value", e.Float);
-                        else writer.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    default:
-                        writer.WriteString("type", "string");
-                        writer.WriteString("value", e.String);
-                        break;
-                }
-                writer.WriteEndObject();
+                case PreferenceType.Int:
+                    writer.WriteString("type", "int");
+                    writer.WriteNumber("value", e.Int);
+                    break;
+                case PreferenceType.Float:
+                    writer.WriteString("type", "float");
+                    if (float.IsFinite(e.Float)) writer.WriteNumber("value", e.Float);
+                    else writer.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString("type", "string");
+                    writer.WriteString("value", e.String);
+                    break;
             }
             writer.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        writer.WriteEndObject();
+        writer.Flush();
+        return _buffer.WrittenSpan;
     }
 
     void Load()

@@ -31,6 +31,29 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void Saving_again_after_a_changed_value_keeps_the_file_right_and_makes_little_garbage()
+    {
+        using var host = new HeadlessHost();
+        var store = new PreferencesStore(PrefsPath(host));
+        store.SetString("json", "{\"coins\":1}");
+        store.SetInt("coins", 1);
+        Assert.True(store.Save());
+
+        store.SetInt("coins", 250);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(store.Save());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.SetInt("added", 2);
+        Assert.True(store.Save());
+
+        var reopened = new PreferencesStore(PrefsPath(host));
+        Assert.Equal(["added", "coins", "json"], reopened.Keys);
+        Assert.Equal(250, reopened.GetInt("coins"));
+        // Only the file handle: the text buffer, the writer and the key order are kept from the last save.
+        Assert.True(allocated < 1_000, $"a save allocated {allocated} B");
+    }
+
+    [Fact]
     public void Reading_another_type_or_a_missing_key_answers_the_default()
     {
         using var host = new HeadlessHost();
