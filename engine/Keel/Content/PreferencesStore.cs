@@ -40,6 +40,8 @@ public sealed class PreferencesStore : IFrameEndStage
         _log = log;
         _realTime = realTime;
         Load();
+        // Sizes the kept text buffer and makes the writer now, not in the first delayed save of a race.
+        Serialize();
     }
 
     public string FilePath { get; }
