@@ -40,6 +40,9 @@ public class BananaBoatController : Behaviour
     public int m_MaxSkierCount = 3;
 
     readonly Action _landOnWater;
+    // The splash line names the skier; riders share a name, so the line is built once, not per splash.
+    string? _splashLineName;
+    string _splashLine = "";
 
     public BananaBoatController() => _landOnWater = LandOnWater;
 
@@ -202,13 +205,23 @@ public class BananaBoatController : Behaviour
 
     public void SplashInWaterPeople() => StartRoutine(CoroutineSplashInWaterPeople());
 
+    string SplashLine(string skierName)
+    {
+        if (skierName != _splashLineName)
+        {
+            _splashLineName = skierName;
+            _splashLine = "[BananaBoatController] CoroutineSplashInWaterPeople = activeSkiers[i]=" + skierName;
+        }
+        return _splashLine;
+    }
+
     IEnumerator CoroutineSplashInWaterPeople()
     {
         for (int i = 0; i < ExistingSkierCount && i < activeSkiers.Count; i++)
         {
             Skier skier = activeSkiers[i];
             bool exists = EngineObject.Exists(skier);
-            Log.Info("[BananaBoatController] CoroutineSplashInWaterPeople = activeSkiers[i]=" + (exists ? skier.Name : "null"));
+            Log.Info(SplashLine(exists ? skier.Name : "null"));
             if (exists && skier.DecideSplashInWater())
             {
                 ThrowBackSkier(i);

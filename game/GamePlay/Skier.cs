@@ -52,6 +52,9 @@ public class Skier : Behaviour
     [NonSerialized] internal PlayerController? m_PlayerController;
 
     float _idlePauseSeconds;
+    // The idle pick's log line per variant, made before the race so a pick builds no text.
+    string[] _idleLines = [];
+    Tween _dragTilt;
     readonly Action _stopIdlePicks;
     readonly Action _splashInWater;
 
@@ -68,6 +71,7 @@ public class Skier : Behaviour
         m_parent = Transform.Parent;
         m_PlayerController = LinkLookup.Find<PlayerController>(m_PlayerLink);
         if (EngineObject.Exists(m_WaterSplashParticle)) EffectPool.Of(World.Current).Prepare(m_WaterSplashParticle!, SplashesPrepared);
+        PrepareIdleLines();
         Invoke(nameof(DoIdle), GlobalRandom.Range(0f, m_IdleMaxStartDelay));
     }
 
@@ -118,7 +122,16 @@ public class Skier : Behaviour
             _ => null,
         };
         if (sound is not null) TrackPlayer.Play(sound);
-        Log.Info("[Skier] CoroutineDoIdle: " + Name + " - " + idle);
+        PrepareIdleLines();
+        Log.Info(_idleLines[idle]);
+    }
+
+    void PrepareIdleLines()
+    {
+        int count = Math.Max(m_IdleMaxStateCount, 0);
+        if (_idleLines.Length == count) return;
+        _idleLines = new string[count];
+        for (int i = 0; i < count; i++) _idleLines[i] = "[Skier] CoroutineDoIdle: " + Name + " - " + i;
     }
 
     public void DoFloat() => StartRoutine(CoroutineFloat());
@@ -158,7 +171,9 @@ public class Skier : Behaviour
     {
         if (!m_IsDragging) return;
         if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("Drag");
-        Transform.TweenLocalRotate(new Vector3(m_FlyXRotation, 0f, 0f), 0.8f);
+        // A drag frame restarts the tilt; the one it replaces goes back to the pool instead of running on unseen.
+        _dragTilt.Kill();
+        _dragTilt = Transform.TweenLocalRotate(new Vector3(m_FlyXRotation, 0f, 0f), 0.8f);
         Vector2 touch = KeelInput.Touch0Position;
         float width = Math.Max(1, Screen.Width);
         float height = Math.Max(1, Screen.Height);

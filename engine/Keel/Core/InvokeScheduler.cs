@@ -29,12 +29,17 @@ internal sealed class InvokeScheduler
         _pending.Add(new Pending(target, methodName, method, _world.Clock.GameTime + Math.Max(0f, seconds), _sequence++));
     }
 
-    public void Cancel(Behaviour target, string methodName) =>
-        _pending.RemoveAll(p => p.Target == target && p.Name == methodName);
+    // Walked by hand: a predicate capturing the target would be made at every destroy.
+    public void Cancel(Behaviour target, string methodName)
+    {
+        for (int i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Target == target && _pending[i].Name == methodName) _pending.RemoveAt(i);
+    }
 
     public void CancelAll(Behaviour target)
     {
-        if (_pending.Count > 0) _pending.RemoveAll(p => p.Target == target);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Target == target) _pending.RemoveAt(i);
     }
 
     public bool IsScheduled(Behaviour target, string methodName)

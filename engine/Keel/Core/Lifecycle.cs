@@ -10,6 +10,8 @@ internal sealed class Lifecycle
     readonly List<Behaviour> _batch = new();
     // A creation call may load content and so run a batch of its own: each running batch walks its own list.
     readonly Stack<List<Behaviour>> _spareBatches = new();
+    // A destroy call may destroy more (an OnDestroying that destroys a sibling): each running destroy has its own list.
+    readonly Stack<List<Behaviour>> _spareDestroyLists = new();
     int _suspendDepth;
 
     public readonly BehaviourList PhysicsStepList = new(0);
@@ -181,16 +183,19 @@ internal sealed class Lifecycle
     {
         if (root.IsDestroyed) return;
         // A list of its own: a destroy from inside a creation batch must not clear the batch being walked.
-        var behaviours = new List<Behaviour>();
+        List<Behaviour> behaviours = _spareDestroyLists.Count > 0 ? _spareDestroyLists.Pop() : new List<Behaviour>();
         CollectBehaviours(root, behaviours);
-        foreach (Behaviour b in behaviours) Disable(b);
-        foreach (Behaviour b in behaviours)
+        for (int i = 0; i < behaviours.Count; i++) Disable(behaviours[i]);
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            Behaviour b = behaviours[i];
             if (b.State != LifecycleState.Created) continue;
             b.State = LifecycleState.Destroyed;
             try { b.OnDestroying(); }
             catch (Exception e) { Log.Exception(e, b); }
         }
+        behaviours.Clear();
+        _spareDestroyLists.Push(behaviours);
         if (root.IsDestroyed) return;
         root.Transform.DetachForDestroy();
         MarkDestroyed(root);

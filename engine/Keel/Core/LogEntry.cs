@@ -5,14 +5,15 @@ public readonly record struct LogEntry(LogLevel Level, string Message, EngineObj
 {
     public override string ToString()
     {
-        string level = Level switch
-        {
-            LogLevel.Info => "Info",
-            LogLevel.Warning => "Warning",
-            LogLevel.Error => "Error",
-            _ => "Exception",
-        };
         string context = Context is null ? "" : $" [context: {Context}]";
-        return $"[{level}] {Message}{context}";
+        return $"[{LevelName(Level)}] {Message}{context}";
     }
+
+    internal static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => "Exception",
+    };
 }

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Game.Tests.Course;
 using Keel.Cameras;
 using Keel.Core;
+using Keel.Hosting;
 using Keel.Physics;
 using Keel.Rendering;
 using Keel.Tweening;
@@ -109,6 +110,24 @@ public class SkierTests
         Assert.Equal(Vector3.Zero, scene.DragFrom(new Vector2(20f, 20f), new Vector2(600f, 300f)));
         scene.Skier.m_CanDrag = false;
         Assert.Equal(Vector3.Zero, scene.DragFrom(DragScene.Centre, new Vector2(600f, 0f)));
+    }
+
+    [Fact]
+    public void A_held_drag_keeps_one_tilt_running_toward_the_fly_pose()
+    {
+        using var scene = new DragScene();
+        HeadlessHost host = scene.Boats.Host;
+        TweenRunner tweens = TweenRunner.Of(host.World);
+        int before = tweens.ActiveCount;
+        host.Input.Press(DragScene.Centre);
+        host.Frames(20);
+
+        Assert.True(scene.Skier.m_IsDragging);
+        Assert.Equal(before + 1, tweens.ActiveCount);
+        host.Seconds(1f);
+        // Restarted from where it is each frame, the tilt closes in on the pose without overshooting.
+        Assert.InRange(scene.Skier.Transform.LocalEulerAngles.X, scene.Skier.m_FlyXRotation - 3f, scene.Skier.m_FlyXRotation + 0.01f);
+        host.Input.Release();
     }
 
     [Fact]
