@@ -5,8 +5,9 @@ namespace Spraywake.Bench.Events;
 
 /// <summary>
 /// Raising a typed event against calling plain delegates held in an array, with the same listeners: same arity
-/// (one argument) and adapted (a six-argument event driving one-argument actions). Divide by the listener count for
-/// the cost per listener.
+/// (one argument) and adapted (a six-argument event driving one-argument actions). Both sides walk downward and pass
+/// values read from fields, so that neither can fold them into the listener. Divide by the listener count for the cost
+/// per listener, or take (t16 - t1) / 15 for the cost of one more listener.
 /// </summary>
 [MemoryDiagnoser]
 public class EventDispatchBenchmark
@@ -20,6 +21,8 @@ public class EventDispatchBenchmark
 
     [Params(1, 4, 16)]
     public int Listeners;
+
+    public int A = 1, B = 2, C = 3, D = 4, E = 5, F = 6;
 
     Action<int>[] _plain = null!;
     Action<int, int, int, int, int, int>[] _plain6 = null!;
@@ -47,22 +50,24 @@ public class EventDispatchBenchmark
     public void PlainDelegates()
     {
         var plain = _plain;
-        for (int i = plain.Length - 1; i >= 0; i--) plain[i](1);
+        int a = A;
+        for (int i = plain.Length - 1; i >= 0; i--) plain[i](a);
     }
 
     [Benchmark]
-    public void EventSameArity() => _event.Invoke(1);
+    public void EventSameArity() => _event.Invoke(A);
 
     [Benchmark]
     public void PlainDelegatesSixArguments()
     {
         var plain = _plain6;
-        for (int i = plain.Length - 1; i >= 0; i--) plain[i](1, 2, 3, 4, 5, 6);
+        int a = A, b = B, c = C, d = D, e = E, f = F;
+        for (int i = plain.Length - 1; i >= 0; i--) plain[i](a, b, c, d, e, f);
     }
 
     [Benchmark]
-    public void EventSameAritySixArguments() => _event6.Invoke(1, 2, 3, 4, 5, 6);
+    public void EventSameAritySixArguments() => _event6.Invoke(A, B, C, D, E, F);
 
     [Benchmark]
-    public void EventAdaptedSixToOne() => _adapted.Invoke(1, 2, 3, 4, 5, 6);
+    public void EventAdaptedSixToOne() => _adapted.Invoke(A, B, C, D, E, F);
 }

@@ -13,11 +13,28 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     const string ExceptionMessage =
         "Exception was caught by generic event system while invoking event. Event type: {0}, Problematic action: method `{1}` of `{2}` with {3}.\n===Exception: {4}";
 
-    /// <summary>The listener list: null until the first listener arrives, then grown as needed.</summary>
+    /// <summary>The listener entries: null until the first listener arrives, then grown as needed.</summary>
     private protected Listener[]? m_ActionList;
+    /// <summary>
+    /// What dispatch calls for the entry at the same index, found once at attach time; null to skip (an entry without a
+    /// callable, or a hole). Kept apart from the entries so that the walk reads one reference per listener.
+    /// </summary>
+    private protected Delegate?[]? m_Callables;
     private protected int m_ListenerCount;
-    /// <summary>Changes on every change of the list, so dispatch can tell whether an index still names the same entry.</summary>
-    private protected int m_Version;
+    /// <summary>Entries called through a callable of fewer arguments; while there are none, dispatch skips the arity test.</summary>
+    private protected int m_AdaptedCount;
+    /// <summary>
+    /// Raises under way. While one is, removals leave a hole instead of moving the entries below, so a walk's index
+    /// keeps naming the same entry; the outermost raise closes the holes when it ends.
+    /// </summary>
+    private protected int m_DispatchDepth;
+    /// <summary>Holes or retired callables are left over from removals or growth during dispatch.</summary>
+    private protected bool m_HasHoles;
+    /// <summary>
+    /// Callables replaced by growth during dispatch. The walks under way still read them, and indices stay put until
+    /// the outermost raise ends, so a removal leaves its hole in them too.
+    /// </summary>
+    List<Delegate?[]>? m_Retired;
 
     public override void AddListener(BaseAction action) => action.AddToEvent(this);
 
@@ -28,8 +45,18 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     {
         if (m_ActionList is null) return;
         Array.Clear(m_ActionList, 0, m_ListenerCount);
-        m_ListenerCount = 0;
-        m_Version++;
+        Array.Clear(m_Callables!, 0, m_ListenerCount);
+        m_AdaptedCount = 0;
+        if (m_DispatchDepth == 0)
+        {
+            m_ListenerCount = 0;
+            return;
+        }
+        if (m_Retired is not null)
+        {
+            for (int r = 0; r < m_Retired.Count; r++) Array.Clear(m_Retired[r]);
+        }
+        m_HasHoles = true;
     }
 
     /// <summary>Appends the action itself.</summary>
@@ -44,10 +71,40 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
 
     protected void AddListener(IActionReference<TAction> reference)
     {
-        m_ActionList ??= new Listener[SystemSettings.InitialEventSize];
-        if (m_ListenerCount == m_ActionList.Length) Array.Resize(ref m_ActionList, m_ActionList.Length * 2);
-        m_ActionList[m_ListenerCount++] = new Listener(reference);
-        m_Version++;
+        if (m_ActionList is null)
+        {
+            m_ActionList = new Listener[SystemSettings.InitialEventSize];
+            m_Callables = new Delegate?[m_ActionList.Length];
+        }
+        else if (m_ListenerCount == m_ActionList.Length)
+        {
+            Grow();
+        }
+        // An adapted entry is called straight through the handler's own callable with the leading arguments, so it
+        // costs one call like any other.
+        int arity = Listener.EventArity;
+        Delegate? callable = reference.Action;
+        if (reference is IAdaptedActionReference adapted)
+        {
+            arity = adapted.InternalArity;
+            callable = adapted.InternalAction;
+            m_AdaptedCount++;
+        }
+        m_ActionList![m_ListenerCount] = new Listener(reference, arity);
+        m_Callables![m_ListenerCount] = callable;
+        m_ListenerCount++;
+    }
+
+    void Grow()
+    {
+        int size = m_ActionList!.Length * 2;
+        Array.Resize(ref m_ActionList, size);
+        Delegate?[] callables = m_Callables!;
+        m_Callables = new Delegate?[size];
+        Array.Copy(callables, m_Callables, m_ListenerCount);
+        if (m_DispatchDepth == 0) return;
+        (m_Retired ??= new List<Delegate?[]>()).Add(callables);
+        m_HasHoles = true;
     }
 
     /// <summary>Walks down from the last entry and removes every entry equal to <paramref name="reference"/>.</summary>
@@ -55,13 +112,31 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     {
         Listener[]? list = m_ActionList;
         if (list is null) return;
+        Delegate?[] callables = m_Callables!;
         for (int i = m_ListenerCount - 1; i >= 0; i--)
         {
-            if (!list[i].Reference.Equals(reference)) continue;
+            // A hole has no reference and equals nothing.
+            if (list[i].Reference?.Equals(reference) != true) continue;
+            if (list[i].Arity != Listener.EventArity) m_AdaptedCount--;
+            if (m_DispatchDepth > 0)
+            {
+                list[i] = default;
+                callables[i] = null;
+                if (m_Retired is not null)
+                {
+                    for (int r = 0; r < m_Retired.Count; r++)
+                    {
+                        if (i < m_Retired[r].Length) m_Retired[r][i] = null;
+                    }
+                }
+                m_HasHoles = true;
+                continue;
+            }
             m_ListenerCount--;
             Array.Copy(list, i + 1, list, i, m_ListenerCount - i);
+            Array.Copy(callables, i + 1, callables, i, m_ListenerCount - i);
             list[m_ListenerCount] = default;
-            m_Version++;
+            callables[m_ListenerCount] = null;
         }
     }
 
@@ -77,46 +152,49 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     /// <summary>
     /// Calls every listener, the one added last first, each guarded by <see cref="SystemSettings.m_CatchExceptions"/>.
     /// The walk goes downward over the live list, so a listener added during dispatch (it lands above the current
-    /// index) is first called by the next raise, and a listener that removes itself does not disturb the rest.
+    /// index) is first called by the next raise, and a listener removed during dispatch leaves a hole the walk skips.
     /// </summary>
     protected abstract void InvokeEvents(in TArgs args);
 
-    /// <summary>
-    /// One entry of the listener list with what dispatch calls, found once at attach time: an adapted entry is called
-    /// straight through the handler's own callable with the leading arguments, so it costs one call like any other.
-    /// </summary>
+    /// <summary>Drops the holes left by removals made during dispatch, once the outermost raise has ended.</summary>
+    private protected void CloseHoles()
+    {
+        m_HasHoles = false;
+        m_Retired?.Clear();
+        Listener[] list = m_ActionList!;
+        Delegate?[] callables = m_Callables!;
+        int kept = 0;
+        for (int i = 0; i < m_ListenerCount; i++)
+        {
+            if (list[i].Reference is null) continue;
+            list[kept] = list[i];
+            callables[kept] = callables[i];
+            kept++;
+        }
+        Array.Clear(list, kept, m_ListenerCount - kept);
+        Array.Clear(callables, kept, m_ListenerCount - kept);
+        m_ListenerCount = kept;
+    }
+
+    /// <summary>One entry of the listener list; the default value is a hole.</summary>
     private protected readonly struct Listener
     {
         public const int EventArity = -1;
 
-        public readonly IActionReference<TAction> Reference;
-        /// <summary>Null when the entry has no callable: dispatch skips it.</summary>
-        public readonly Delegate? Callable;
-        /// <summary>The number of leading arguments <see cref="Callable"/> takes, or <see cref="EventArity"/>.</summary>
+        /// <summary>Null in a hole left by a removal during dispatch.</summary>
+        public readonly IActionReference<TAction>? Reference;
+        /// <summary>The number of leading arguments the entry's callable takes, or <see cref="EventArity"/>.</summary>
         public readonly int Arity;
 
-        public Listener(IActionReference<TAction> reference)
+        public Listener(IActionReference<TAction> reference, int arity)
         {
             Reference = reference;
-            if (reference is IAdaptedActionReference adapted)
-            {
-                Callable = adapted.InternalAction;
-                Arity = adapted.InternalArity;
-            }
-            else
-            {
-                Callable = reference.Action;
-                Arity = EventArity;
-            }
+            Arity = arity;
         }
     }
 
-    /// <summary>
-    /// The entry that was being called at <paramref name="index"/>; null when that call changed the list before it
-    /// threw, since the index may then name another entry.
-    /// </summary>
-    private protected IActionReference<TAction>? ThrowingListener(int index, int version) =>
-        version == m_Version && index >= 0 && index < m_ListenerCount ? m_ActionList![index].Reference : null;
+    /// <summary>The entry that was being called at <paramref name="index"/>; null when that call removed it before it threw.</summary>
+    private protected IActionReference<TAction>? ThrowingListener(int index) => m_ActionList![index].Reference;
 
     protected void LogException(Exception exception, IActionReference<TAction>? reference) => Report(exception, reference, null);
 

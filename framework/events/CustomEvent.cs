@@ -13,63 +13,50 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
 
     protected override BaseCustomAction<Action> GetCustomAction(Action? action) => new CustomAction(action);
 
-    protected override void InvokeEvents(in bool args)
+    protected sealed override void InvokeEvents(in bool args)
     {
         int index = m_ListenerCount - 1;
-        int version = 0;
-        if (!SystemSettings.m_CatchExceptions)
+        if (index < 0) return;
+        m_DispatchDepth++;
+        try
         {
-            Walk(ref index, ref version, args);
-            return;
+            while (true)
+            {
+                // One guard around the whole walk: a guarded region around each call costs more than the call itself.
+                try
+                {
+                    Walk(ref index, args);
+                    return;
+                }
+                catch (Exception exception) when (SystemSettings.m_CatchExceptions)
+                {
+                    LogException(exception, ThrowingListener(index));
+                    index--;
+                }
+            }
         }
-        while (index >= 0)
+        finally
         {
-            // The guard sits outside the walk: a guarded region around each call costs more than the call itself.
-            try
-            {
-                Walk(ref index, ref version, args);
-                return;
-            }
-            catch (Exception exception)
-            {
-                LogException(exception, ThrowingListener(index, version));
-                index--;
-            }
+            if (--m_DispatchDepth == 0 && m_HasHoles) CloseHoles();
         }
     }
 
     /// <summary>
-    /// Calls the listeners from <paramref name="index"/> down, noting which one is being called and the list version
-    /// it was called under.
+    /// Calls the listeners from <paramref name="index"/> down, noting in it which one is being called. Kept apart from
+    /// the guard so that its locals stay in registers; the arguments are copied out first so that a call inlined by
+    /// the runtime reads only those it uses.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void Walk(ref int index, ref int version, in bool args)
+    void Walk(ref int index, in bool args)
     {
-        Listener[]? list = m_ActionList;
-        int seen = m_Version;
-        version = seen;
-        for (int i = index; i >= 0; i--)
+        ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, index + 1);
+        for (int i = callables.Length - 1; i >= 0; i--)
         {
-            // The list is read afresh whenever a listener changed it; one that removed entries below itself can
-            // leave the index past the end, and the walk then goes on downward.
-            if (m_Version != seen)
-            {
-                list = m_ActionList;
-                version = seen = m_Version;
-                if (i >= m_ListenerCount) continue;
-            }
-            ref readonly Listener listener = ref list![i];
-            if (listener.Callable is null) continue;
+            Delegate? callable = callables[i];
+            if (callable is null) continue;
             index = i;
-            Call(listener, args);
+            Unsafe.As<Action>(callable)();
         }
-        index = -1;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Call(in Listener listener, in bool args)
-    {
-        Unsafe.As<Action>(listener.Callable)!();
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);

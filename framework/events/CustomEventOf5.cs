@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tarn.Framework.GenericEventSystem;
 
@@ -13,70 +14,82 @@ public class CustomEvent<T1, T2, T3, T4, T5> : BaseCustomEvent<Action<T1, T2, T3
 
     protected override BaseCustomAction<Action<T1, T2, T3, T4, T5>> GetCustomAction(Action<T1, T2, T3, T4, T5>? action) => new CustomAction<T1, T2, T3, T4, T5>(action);
 
-    protected override void InvokeEvents(in CustomEvent.Args<T1, T2, T3, T4, T5> args)
+    protected sealed override void InvokeEvents(in CustomEvent.Args<T1, T2, T3, T4, T5> args)
     {
         int index = m_ListenerCount - 1;
-        int version = 0;
-        if (!SystemSettings.m_CatchExceptions)
+        if (index < 0) return;
+        m_DispatchDepth++;
+        try
         {
-            Walk(ref index, ref version, args);
-            return;
+            while (true)
+            {
+                // One guard around the whole walk: a guarded region around each call costs more than the call itself.
+                try
+                {
+                    if (m_AdaptedCount == 0) Walk(ref index, args);
+                    else WalkAdapted(ref index, args);
+                    return;
+                }
+                catch (Exception exception) when (SystemSettings.m_CatchExceptions)
+                {
+                    LogException(exception, ThrowingListener(index), args.arg1, args.arg2, args.arg3, args.arg4, args.arg5);
+                    index--;
+                }
+            }
         }
-        while (index >= 0)
+        finally
         {
-            // The guard sits outside the walk: a guarded region around each call costs more than the call itself.
-            try
-            {
-                Walk(ref index, ref version, args);
-                return;
-            }
-            catch (Exception exception)
-            {
-                LogException(exception, ThrowingListener(index, version), args.arg1, args.arg2, args.arg3, args.arg4, args.arg5);
-                index--;
-            }
+            if (--m_DispatchDepth == 0 && m_HasHoles) CloseHoles();
         }
     }
 
     /// <summary>
-    /// Calls the listeners from <paramref name="index"/> down, noting which one is being called and the list version
-    /// it was called under.
+    /// Calls the listeners from <paramref name="index"/> down, noting in it which one is being called. Kept apart from
+    /// the guard so that its locals stay in registers; the arguments are copied out first so that a call inlined by
+    /// the runtime reads only those it uses.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void Walk(ref int index, ref int version, in CustomEvent.Args<T1, T2, T3, T4, T5> args)
+    void Walk(ref int index, in CustomEvent.Args<T1, T2, T3, T4, T5> args)
     {
-        Listener[]? list = m_ActionList;
-        int seen = m_Version;
-        version = seen;
-        for (int i = index; i >= 0; i--)
+        T1 arg1 = args.arg1;
+        T2 arg2 = args.arg2;
+        T3 arg3 = args.arg3;
+        T4 arg4 = args.arg4;
+        T5 arg5 = args.arg5;
+        ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, index + 1);
+        for (int i = callables.Length - 1; i >= 0; i--)
         {
-            // The list is read afresh whenever a listener changed it; one that removed entries below itself can
-            // leave the index past the end, and the walk then goes on downward.
-            if (m_Version != seen)
-            {
-                list = m_ActionList;
-                version = seen = m_Version;
-                if (i >= m_ListenerCount) continue;
-            }
-            ref readonly Listener listener = ref list![i];
-            if (listener.Callable is null) continue;
+            Delegate? callable = callables[i];
+            if (callable is null) continue;
             index = i;
-            Call(listener, args);
+            Unsafe.As<Action<T1, T2, T3, T4, T5>>(callable)(arg1, arg2, arg3, arg4, arg5);
         }
-        index = -1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Call(in Listener listener, in CustomEvent.Args<T1, T2, T3, T4, T5> args)
+    /// <summary>
+    /// As <see cref="Walk"/>, for a list that holds entries called with fewer arguments. Both lists are read without
+    /// range checks, which would leave too few registers for the loop: <paramref name="index"/> is below the count, and
+    /// neither list shrinks while a walk holds it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void WalkAdapted(ref int index, in CustomEvent.Args<T1, T2, T3, T4, T5> args)
     {
-        switch (listener.Arity)
+        ref Delegate? callables = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
+        ref Listener list = ref MemoryMarshal.GetArrayDataReference(m_ActionList!);
+        for (int i = index; i >= 0; i--)
         {
-            case 0: Unsafe.As<Action>(listener.Callable)!(); break;
-            case 1: Unsafe.As<Action<T1>>(listener.Callable)!(args.arg1); break;
-            case 2: Unsafe.As<Action<T1, T2>>(listener.Callable)!(args.arg1, args.arg2); break;
-            case 3: Unsafe.As<Action<T1, T2, T3>>(listener.Callable)!(args.arg1, args.arg2, args.arg3); break;
-            case 4: Unsafe.As<Action<T1, T2, T3, T4>>(listener.Callable)!(args.arg1, args.arg2, args.arg3, args.arg4); break;
-            default: Unsafe.As<Action<T1, T2, T3, T4, T5>>(listener.Callable)!(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5); break;
+            Delegate? callable = Unsafe.Add(ref callables, i);
+            if (callable is null) continue;
+            index = i;
+            switch (Unsafe.Add(ref list, i).Arity)
+            {
+                case 0: Unsafe.As<Action>(callable)(); break;
+                case 1: Unsafe.As<Action<T1>>(callable)(args.arg1); break;
+                case 2: Unsafe.As<Action<T1, T2>>(callable)(args.arg1, args.arg2); break;
+                case 3: Unsafe.As<Action<T1, T2, T3>>(callable)(args.arg1, args.arg2, args.arg3); break;
+                case 4: Unsafe.As<Action<T1, T2, T3, T4>>(callable)(args.arg1, args.arg2, args.arg3, args.arg4); break;
+                default: Unsafe.As<Action<T1, T2, T3, T4, T5>>(callable)(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5); break;
+            }
         }
     }
 

@@ -247,6 +247,96 @@ public class CustomEventTests
     }
 
     [Fact]
+    public void Invoke_listener_removed_after_the_list_grew_during_dispatch_is_not_called()
+    {
+        var e = new CustomEvent<int>();
+        e.AddListener(Int);
+        bool first = true;
+        e.AddListener(_ =>
+        {
+            _calls.Add("top");
+            if (!first) return;
+            first = false;
+            // Past the initial capacity of two: the list is replaced while the walk is still under way.
+            for (int k = 0; k < 3; k++) e.AddListener(_ => _calls.Add("late"));
+            e.RemoveListener(Int);
+        });
+
+        e.Invoke(1);
+        Assert.Equal(["top"], _calls);
+
+        _calls.Clear();
+        e.Invoke(2);
+        Assert.Equal(["late", "late", "late", "top"], _calls);
+    }
+
+    [Fact]
+    public void Invoke_nested_raise_keeps_the_outer_walk_on_the_same_entries()
+    {
+        var e = new CustomEvent();
+        bool nested = false;
+        e.AddListener(() => _calls.Add("a"));
+        e.AddListener(NoArg);
+        e.AddListener(() => { _calls.Add("remover"); e.RemoveListener(NoArg); });
+        e.AddListener(() =>
+        {
+            _calls.Add("top");
+            if (nested) return;
+            nested = true;
+            e.Invoke();
+        });
+
+        e.Invoke();
+
+        // The inner raise ends while the outer one still walks: the removal's hole stays until the outer raise ends.
+        Assert.Equal(["top", "top", "remover", "a", "remover", "a"], _calls);
+        _calls.Clear();
+        e.Invoke();
+        Assert.Equal(["top", "remover", "a"], _calls);
+    }
+
+    [Fact]
+    public void Invoke_listener_that_empties_the_list_and_adds_one_leaves_only_the_new_one()
+    {
+        var e = new CustomEvent<int>();
+        e.AddListener(Int);
+        e.AddListener(_ => { _calls.Add("reset"); e.RemoveAllListeners(); e.AddListener(Int); });
+
+        e.Invoke(1);
+        e.Invoke(2);
+
+        Assert.Equal(["reset", "Int 2"], _calls);
+    }
+
+    Action? _meddle;
+
+    void MeddleThenThrow()
+    {
+        _meddle!();
+        throw new InvalidOperationException("meddled");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Invoke_listener_that_changed_the_list_before_throwing_is_still_named(bool removesBelow)
+    {
+        using var host = new HeadlessHost();
+        var e = new CustomEvent();
+        e.AddListener(NoArg);
+        e.AddListener(MeddleThenThrow);
+        _meddle = removesBelow
+            ? () => e.RemoveListener(NoArg)
+            : () => { e.AddListener(() => _calls.Add("late")); e.AddListener(() => _calls.Add("late")); };
+
+        e.Invoke();
+
+        Assert.Equal(removesBelow ? [] : ["NoArg"], _calls);
+        Assert.Contains("Problematic action: method `MeddleThenThrow` of `Framework.Tests.Events.CustomEventTests` with no event arguments.\n===Exception: System.InvalidOperationException: meddled",
+            Assert.Single(host.LogCapture.Entries).Message);
+    }
+
+    [Fact]
     public void Invoke_throwing_listener_is_logged_with_event_arguments_and_earlier_listeners_still_run()
     {
         using var host = new HeadlessHost();
