@@ -10,27 +10,54 @@ using Tarn.Spraywake;
 namespace Spraywake.Autoplay;
 
 /// <summary>
-/// The jump part of the built-in player: while the boat glides in slow motion, it presses on one floating skier at a
-/// time through the pointer (only where the press lands on that skier) and drags it in front of the next target it
-/// will pass, then lets go and takes the next skier. The targets stand still along the course while the skiers fly
-/// past them, so only the sideways and upward gap is steered.
+/// The jump part of the built-in player: while the banana boat flies, it presses on one floating skier at a time
+/// through the pointer (only where the press lands on that skier) and drags it onto a target, then lets go and takes
+/// the next skier.
+/// <para>
+/// A drag moves a skier sideways and up only, and the targets stand still along the course while the boat spins the
+/// skiers around itself and carries them forward. So the forward gap is closed with the spin: a skier held on the
+/// left of the boat is swung forward, on the right backward. The dragger holds the skier on the side that brings it
+/// to a little short of the target (on the side it will come from), then at the target's height and sideways place,
+/// and lets the spin and the boat's speed carry it through.
+/// </para>
 /// </summary>
 public sealed class SkierDragger
 {
     // Pixels the pointer may move in one frame, so a drag reads as a finger's.
     const float MaxStepPixels = 90f;
-    const int GiveUpFrames = 150;
-    // A press that does not bring the skier closer in this many frames missed it: let go and press again.
-    const int StallFrames = 10;
+    // The float-up moves of the skiers end about a second after lift-off; a drag before then is undone by them.
+    const int SettleFrames = 90;
+    const int GiveUpFrames = 240;
+    // Frames a skier may stay out of reach of a press before the next one is tried.
+    const int UnreachableFrames = 12;
+    // How near (m) the skier is led to the target's depth before the final run, on the side it arrives from.
+    const float Standoff = 1.5f;
+    // The final run starts when the target is at most this far (m) ahead along the skier's drift.
+    const float FinalRun = 3f;
+    // The fastest forward or backward drift (m per frame) asked of the spin.
+    const float MaxDrift = 0.55f;
+    // The farthest a skier is held beside the boat (m).
+    const float MaxSide = 7f;
+    const float ScreenMargin = 4f;
+    // The share of the screen width near its edges where a drag is taken up again when the skier can be pressed.
+    const float EdgeShare = 0.12f;
 
     readonly List<TargetManager> _targets = new();
+    readonly List<JumpPlatform> _platforms = new();
     readonly List<Skier> _done = new();
     Skier? _skier;
     TargetManager? _target;
+    Transform? _banana;
+    Vector3 _lastBanana;
+    Vector3 _lastForward;
+    bool _measured;
+    Vector3 _move;
+    float _turn;
     Vector2 _pointer;
+    int _flightFrames;
     int _frames;
-    int _stalled;
-    float _bestGap;
+    int _unreachable;
+    int _skipIndex;
     bool _pressed;
 
     /// <summary>Skiers on the player's banana boat that still exist.</summary>
@@ -51,17 +78,37 @@ public sealed class SkierDragger
         return EngineObject.Exists(boat) ? boat!.FindComponent<BananaBoatController>() : null;
     }
 
-    /// <summary>The boat glides over a jump and a skier is left to drag.</summary>
+    /// <summary>The banana boat flies over a jump (it left its body on the ramp) and a skier is left to drag.</summary>
     public bool Wants(PlayerController player)
     {
-        if (!player.m_IsSlowMotion) return false;
+        BananaBoatController? banana = Banana(player);
+        if (banana is null || banana.FindComponent<RigidBody>() is not null || !Flying())
+        {
+            _flightFrames = 0;
+            return false;
+        }
+        _banana = banana.Transform;
+        if (++_flightFrames < SettleFrames) return true;
         if (_skier is not null) return true;
-        _skier = NextSkier(Banana(player));
-        return _skier is not null;
+        _skier = NextSkier(banana);
+        _frames = 0;
+        _unreachable = 0;
+        return true;
+    }
+
+    bool Flying()
+    {
+        _platforms.Clear();
+        EngineObject.FindAll(_platforms);
+        for (int i = 0; i < _platforms.Count; i++)
+            if (_platforms[i].m_IsUsed && !_platforms[i].m_IsFinishJumpingDone) return true;
+        return false;
     }
 
     public void Play(ScriptedInput input)
     {
+        MeasureBanana();
+        if (_flightFrames < SettleFrames) return;
         Camera? camera = Camera.Main;
         if (!EngineObject.Exists(_skier) || camera is null || ++_frames > GiveUpFrames)
         {
@@ -69,57 +116,53 @@ public sealed class SkierDragger
             return;
         }
         Skier skier = _skier!;
-        // A target gone while aimed at was broken by this skier.
+        // A target gone while aimed at was broken by this skier: a skier saves itself once, so the next one goes.
         if (_target is not null && !EngineObject.Exists(_target))
         {
             LetGo(input, done: true);
             return;
         }
-        if (_target is null || _target.Transform.Position.Z < skier.Transform.Position.Z - 1f)
+        _target ??= NextTarget();
+        if (_target is null)
         {
-            _target = NextTarget(skier.Transform.Position.Z);
-            _bestGap = float.PositiveInfinity;
-            if (_target is null)
-            {
-                LetGo(input, done: true);
-                return;
-            }
-        }
-        Vector3 gap3 = _target.Transform.Position - skier.Transform.Position;
-        var gap = new Vector2(gap3.X, gap3.Y);
-        if (!_pressed)
-        {
-            if (!PressPoint(camera, skier, out _pointer)) return;
-            input.Press(_pointer);
-            _pressed = true;
-            _stalled = 0;
-            _bestGap = gap.Length();
+            LetGo(input, done: true);
             return;
         }
-        float length = gap.Length();
-        if (length < _bestGap - 0.05f)
+        if (!_pressed)
         {
-            _bestGap = length;
-            _stalled = 0;
+            if (!PressPoint(camera, skier, out _pointer))
+            {
+                if (++_unreachable >= UnreachableFrames) Skip();
+                return;
+            }
+            input.Press(_pointer);
+            _pressed = true;
+            _unreachable = 0;
+            return;
         }
-        else if (++_stalled >= StallFrames && length > 0.5f)
+        Vector3 step = Aim(skier.Transform.Position, _target.Transform.Position);
+        var pixels = new Vector2(
+            step.X * Screen.Width / MathF.Max(0.001f, skier.m_XMoveSensitivity),
+            step.Y * Screen.Height / MathF.Max(0.001f, skier.m_YMoveSensitivity));
+        float length = pixels.Length();
+        if (length > MaxStepPixels) pixels *= MaxStepPixels / length;
+        Vector2 next = _pointer + pixels;
+        // A finger stays on the screen: near the edge it lets go and presses the skier again where it shows.
+        float edge = Screen.Width * EdgeShare;
+        bool nearEdge = next.X < edge || next.Y < edge || next.X > Screen.Width - edge || next.Y > Screen.Height - edge;
+        if (nearEdge && (OffScreen(next) || PressPoint(camera, skier, out _)))
         {
             LetGo(input, done: false);
             return;
         }
-        // The drag moves the skier by sensitivity × pixels / screen size in world space: aim in world units.
-        var step = new Vector2(
-            gap.X * Screen.Width / MathF.Max(0.001f, skier.m_XMoveSensitivity),
-            gap.Y * Screen.Height / MathF.Max(0.001f, skier.m_YMoveSensitivity));
-        float pixels = step.Length();
-        if (pixels > MaxStepPixels) step *= MaxStepPixels / pixels;
-        _pointer += step;
+        _pointer = next;
         input.MovePointer(_pointer);
     }
 
     /// <summary>Out of a jump: lets go of any skier and forgets which were dragged.</summary>
     public void Reset(ScriptedInput input)
     {
+        _measured = false;
         if (_skier is null && _done.Count == 0) return;
         if (_pressed) input.Release();
         _pressed = false;
@@ -127,6 +170,54 @@ public sealed class SkierDragger
         _target = null;
         _frames = 0;
         _done.Clear();
+    }
+
+    /// <summary>The boat's move and turn in the last frame, which the skiers it carries share.</summary>
+    void MeasureBanana()
+    {
+        if (!EngineObject.Exists(_banana)) return;
+        Vector3 position = _banana!.Position;
+        Vector3 forward = _banana.Forward;
+        if (!_measured)
+        {
+            _lastBanana = position;
+            _lastForward = forward;
+            _measured = true;
+            _move = Vector3.Zero;
+            _turn = 0f;
+            return;
+        }
+        _move = position - _lastBanana;
+        // Positive when the boat's nose turns from +z towards +x.
+        _turn = MathF.Atan2(_lastForward.Z * forward.X - _lastForward.X * forward.Z, Vector3.Dot(_lastForward, forward));
+        _lastBanana = position;
+        _lastForward = forward;
+    }
+
+    /// <summary>
+    /// The world move (x, y) for the skier this frame. Held at a side offset s from the boat, the skier drifts forward
+    /// by the boat's move minus s × turn each frame; so s sets the drift, and the target's own offset sets the final run.
+    /// </summary>
+    Vector3 Aim(Vector3 skier, Vector3 target)
+    {
+        Vector3 boat = _banana!.Position;
+        float targetSide = target.X - boat.X;
+        float side = targetSide;
+        if (MathF.Abs(_turn) > 1e-4f)
+        {
+            float finalDrift = _move.Z - targetSide * _turn;
+            float gap = target.Z - skier.Z;
+            bool arriving = MathF.Sign(gap) == MathF.Sign(finalDrift) && MathF.Abs(gap) <= FinalRun;
+            if (!arriving)
+            {
+                float lead = target.Z - MathF.Sign(finalDrift) * Standoff - skier.Z;
+                float drift = Math.Clamp(lead / 4f, -MaxDrift, MaxDrift);
+                side = Math.Clamp((_move.Z - drift) / _turn, -MaxSide, MaxSide);
+            }
+        }
+        // The spin also turns the skier's sideways place this frame: it moves by its forward offset × turn.
+        float turnShift = (skier.Z - boat.Z) * _turn;
+        return new Vector3(boat.X + side - skier.X - turnShift, target.Y - skier.Y, 0f);
     }
 
     void LetGo(ScriptedInput input, bool done)
@@ -140,33 +231,39 @@ public sealed class SkierDragger
         _frames = 0;
     }
 
-    // The skier furthest along meets a target first.
-    Skier? NextSkier(BananaBoatController? banana)
+    /// <summary>The skier cannot be pressed now: tries the next one and comes back to it later.</summary>
+    void Skip()
     {
-        if (banana is null) return null;
-        Skier? next = null;
-        for (int i = 0; i < banana.activeSkiers.Count; i++)
-        {
-            Skier skier = banana.activeSkiers[i];
-            if (!EngineObject.Exists(skier) || _done.Contains(skier)) continue;
-            if (next is null || skier.Transform.Position.Z > next.Transform.Position.Z) next = skier;
-        }
-        return next;
+        _skipIndex++;
+        _skier = null;
+        _target = null;
+        _unreachable = 0;
     }
 
-    TargetManager? NextTarget(float z)
+    Skier? NextSkier(BananaBoatController banana)
+    {
+        int count = banana.activeSkiers.Count;
+        for (int k = 0; k < count; k++)
+        {
+            Skier skier = banana.activeSkiers[(k + _skipIndex) % count];
+            if (EngineObject.Exists(skier) && !_done.Contains(skier)) return skier;
+        }
+        return null;
+    }
+
+    // The nearest standing target along the course: the boat passes it first.
+    TargetManager? NextTarget()
     {
         _targets.Clear();
         EngineObject.FindAll(_targets);
         TargetManager? next = null;
         for (int i = 0; i < _targets.Count; i++)
-        {
-            float tz = _targets[i].Transform.Position.Z;
-            if (tz < z + 0.5f) continue;
-            if (next is null || tz < next.Transform.Position.Z) next = _targets[i];
-        }
+            if (next is null || _targets[i].Transform.Position.Z < next.Transform.Position.Z) next = _targets[i];
         return next;
     }
+
+    static bool OffScreen(Vector2 p) =>
+        p.X < ScreenMargin || p.Y < ScreenMargin || p.X > Screen.Width - ScreenMargin || p.Y > Screen.Height - ScreenMargin;
 
     /// <summary>A screen point whose pointer ray meets this skier first, as the press routing will see it.</summary>
     static bool PressPoint(Camera camera, Skier skier, out Vector2 point)
@@ -178,7 +275,7 @@ public sealed class SkierDragger
         {
             Vector3 screen = camera.WorldToScreen(probes[i]);
             point = new Vector2(screen.X, screen.Y);
-            if (screen.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > Screen.Width || point.Y > Screen.Height) continue;
+            if (screen.Z <= 0f || OffScreen(point)) continue;
             Ray ray = camera.ScreenPointToRay(point);
             if (PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, camera.farClip - camera.nearClip)
                 && hit.Collider.SceneObject == skier.SceneObject)

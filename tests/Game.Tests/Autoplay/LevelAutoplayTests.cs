@@ -9,8 +9,8 @@ public class LevelAutoplayTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5, Skip = "won in about half the runs: the solver's last bits differ between processes and this course magnifies them")]
-    [InlineData(6, Skip = "won in about half the runs: the solver's last bits differ between processes and this course magnifies them")]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7, Skip = "every skier is lost before the finish")]
     [InlineData(8, Skip = "every skier is lost before the finish")]
     public void Default_policy_wins_the_level_with_the_default_seed(int level)
