@@ -24,6 +24,9 @@ public sealed class CoursePolicy
     const int HeldFrames = 30;
     const int EscapeFrames = 45;
     const float ObstaclePenalty = 20f;
+    const float EdgeMargin = 2f;
+    const float CalmDistance = 30f;
+    const float StickMismatch = 0.1f;
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
 
@@ -31,6 +34,8 @@ public sealed class CoursePolicy
     readonly SkierDragger _dragger = new();
     Vector2 _anchor;
     bool _holding;
+    // The stick value the pointer was put at in the last frame.
+    float _heldSteer;
     int _sinceRefresh;
     float _lastZ;
     float _speed;
@@ -56,8 +61,10 @@ public sealed class CoursePolicy
         MovementRange? range = player.FindComponent<MovementRange>();
         if (range is not null)
         {
-            _courseMinX = -range.m_Range;
-            _courseMaxX = range.m_Range;
+            // Clear of the edges: the range holds the transform, not the moves the boat was given, and a ramp's
+            // corner flings a boat that meets it.
+            _courseMinX = -range.m_Range + EdgeMargin;
+            _courseMaxX = range.m_Range - EdgeMargin;
             return;
         }
         float px = player.Transform.Position.X;
@@ -88,7 +95,8 @@ public sealed class CoursePolicy
             _dragger.Play(input);
             return;
         }
-        _dragger.Reset(input);
+        // A release and a press in one frame would read as one long hold, and the stick keeps the drag's start.
+        if (_dragger.Reset(input)) return;
 
         TouchJoystick? stick = TouchJoystick.instance;
         if (!EngineObject.Exists(stick)) return;
@@ -98,11 +106,20 @@ public sealed class CoursePolicy
             _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f);
             input.Press(_anchor);
             _holding = true;
+            _heldSteer = 0f;
             return;
         }
-        float steer = _escapeFrames > 0 ? _escape : Steer(player);
+        // The stick does not read what the hand holds (it took its centre elsewhere): lift the finger, press again.
+        if (MathF.Abs(stick!.input.X - _heldSteer) > StickMismatch)
+        {
+            input.Release();
+            _holding = false;
+            return;
+        }
+        float steer = _escapeFrames > 0 ? _escape : PlatformAhead(player) ? 0f : Steer(player);
         if (_escapeFrames > 0) _escapeFrames--;
-        input.MovePointer(_anchor + new Vector2(steer * stick!.m_MaxDistance * 0.98f, 0f));
+        _heldSteer = steer * 0.98f;
+        input.MovePointer(_anchor + new Vector2(_heldSteer * stick.m_MaxDistance, 0f));
     }
 
     void MeasureSpeed(PlayerController player)
@@ -151,6 +168,23 @@ public sealed class CoursePolicy
         _sinceRefresh = 0;
         _zones.Clear();
         EngineObject.FindAll(_zones);
+    }
+
+    /// <summary>
+    /// A jump platform starts within <see cref="CalmDistance"/>: the boat runs straight onto it, so the towed banana
+    /// boat comes up the ramp right behind it instead of swinging in from the side when the jump takes it up.
+    /// </summary>
+    bool PlatformAhead(PlayerController player)
+    {
+        float z = player.Transform.Position.Z;
+        for (int i = 0; i < _zones.Count; i++)
+        {
+            TriggerCollisionEvent zone = _zones[i];
+            if (!EngineObject.Exists(zone) || zone.SceneObject.FindComponentInParents<CourseElement>() is not JumpPlatform { m_IsUsed: false }) continue;
+            float ahead = zone.Transform.Position.Z - z;
+            if (ahead > 0f && ahead < CalmDistance) return true;
+        }
+        return false;
     }
 
     /// <summary>The stick in [−1, 1]: toward the best lane for the next few seconds.</summary>

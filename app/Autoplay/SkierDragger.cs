@@ -159,17 +159,19 @@ public sealed class SkierDragger
         input.MovePointer(_pointer);
     }
 
-    /// <summary>Out of a jump: lets go of any skier and forgets which were dragged.</summary>
-    public void Reset(ScriptedInput input)
+    /// <summary>Out of a jump: lets go of any skier and forgets which were dragged; true when it let go this frame.</summary>
+    public bool Reset(ScriptedInput input)
     {
         _measured = false;
-        if (_skier is null && _done.Count == 0) return;
+        if (_skier is null && _done.Count == 0) return false;
+        bool released = _pressed;
         if (_pressed) input.Release();
         _pressed = false;
         _skier = null;
         _target = null;
         _frames = 0;
         _done.Clear();
+        return released;
     }
 
     /// <summary>The boat's move and turn in the last frame, which the skiers it carries share.</summary>
