@@ -51,8 +51,15 @@ public sealed class EffectPool : IFrameEndStage
             if (_showing[i].Template == template && !_showing[i].Copy.IsDestroyed) existing++;
         for (; existing < count; existing++)
         {
-            SceneObject copy = EngineObject.Clone(template);
-            PutAway(copy);
+            // Put away before its creation calls: it first wakes (and plays, drawing random numbers) when shown.
+            SceneObject copy;
+            _world.SuspendCreation();
+            try
+            {
+                copy = EngineObject.Clone(template);
+                copy.SetActive(false);
+            }
+            finally { _world.ResumeCreation(); }
             idle.Add(copy);
         }
     }

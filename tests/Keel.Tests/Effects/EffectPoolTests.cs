@@ -70,6 +70,21 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void Preparing_draws_no_random_numbers_so_a_seeded_game_plays_the_same()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = BurstTemplate(host);
+        GlobalRandom.Seed(5);
+        float expected = GlobalRandom.Value;
+
+        GlobalRandom.Seed(5);
+        EffectPool.Of(host.World).Prepare(template, 2);
+        host.Frame();
+
+        Assert.Equal(expected, GlobalRandom.Value);
+    }
+
+    [Fact]
     public void Copies_destroyed_with_their_scene_are_dropped_not_shown()
     {
         using var host = new HeadlessHost();
