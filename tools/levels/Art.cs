@@ -61,6 +61,18 @@ static class Art
 
     public static JsonObject Mesh(string name) => Json.Asset($"{MeshFolder}/{name}");
 
+    /// <summary>
+    /// A mesh filter's fields for a shape: the round ones as the low-poly meshes below (the same sizes as the
+    /// built-in shapes, a third of their vertices, which a software rasteriser pays for on every draw).
+    /// </summary>
+    public static object Shape(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => new { Mesh = Mesh("Ball") },
+        PrimitiveShape.Capsule => new { Mesh = Mesh("Pill") },
+        PrimitiveShape.Cylinder => new { Mesh = Mesh("Drum") },
+        _ => new { Shape = shape },
+    };
+
     public static void Write(string content)
     {
         foreach (var m in s_materials)
@@ -73,6 +85,84 @@ static class Art
         WriteMesh(content, "Wave", Wave(24));
         WriteMesh(content, "Ring", Ring(1.6f, 0.22f, 20, 6));
         WriteMesh(content, "Rock", Rock());
+        WriteMesh(content, "Ball", Round("Ball", 12, 6, 0f, 0f));
+        WriteMesh(content, "Pill", Round("Pill", 12, 6, 0.5f, -0.5f));
+        WriteMesh(content, "Frond", Round("Frond", 8, 4, 0f, 0f));
+        WriteMesh(content, "Drum", Drum(12));
+    }
+
+    /// <summary>
+    /// A smooth ball of diameter 1 in <paramref name="segments"/> around and <paramref name="rings"/> pole to pole;
+    /// with <paramref name="top"/> and <paramref name="bottom"/> its halves are pulled apart into a pill 2 tall.
+    /// </summary>
+    static Mesh Round(string name, int segments, int rings, float top, float bottom)
+    {
+        const float radius = 0.5f;
+        var b = new MeshBuilder();
+        // A pill repeats the equator, once per half, so its sides stay straight.
+        bool pill = top != bottom;
+        int rows = pill ? rings + 2 : rings + 1;
+        var polar = new float[rows];
+        var lift = new float[rows];
+        for (int r = 0; r < rows; r++)
+        {
+            int ring = pill && r > rings / 2 ? r - 1 : r;
+            polar[r] = MathF.PI * ring / rings;
+            lift[r] = r <= rings / 2 ? top : bottom;
+        }
+        for (int r = 0; r < rows; r++)
+        for (int i = 0; i <= segments; i++)
+        {
+            Vector3 n = Around(i, segments) * MathF.Sin(polar[r]) + Vectors.Up * MathF.Cos(polar[r]);
+            b.AddVertex(n * radius + Vectors.Up * lift[r], n, Color.White);
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rows - 1; r++)
+        {
+            float mid = (polar[r] + polar[r + 1]) * 0.5f;
+            for (int i = 0; i < segments; i++)
+            {
+                int a = r * row + i, c = a + row;
+                Vector3 outward = (Around(i, segments) + Around(i + 1, segments)) * MathF.Sin(mid) + Vectors.Up * (2f * MathF.Cos(mid));
+                // The pole rows would make zero-area triangles.
+                if (r != 0) b.AddTriangle(a, c, a + 1, outward);
+                if (r != rows - 2) b.AddTriangle(a + 1, c, c + 1, outward);
+            }
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>A smooth-sided cylinder of diameter 1 and height 2 with flat caps.</summary>
+    static Mesh Drum(int segments)
+    {
+        const float radius = 0.5f;
+        var b = new MeshBuilder();
+        for (int i = 0; i <= segments; i++)
+        {
+            Vector3 n = Around(i, segments);
+            b.AddVertex(n * radius + Vectors.Up, n, Color.White);
+            b.AddVertex(n * radius - Vectors.Up, n, Color.White);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int top = i * 2;
+            Vector3 outward = Around(i, segments) + Around(i + 1, segments);
+            b.AddTriangle(top, top + 1, top + 2, outward);
+            b.AddTriangle(top + 2, top + 1, top + 3, outward);
+        }
+        var cap = new Vector3[segments];
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (int i = 0; i < segments; i++) cap[i] = Around(i, segments) * radius + Vectors.Up * side;
+            b.AddFace(cap, Vectors.Up * side, Color.White);
+        }
+        return b.ToMesh("Drum");
+    }
+
+    static Vector3 Around(int i, int segments)
+    {
+        float angle = MathF.Tau * i / segments;
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
     }
 
     /// <summary>A smooth hump one unit wide, long and high, rising along +z and falling back.</summary>

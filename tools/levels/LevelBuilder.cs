@@ -98,7 +98,7 @@ sealed class LevelBuilder
     {
         float length = _plan.Length + 400f;
         _doc.Add("water", "Water").At(0f, 0f, length / 2f - 150f).Size(60f, 1f, length / 10f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Plane })
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Plane))
             .With(typeof(MeshRenderer), new { Material = Art.Material("Water") });
         // The surface the boats scan: a thin slab whose top is the water line.
         _doc.Add("waterSurface", "Water Surface", "water").Layer("Water").At(0f, -0.05f, 0f).Size(1f / 60f, 1f, 10f / length)
@@ -120,13 +120,13 @@ sealed class LevelBuilder
         _doc.Add(prefix + "Hull", "Hull", prefix + "Model").At(0f, 0.35f, 0f)
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Hull") }).With(typeof(MeshRenderer), new { Material = Art.Material(hull) });
         _doc.Add(prefix + "Deck", "Deck", prefix + "Model").At(0f, 0.42f, -0.35f).Size(0.9f, 0.12f, 1.2f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Deck") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Deck") });
         _doc.Add(prefix + "Screen", "Windscreen", prefix + "Model").At(0f, 0.7f, 0.35f).Turn(-30f, 0f, 0f).Size(0.9f, 0.4f, 0.05f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Glass") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Glass") });
         _doc.Add(prefix + "Driver", "Driver", prefix + "Model").At(0f, 0.85f, -0.2f).Size(0.35f, 0.3f, 0.35f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Vest") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Capsule)).With(typeof(MeshRenderer), new { Material = Art.Material("Vest") });
         _doc.Add(prefix + "Head", "Head", prefix + "Model").At(0f, 1.3f, -0.2f).Size(0.3f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("Skin") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Sphere)).With(typeof(MeshRenderer), new { Material = Art.Material("Skin") });
     }
 
     string Spray(string id, string parent, float x, float z, bool playAtStart, float rate = 35f, float size = 0.22f)
@@ -199,12 +199,12 @@ sealed class LevelBuilder
         _doc.Add("bananaPivot", "Pivot", "banana").At(0f, 0.4f, 2.3f);
         _doc.Add("bananaModel", "Model", "banana");
         _doc.Add("bananaTube", "Tube", "bananaModel").At(0f, 0.35f, 0f).Turn(90f, 0f, 0f).Size(0.8f, 2f, 0.8f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Capsule)).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
         _doc.Add("bananaNose", "Nose", "bananaModel").At(0f, 0.7f, 2.2f).Turn(-50f, 0f, 0f).Size(0.45f, 0.5f, 0.45f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Capsule)).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
         foreach ((string side, float x) in new[] { ("Left", -0.75f), ("Right", 0.75f) })
             _doc.Add("bananaFloat" + side, "Float", "bananaModel").At(x, 0.2f, -0.3f).Turn(90f, 0f, 0f).Size(0.4f, 1.5f, 0.4f)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Capsule }).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Capsule)).With(typeof(MeshRenderer), new { Material = Art.Material("Banana") });
         _doc.Add("bananaSparkle", "Revive Sparkle", "banana").At(0f, 1f, 0f).With(typeof(ParticleSystem), new
         {
             PlayOnCreation = false, Looping = false, Duration = 0.6f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 30 } }, StartLifetime = 0.8f,
@@ -318,7 +318,7 @@ sealed class LevelBuilder
             float cx = x + MathF.Sin(i * 0.7f) * 1.5f;
             Zone(id, "Coin", cx, z + i * 5f, 1.6f, 2.4f, 1.6f).With(typeof(Rotate));
             _doc.Add(id + "Model", "Model", id).At(0f, 0.2f, 0f).Turn(0f, 0f, 90f).Size(1f, 0.08f, 1f)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Coin") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Coin") });
             _doc.Add(id + "Particle", "Sparkle", id).With(typeof(ParticleSystem), new
             {
                 PlayOnCreation = false, Looping = false, Duration = 0.5f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 16 } },
@@ -335,10 +335,10 @@ sealed class LevelBuilder
         string id = Next("booster");
         Zone(id, "Booster Pad", x, z, 3.2f, 2f, 6f);
         _doc.Add(id + "Pad", "Pad", id).At(0f, -0.95f, 0f).Size(3.2f, 0.06f, 6f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Booster") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Booster") });
         for (int i = 0; i < 3; i++)
             _doc.Add($"{id}Arrow{i}", "Arrow", id).At(0f, -0.9f, -1.8f + i * 1.8f).Turn(0f, 45f, 0f).Size(1.1f, 0.05f, 1.1f)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("BoosterArrow") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("BoosterArrow") });
         Find(id).With(typeof(BoosterManager));
         WireOn(id, id, typeof(BoosterManager), 0, OnPlayerEnterTrigger);
     }
@@ -360,11 +360,11 @@ sealed class LevelBuilder
                 case 0:
                     obstacle.With(typeof(CapsuleCollider), new { radius = 0.8f, height = 3f, center = V(0f, 1.6f, 0f) });
                     _doc.Add(id + "Body", "Body", id).At(0f, 0.6f, 0f).Size(1.5f, 0.6f, 1.5f)
-                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
+                        .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
                     _doc.Add(id + "Band", "Band", id).At(0f, 1.3f, 0f).Size(1.1f, 0.15f, 1.1f)
-                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyWhite") });
+                        .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyWhite") });
                     _doc.Add(id + "Top", "Top", id).At(0f, 1.7f, 0f).Size(0.7f)
-                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
+                        .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Sphere)).With(typeof(MeshRenderer), new { Material = Art.Material("BuoyRed") });
                     break;
                 case 1:
                     obstacle.With(typeof(SphereCollider), new { radius = 1.3f, center = V(0f, 1.4f, 0f) });
@@ -374,9 +374,9 @@ sealed class LevelBuilder
                 default:
                     obstacle.With(typeof(CapsuleCollider), new { radius = 0.7f, height = 2.4f, center = V(0f, 1.3f, 0f) });
                     _doc.Add(id + "Body", "Body", id).At(0f, 0.8f, 0f).Size(1.3f, 0.8f, 1.3f)
-                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Barrel") });
+                        .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Barrel") });
                     _doc.Add(id + "Hoop", "Hoop", id).At(0f, 1.2f, 0f).Size(1.35f, 0.06f, 1.35f)
-                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
+                        .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Steel") });
                     break;
             }
             // Floating and light: a boat that hits it knocks it away instead of being held against it, and a pushed one slides
@@ -409,7 +409,7 @@ sealed class LevelBuilder
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("Ramp") });
         for (int s = 0; s < 5; s++)
             _doc.Add($"{id}Stripe{s}", "Stripe", id).At(-Width / 2f + 3f + s * 4f, Height / 2f + 0.02f, Length / 2f).Turn(-angle, 0f, 0f).Size(0.6f, 0.04f, slope)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
         // A little up the ramp, where the scan reads the platform: the jump only finishes from the air or a platform.
         Zone(id + "Entry", "Entry", 0f, 3f, Width, 8f, 1f, id);
         Zone(id + "BotJump", "Bot Jump", 0f, -3f, LevelPlan.HalfWidth * 2f, 3f, 2f, id).With(typeof(BotJumper));
@@ -429,7 +429,7 @@ sealed class LevelBuilder
                 .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
             for (int ring = 0; ring < 3; ring++)
                 _doc.Add($"{target}Ring{ring}", "Piece", target).At(0f, 0f, -0.05f * ring).Turn(90f, 0f, 0f).Size(2.4f - ring * 0.7f, 0.2f, 2.4f - ring * 0.7f)
-                    .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder })
+                    .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder))
                     .With(typeof(MeshRenderer), new { Material = Art.Material(ring % 2 == 0 ? "TargetRed" : "TargetWhite") })
                     .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
             _doc.Add(target + "Hit", "Hit Burst", target).With(typeof(ParticleSystem), new
@@ -447,7 +447,7 @@ sealed class LevelBuilder
             targets.Add(Ref(target, typeof(TargetManager)));
         }
         _doc.Add(id + "Wall", "Finish Wall", id).At(0f, 6f, 72f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Wall") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Wall") });
         Find(id + "Wall").Size(LevelPlan.HalfWidth * 2f, 12f, 0.3f);
         Zone(id + "Finish", "Finish Jumping", 0f, 70f, LevelPlan.HalfWidth * 2f + 4f, 30f, 2f, id);
         Find(id).With(typeof(JumpPlatform), new
@@ -514,12 +514,12 @@ sealed class LevelBuilder
         Zone("finishEnd", "Run Out", 0f, 30f, LevelPlan.HalfWidth * 2f + 6f, 40f, 2f, "finish");
         foreach (float side in new[] { -1f, 1f })
             _doc.Add(side < 0 ? "archLeft" : "archRight", "Post", "finish").At(side * (LevelPlan.HalfWidth + 1f), 3f, 0f).Size(0.8f, 3f, 0.8f)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Arch") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Arch") });
         _doc.Add("archBanner", "Banner", "finish").At(0f, 6.6f, 0f).Size(LevelPlan.HalfWidth * 2f + 3f, 1.6f, 0.4f)
-            .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material("Banner") });
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Banner") });
         for (int i = 0; i < 12; i++)
             _doc.Add($"checker{i}", "Checker", "finish").At(-LevelPlan.HalfWidth + 0.9f + i * 1.7f, 6.6f, -0.22f).Size(0.85f, 0.8f, 0.05f)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cube }).With(typeof(MeshRenderer), new { Material = Art.Material(i % 2 == 0 ? "Checker" : "Arch") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material(i % 2 == 0 ? "Checker" : "Arch") });
         foreach (float side in new[] { -1f, 1f })
             _doc.Add(side < 0 ? "confettiLeft" : "confettiRight", "Confetti", "finish").At(side * (LevelPlan.HalfWidth + 1f), 7f, 0f).Turn(-90f, 0f, 0f)
                 .With(typeof(ParticleSystem), new
@@ -546,9 +546,9 @@ sealed class LevelBuilder
             float x = side * (LevelPlan.HalfWidth + 10f + (float)random.NextDouble() * 14f);
             float size = 4f + (float)random.NextDouble() * 5f;
             _doc.Add(id, "Island").At(x, -0.7f, z + (float)random.NextDouble() * 10f).Size(size, 1f, size * (0.8f + (float)random.NextDouble() * 0.4f))
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Sand") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Sand") });
             _doc.Add(id + "Grass", "Grass", id).At(0f, 0.55f, 0f).Size(0.7f, 0.3f, 0.7f)
-                .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Grass") });
+                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Grass") });
             int palms = 1 + random.Next(3);
             for (int p = 0; p < palms; p++)
             {
@@ -556,10 +556,10 @@ sealed class LevelBuilder
                 float lean = -10f + (float)random.NextDouble() * 20f;
                 _doc.Add(palm, "Palm", id).At(-0.2f + p * 0.2f, 0.6f, -0.2f + p * 0.15f).Turn(lean, random.Next(360), 0f).Size(1f / size, 1f, 1f / size);
                 _doc.Add(palm + "Trunk", "Trunk", palm).At(0f, 2.2f, 0f).Size(0.35f, 2.2f, 0.35f)
-                    .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Cylinder }).With(typeof(MeshRenderer), new { Material = Art.Material("Bark") });
+                    .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Bark") });
                 for (int leaf = 0; leaf < 4; leaf++)
                     _doc.Add($"{palm}Leaf{leaf}", "Leaf", palm).At(0f, 4.5f, 0f).Turn(20f, leaf * 90f, 0f).Size(0.9f, 0.15f, 3.2f)
-                        .With(typeof(MeshFilter), new { Shape = PrimitiveShape.Sphere }).With(typeof(MeshRenderer), new { Material = Art.Material("Leaves") });
+                        .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Frond") }).With(typeof(MeshRenderer), new { Material = Art.Material("Leaves") });
             }
         }
     }

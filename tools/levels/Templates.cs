@@ -77,7 +77,7 @@ static class Templates
     static void Part(SceneDoc doc, string id, string name, string parent, PrimitiveShape shape, string material,
         float x, float y, float z, float sx, float sy, float sz, float turnX = 0f) =>
         doc.Add(id, name, parent).At(x, y, z).Turn(turnX, 0f, 0f).Size(sx, sy, sz)
-            .With(typeof(MeshFilter), new { Shape = shape }).With(typeof(MeshRenderer), new { Material = Art.Material(material) });
+            .With(typeof(MeshFilter), Art.Shape(shape)).With(typeof(MeshRenderer), new { Material = Art.Material(material) });
 
     static JsonObject Pose(string path, float x, float y, float z, float swingX = 0f, float swingY = 0f, float swingZ = 0f, float frequency = 0f) => new()
     {
