@@ -123,6 +123,16 @@ sealed class Screens(SceneDoc doc)
         Text("title", "startScreen", "Spraywake", 110f, 0f, 150f, 900f, 140f);
         Text("subtitle", "startScreen", $"Level {plan.Number}: {plan.Title}", 40f, 0f, 60f, 900f, 60f);
         Text("hint", "startScreen", "drag to steer", 44f, 0f, -20f, 900f, 60f);
+        // The joystick in miniature beside the hint, its knob swinging from side to side as a drag would.
+        Node("hintRing", "Drag Demo", "startScreen", 0.5f, 0.5f, 215f, -20f, 72f, 72f)
+            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.7f), sprite = Asset(Sprites.Ring), raycastTarget = false });
+        Node("hintKnob", "Knob", "hintRing", 0.5f, 0.5f, -14f, 0f, 34f, 34f)
+            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.9f), sprite = Asset(Sprites.Knob), raycastTarget = false })
+            .With(typeof(Keel.Tweening.TweenAnimation), new
+            {
+                Type = Keel.Tweening.AnimationType.LocalMove, EndValue = V(28f, 0f, 0f), IsRelative = true, Duration = 0.8f, Loops = -1,
+                LoopType = Keel.Tweening.LoopType.Yoyo, Ease = Keel.Tweening.Ease.InOutSine,
+            });
         Button("startButton", "startScreen", "Start", nameof(PlayerController.StartGame), -150f, hides: "startScreen");
 
         Stretch("winScreen", "Win Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.2f, 0.12f, 0.55f) });

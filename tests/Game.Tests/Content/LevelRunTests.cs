@@ -33,7 +33,7 @@ public class LevelRunTests
         Assert.Empty(level.Host.LogCapture.Messages(LogLevel.Warning));
     }
 
-    static Vector2 ScreenCentre(Button button)
+    internal static Vector2 ScreenCentre(Button button)
     {
         ReadOnlySpan<Vector3> corners = button.FindComponent<Image>()!.WorldCorners;
         Vector3 sum = Vector3.Zero;
