@@ -4,6 +4,7 @@ namespace Keel.Core;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly StreamWriter _writer;
+    readonly LogLineBuffer _line = new();
 
     public FileLogSink(string path)
     {
@@ -13,7 +14,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        _writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {entry}");
+        lock (_line)
+        {
+            _line.Clear();
+            _line.Append(DateTime.UtcNow, "yyyy-MM-ddTHH:mm:ss.fffZ");
+            _line.Append(" ");
+            _line.Append(entry);
+            _writer.WriteLine(_line.Line);
+        }
         if (entry.Exception is not null) _writer.WriteLine(entry.Exception.ToString());
     }
 

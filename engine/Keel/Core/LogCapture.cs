@@ -3,7 +3,8 @@ namespace Keel.Core;
 /// <summary>Keeps every log line in memory, for tests and tools that read what was logged.</summary>
 public sealed class LogCapture : ILogSink
 {
-    readonly List<LogEntry> _entries = new();
+    // Room for a whole level's lines, so keeping them does not grow the list in the middle of a race.
+    readonly List<LogEntry> _entries = new(512);
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 

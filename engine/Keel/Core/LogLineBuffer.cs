@@ -1,0 +1,45 @@
+namespace Keel.Core;
+
+/// <summary>Puts a log line together in a kept buffer, so a line written in a running game makes no garbage.</summary>
+internal sealed class LogLineBuffer
+{
+    char[] _chars = new char[256];
+    int _length;
+
+    public ReadOnlySpan<char> Line => _chars.AsSpan(0, _length);
+
+    public void Clear() => _length = 0;
+
+    public void Append(ReadOnlySpan<char> text)
+    {
+        Reserve(text.Length);
+        text.CopyTo(_chars.AsSpan(_length));
+        _length += text.Length;
+    }
+
+    public void Append(DateTime time, string format)
+    {
+        int written;
+        while (!time.TryFormat(_chars.AsSpan(_length), out written, format)) Reserve(_chars.Length);
+        _length += written;
+    }
+
+    /// <summary>"[Level] message", then " [context: object]" when the line is about an object.</summary>
+    public void Append(in LogEntry entry)
+    {
+        Append("[");
+        Append(LogEntry.LevelName(entry.Level));
+        Append("] ");
+        Append(entry.Message);
+        if (entry.Context is null) return;
+        Append(" [context: ");
+        Append(entry.Context.ToString());
+        Append("]");
+    }
+
+    void Reserve(int more)
+    {
+        if (_length + more <= _chars.Length) return;
+        Array.Resize(ref _chars, Math.Max(_length + more, _chars.Length * 2));
+    }
+}
