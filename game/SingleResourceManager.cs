@@ -11,6 +11,9 @@ public class SingleResourceManager : Behaviour
 {
     const float AddDuration = 0.2f;
     const float SetDuration = 0.5f;
+    // Counter texts made before the race for the values it can reach: counting up builds no strings.
+    const int TextsBelow = 100;
+    const int TextsAbove = 2000;
 
     public IntResource? m_ScoreResource;
     public Label[] m_ScoreHolder = [];
@@ -20,6 +23,9 @@ public class SingleResourceManager : Behaviour
     Func<int>? _getter;
     Action<int>? _setter;
     Action? _save;
+    string[] _texts = [];
+    int _firstTextValue;
+    string _textsPrefix = "";
 
     protected override void OnFirstFrame()
     {
@@ -32,14 +38,26 @@ public class SingleResourceManager : Behaviour
         resource.OnChangeValue.RemoveAllListeners();
         resource.OnChangeValue.AddListener(_showValue);
         resource.Load();
+        PrepareTexts(resource.GetValue());
         resource.SetValue(resource.GetValue());
     }
 
+    void PrepareTexts(int around)
+    {
+        _firstTextValue = Math.Max(0, around - TextsBelow);
+        _textsPrefix = m_TextPrefix;
+        _texts = new string[around - _firstTextValue + TextsAbove];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(_firstTextValue + i);
+    }
+
+    string Format(int value) => m_TextPrefix + value.ToString(CultureInfo.InvariantCulture);
+
     void ShowValue(int value)
     {
-        string text = m_TextPrefix + value.ToString(CultureInfo.InvariantCulture);
-        foreach (Label label in m_ScoreHolder)
-            if (EngineObject.Exists(label)) label.Text = text;
+        int index = value - _firstTextValue;
+        string text = index >= 0 && index < _texts.Length && _textsPrefix == m_TextPrefix ? _texts[index] : Format(value);
+        for (int i = 0; i < m_ScoreHolder.Length; i++)
+            if (EngineObject.Exists(m_ScoreHolder[i])) m_ScoreHolder[i].Text = text;
     }
 
     public void AddValue(int scoreAmount)

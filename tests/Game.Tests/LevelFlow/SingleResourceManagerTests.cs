@@ -49,6 +49,22 @@ public class SingleResourceManagerTests
         public void Dispose() => Host.Dispose();
     }
 
+    [Theory]
+    [InlineData(40, "x40")]
+    [InlineData(0, "x0")]
+    [InlineData(99_999, "x99999")]
+    [InlineData(-3, "x-3")]
+    public void The_label_shows_any_value_with_the_prefix_in_force(int value, string expected)
+    {
+        using var counter = new Counter();
+        counter.Manager.SetValue(value, force: true);
+        Assert.Equal(expected, counter.Label.Text);
+
+        counter.Manager.m_TextPrefix = "Coins ";
+        counter.Manager.SetValue(value + 1, force: true);
+        Assert.Equal("Coins " + (value + 1), counter.Label.Text);
+    }
+
     [Fact]
     public void Adding_counts_the_labels_up_over_a_fifth_of_a_second_and_stores_the_total()
     {
