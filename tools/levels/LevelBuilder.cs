@@ -446,9 +446,9 @@ sealed class LevelBuilder
             WireOn(target, target, typeof(TargetManager), 0, OnAnyEnterTrigger);
             targets.Add(Ref(target, typeof(TargetManager)));
         }
-        _doc.Add(id + "Wall", "Finish Wall", id).At(0f, 6f, 72f)
-            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Wall") });
-        Find(id + "Wall").Size(LevelPlan.HalfWidth * 2f, 12f, 0.3f);
+        // Where the flight ends; the finish removes it. It holds nothing to draw: from the jump camera above, a pane
+        // across the course reads as a glitch over the water.
+        _doc.Add(id + "Wall", "Finish Wall", id).At(0f, 6f, 72f);
         Zone(id + "Finish", "Finish Jumping", 0f, 70f, LevelPlan.HalfWidth * 2f + 4f, 30f, 2f, id);
         Find(id).With(typeof(JumpPlatform), new
         {
