@@ -38,6 +38,12 @@ public sealed class SkierDragger
     const float MaxDrift = 0.55f;
     // The farthest a skier is held beside the boat (m).
     const float MaxSide = 7f;
+    // How far short of the target's centre (m) a skier that runs on through it arrives from the side.
+    const float ArriveLead = 0.3f;
+    // How far past the target (m) a skier counts as gone by it.
+    const float PassedBy = 1.5f;
+    // Frames a skier that broke its target is pulled down out of the other targets' way before it is let go.
+    const int StowFrames = 3;
     const float ScreenMargin = 4f;
     // The share of the screen width near its edges where a drag is taken up again when the skier can be pressed.
     const float EdgeShare = 0.12f;
@@ -59,6 +65,8 @@ public sealed class SkierDragger
     int _unreachable;
     int _skipIndex;
     bool _pressed;
+    bool _finalRun;
+    int _stowFrames;
 
     /// <summary>Skiers on the player's banana boat that still exist.</summary>
     public static int CountSkiers(PlayerController? player)
@@ -116,13 +124,20 @@ public sealed class SkierDragger
             return;
         }
         Skier skier = _skier!;
-        // A target gone while aimed at was broken by this skier: a skier saves itself once, so the next one goes.
+        // A target gone while aimed at was broken by this skier: a skier saves itself once, so the next one goes,
+        // once this one is below the other targets, where its spin cannot take one of them too.
         if (_target is not null && !EngineObject.Exists(_target))
         {
-            LetGo(input, done: true);
+            if (!_pressed || ++_stowFrames > StowFrames) LetGo(input, done: true);
+            else Drag(input, skier, _banana!.Position - Vectors.Up - skier.Transform.Position);
             return;
         }
-        _target ??= NextTarget();
+        if (_target is null)
+        {
+            _target = NextTarget();
+            _finalRun = false;
+            _stowFrames = 0;
+        }
         if (_target is null)
         {
             LetGo(input, done: true);
@@ -140,7 +155,13 @@ public sealed class SkierDragger
             _unreachable = 0;
             return;
         }
-        Vector3 step = Aim(skier.Transform.Position, _target.Transform.Position);
+        float maxStep = MaxStepPixels * skier.m_XMoveSensitivity / MathF.Max(1, Screen.Width);
+        Drag(input, skier, Aim(skier.Transform.Position, _target.Transform.Position, maxStep), camera);
+    }
+
+    /// <summary>Moves the pointer to move the skier by <paramref name="step"/> (x, y) in the world, as fast as a finger goes.</summary>
+    void Drag(ScriptedInput input, Skier skier, Vector3 step, Camera? camera = null)
+    {
         var pixels = new Vector2(
             step.X * Screen.Width / MathF.Max(0.001f, skier.m_XMoveSensitivity),
             step.Y * Screen.Height / MathF.Max(0.001f, skier.m_YMoveSensitivity));
@@ -150,7 +171,7 @@ public sealed class SkierDragger
         // A finger stays on the screen: near the edge it lets go and presses the skier again where it shows.
         float edge = Screen.Width * EdgeShare;
         bool nearEdge = next.X < edge || next.Y < edge || next.X > Screen.Width - edge || next.Y > Screen.Height - edge;
-        if (nearEdge && (OffScreen(next) || PressPoint(camera, skier, out _)))
+        if (nearEdge && (OffScreen(next) || (camera is not null && PressPoint(camera, skier, out _))))
         {
             LetGo(input, done: false);
             return;
@@ -198,23 +219,43 @@ public sealed class SkierDragger
 
     /// <summary>
     /// The world move (x, y) for the skier this frame. Held at a side offset s from the boat, the skier drifts forward
-    /// by the boat's move minus s × turn each frame; so s sets the drift, and the target's own offset sets the final run.
+    /// by the boat's move minus s × turn each frame. Held in the boat's middle it rides along at the target's height
+    /// until the sideways move to the target would end at the target's depth; a skier the boat has carried past its
+    /// target is held to the side that swings it back, a little short of the target, and runs in from there.
     /// </summary>
-    Vector3 Aim(Vector3 skier, Vector3 target)
+    Vector3 Aim(Vector3 skier, Vector3 target, float maxStep)
     {
         Vector3 boat = _banana!.Position;
         float targetSide = target.X - boat.X;
         float side = targetSide;
+        float gap = target.Z - skier.Z;
         if (MathF.Abs(_turn) > 1e-4f)
         {
+            float current = skier.X - boat.X;
             float finalDrift = _move.Z - targetSide * _turn;
-            float gap = target.Z - skier.Z;
-            bool arriving = MathF.Sign(gap) == MathF.Sign(finalDrift) && MathF.Abs(gap) <= FinalRun;
-            if (!arriving)
+            // A run that went by the target without breaking it starts over.
+            if (_finalRun && (finalDrift > 0f ? gap < -PassedBy : gap > PassedBy)) _finalRun = false;
+            if (!_finalRun)
             {
-                float lead = target.Z - MathF.Sign(finalDrift) * Standoff - skier.Z;
-                float drift = Math.Clamp(lead / 4f, -MaxDrift, MaxDrift);
-                side = Math.Clamp((_move.Z - drift) / _turn, -MaxSide, MaxSide);
+                float moveFrames = MathF.Ceiling(MathF.Abs(targetSide - current) / maxStep);
+                float during = moveFrames * (_move.Z - 0.5f * (current + targetSide) * _turn);
+                if (gap > -PassedBy)
+                {
+                    side = 0f;
+                    if (gap - during <= (finalDrift > 0f ? ArriveLead : 0f)) _finalRun = true;
+                }
+                else
+                {
+                    bool arriving = MathF.Sign(gap) == MathF.Sign(finalDrift) && MathF.Abs(gap) <= FinalRun;
+                    if (arriving) _finalRun = true;
+                    else
+                    {
+                        float lead = target.Z - MathF.Sign(finalDrift) * Standoff - skier.Z;
+                        float drift = Math.Clamp(lead / 4f, -MaxDrift, MaxDrift);
+                        side = Math.Clamp((_move.Z - drift) / _turn, -MaxSide, MaxSide);
+                    }
+                }
+                if (_finalRun) side = targetSide;
             }
         }
         // The spin also turns the skier's sideways place this frame: it moves by its forward offset × turn.
