@@ -14,6 +14,9 @@ sealed class CourseLayout
     const float RunUp = 60f;
     const float FinishRun = 50f;
     const float PlatformSpan = 95f; // ramp, flight and landing
+    // Open water before a platform, so a boat that steered round the piece before it comes onto the ramp straight,
+    // with the banana boat behind it.
+    const float PlatformRunIn = 20f;
 
     public CourseLayout(LevelPlan plan)
     {
@@ -43,14 +46,14 @@ sealed class CourseLayout
 
         float usable = plan.Length - RunUp - FinishRun;
         float fixedSpan = 0f;
-        foreach (BeatKind kind in pieces) fixedSpan += kind == BeatKind.Platform ? PlatformSpan : 0f;
+        foreach (BeatKind kind in pieces) fixedSpan += kind == BeatKind.Platform ? PlatformRunIn + PlatformSpan : 0f;
         float gap = (usable - fixedSpan) / (pieces.Count + 1);
         float z = RunUp;
         int coinRows = plan.CoinRows, index = 0;
         foreach (BeatKind kind in pieces)
         {
             if (coinRows-- > 0) Beats.Add(new CourseBeat(BeatKind.Coins, z + gap * 0.15f, Lane(index + 1), 5));
-            z += gap;
+            z += gap + (kind == BeatKind.Platform ? PlatformRunIn : 0f);
             float x = Lane(index);
             Beats.Add(kind switch
             {

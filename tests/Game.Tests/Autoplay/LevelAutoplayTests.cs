@@ -11,8 +11,8 @@ public class LevelAutoplayTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    [InlineData(7, Skip = "every skier is lost before the finish")]
-    [InlineData(8, Skip = "every skier is lost before the finish")]
+    [InlineData(7)]
+    [InlineData(8, Skip = "a ramp met while the boat is not yet on it gives the boat a kick it keeps through the flight; it flies past the jump's end and the run never finishes")]
     public void Default_policy_wins_the_level_with_the_default_seed(int level)
     {
         JsonElement played = GameProcess.Autoplay("--level", level.ToString());
