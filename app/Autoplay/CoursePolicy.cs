@@ -26,11 +26,16 @@ public sealed class CoursePolicy
     const float ObstaclePenalty = 20f;
     const float EdgeMargin = 2f;
     const float CalmDistance = 30f;
+    const float WaveCalmDistance = 15f;
+    // Until the banana boat, a tow behind, is over the wave too.
+    const float WaveBehind = 12f;
     const float StickMismatch = 0.1f;
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
 
     readonly List<TriggerCollisionEvent> _zones = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<float> _waveZ = new();
     readonly SkierDragger _dragger = new();
     Vector2 _anchor;
     bool _holding;
@@ -58,6 +63,7 @@ public sealed class CoursePolicy
         float bananaHalfWidth = EngineObject.Exists(banana) ? HalfWidth(banana!.FindComponent<Collider>(), 0.5f) : 0f;
         _towHalfWidth = MathF.Max(_playerHalfWidth, bananaHalfWidth);
         RefreshZones();
+        FindWaves();
         MovementRange? range = player.FindComponent<MovementRange>();
         if (range is not null)
         {
@@ -170,13 +176,30 @@ public sealed class CoursePolicy
         EngineObject.FindAll(_zones);
     }
 
+    void FindWaves()
+    {
+        _waveZ.Clear();
+        _colliders.Clear();
+        EngineObject.FindAll(_colliders);
+        int layer = PhysicsLayers.IndexOf("JumpWave");
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].SceneObject.Layer == layer) _waveZ.Add(_colliders[i].Transform.Position.Z);
+        _colliders.Clear();
+    }
+
     /// <summary>
-    /// A jump platform starts within <see cref="CalmDistance"/>: the boat runs straight onto it, so the towed banana
-    /// boat comes up the ramp right behind it instead of swinging in from the side when the jump takes it up.
+    /// A jump platform starts within <see cref="CalmDistance"/>, or a wave within <see cref="WaveCalmDistance"/> (or
+    /// under the boat): the boat runs straight onto it, so the towed banana boat comes over it right behind instead of
+    /// swinging round on its tow, which can leave it running ahead of the boat.
     /// </summary>
     bool PlatformAhead(PlayerController player)
     {
         float z = player.Transform.Position.Z;
+        for (int i = 0; i < _waveZ.Count; i++)
+        {
+            float ahead = _waveZ[i] - z;
+            if (ahead > -WaveBehind && ahead < WaveCalmDistance) return true;
+        }
         for (int i = 0; i < _zones.Count; i++)
         {
             TriggerCollisionEvent zone = _zones[i];
