@@ -23,11 +23,18 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     private protected int m_ListenerCount;
     /// <summary>Entries called through a callable of fewer arguments; while there are none, dispatch skips the arity test.</summary>
     private protected int m_AdaptedCount;
+    /// <summary>The arity the adapted entries share, or <see cref="MixedArity"/>; meaningful while there are some.</summary>
+    int m_AdaptedArity;
     /// <summary>
     /// Raises under way. While one is, removals leave a hole instead of moving the entries below, so a walk's index
     /// keeps naming the same entry; the outermost raise closes the holes when it ends.
     /// </summary>
     private protected int m_DispatchDepth;
+    /// <summary>
+    /// The index of the entry the innermost raise is calling, kept in a field rather than a local so that the walk's
+    /// locals stay in registers; a raise puts back the outer raise's value when it ends.
+    /// </summary>
+    private protected int m_Calling;
     /// <summary>Holes or retired callables are left over from removals or growth during dispatch.</summary>
     private protected bool m_HasHoles;
     /// <summary>
@@ -88,6 +95,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         {
             arity = adapted.InternalArity;
             callable = adapted.InternalAction;
+            m_AdaptedArity = m_AdaptedCount == 0 || m_AdaptedArity == arity ? arity : MixedArity;
             m_AdaptedCount++;
         }
         m_ActionList![m_ListenerCount] = new Listener(reference, arity);
@@ -155,6 +163,15 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     /// index) is first called by the next raise, and a listener removed during dispatch leaves a hole the walk skips.
     /// </summary>
     protected abstract void InvokeEvents(in TArgs args);
+
+    private protected const int MixedArity = -2;
+
+    /// <summary>
+    /// The number of leading arguments every entry takes (<see cref="Listener.EventArity"/> for all of them), or
+    /// <see cref="MixedArity"/>; a list with holes counts as mixed.
+    /// </summary>
+    private protected int SharedArity =>
+        m_AdaptedCount == 0 ? Listener.EventArity : m_AdaptedCount == m_ListenerCount ? m_AdaptedArity : MixedArity;
 
     /// <summary>Drops the holes left by removals made during dispatch, once the outermost raise has ended.</summary>
     private protected void CloseHoles()

@@ -15,46 +15,58 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
 
     protected sealed override void InvokeEvents(in bool args)
     {
-        int index = m_ListenerCount - 1;
-        if (index < 0) return;
+        int start = m_ListenerCount - 1;
+        if (start < 0) return;
+        int outer = m_Calling;
         m_DispatchDepth++;
         try
         {
             while (true)
             {
-                // One guard around the whole walk: a guarded region around each call costs more than the call itself.
+                // One guard around the whole walk, since a guarded region around each call costs more than the call
+                // itself. Only fields and values set once cross into the handler, so the walk's locals stay in
+                // registers.
                 try
                 {
-                    Walk(ref index, args);
+                    // Written out here rather than through CallEach, sparing a raise of one or two listeners a call; with more
+                    // arguments the copies would crowd the registers.
+                    ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, start + 1);
+                    for (int i = callables.Length - 1; i >= 0; i--)
+                    {
+                        Delegate? callable = callables[i];
+                        if (callable is null) continue;
+                        m_Calling = i;
+                        Unsafe.As<Action>(callable)();
+                    }
                     return;
                 }
                 catch (Exception exception) when (SystemSettings.m_CatchExceptions)
                 {
-                    LogException(exception, ThrowingListener(index));
-                    index--;
+                    LogException(exception, ThrowingListener(m_Calling));
+                    start = m_Calling - 1;
                 }
             }
         }
         finally
         {
+            m_Calling = outer;
             if (--m_DispatchDepth == 0 && m_HasHoles) CloseHoles();
         }
     }
 
     /// <summary>
-    /// Calls the listeners from <paramref name="index"/> down, noting in it which one is being called. Kept apart from
-    /// the guard so that its locals stay in registers; the arguments are copied out first so that a call inlined by
-    /// the runtime reads only those it uses.
+    /// Calls the callables from the last down, all taking these arguments, noting in <paramref name="calling"/> which
+    /// one is being called. Wider events use it for lists whose entries all take these leading arguments. The
+    /// arguments arrive as values, so that a call inlined by the runtime reads only those it uses.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void Walk(ref int index, in bool args)
+    internal static void CallEach(ReadOnlySpan<Delegate?> callables, ref int calling)
     {
-        ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, index + 1);
         for (int i = callables.Length - 1; i >= 0; i--)
         {
             Delegate? callable = callables[i];
             if (callable is null) continue;
-            index = i;
+            calling = i;
             Unsafe.As<Action>(callable)();
         }
     }

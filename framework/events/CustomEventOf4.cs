@@ -16,70 +16,84 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
 
     protected sealed override void InvokeEvents(in CustomEvent.Args<T1, T2, T3, T4> args)
     {
-        int index = m_ListenerCount - 1;
-        if (index < 0) return;
+        int start = m_ListenerCount - 1;
+        if (start < 0) return;
+        int outer = m_Calling;
         m_DispatchDepth++;
         try
         {
             while (true)
             {
-                // One guard around the whole walk: a guarded region around each call costs more than the call itself.
+                // One guard around the whole walk, since a guarded region around each call costs more than the call
+                // itself. Only fields and values set once cross into the handler, so the walk's locals stay in
+                // registers.
                 try
                 {
-                    if (m_AdaptedCount == 0) Walk(ref index, args);
-                    else WalkAdapted(ref index, args);
+                    if (m_AdaptedCount == 0)
+                    {
+                        CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2, args.arg3, args.arg4);
+                    }
+                    else
+                    {
+                        WalkAdapted(start, args);
+                    }
                     return;
                 }
                 catch (Exception exception) when (SystemSettings.m_CatchExceptions)
                 {
-                    LogException(exception, ThrowingListener(index), args.arg1, args.arg2, args.arg3, args.arg4);
-                    index--;
+                    LogException(exception, ThrowingListener(m_Calling), args.arg1, args.arg2, args.arg3, args.arg4);
+                    start = m_Calling - 1;
                 }
             }
         }
         finally
         {
+            m_Calling = outer;
             if (--m_DispatchDepth == 0 && m_HasHoles) CloseHoles();
         }
     }
 
     /// <summary>
-    /// Calls the listeners from <paramref name="index"/> down, noting in it which one is being called. Kept apart from
-    /// the guard so that its locals stay in registers; the arguments are copied out first so that a call inlined by
-    /// the runtime reads only those it uses.
+    /// Calls the callables from the last down, all taking these arguments, noting in <paramref name="calling"/> which
+    /// one is being called. Wider events use it for lists whose entries all take these leading arguments. The
+    /// arguments arrive as values, so that a call inlined by the runtime reads only those it uses.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void Walk(ref int index, in CustomEvent.Args<T1, T2, T3, T4> args)
+    internal static void CallEach(ReadOnlySpan<Delegate?> callables, ref int calling, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
     {
-        T1 arg1 = args.arg1;
-        T2 arg2 = args.arg2;
-        T3 arg3 = args.arg3;
-        T4 arg4 = args.arg4;
-        ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, index + 1);
         for (int i = callables.Length - 1; i >= 0; i--)
         {
             Delegate? callable = callables[i];
             if (callable is null) continue;
-            index = i;
+            calling = i;
             Unsafe.As<Action<T1, T2, T3, T4>>(callable)(arg1, arg2, arg3, arg4);
         }
     }
 
     /// <summary>
-    /// As <see cref="Walk"/>, for a list that holds entries called with fewer arguments. Both lists are read without
-    /// range checks, which would leave too few registers for the loop: <paramref name="index"/> is below the count, and
-    /// neither list shrinks while a walk holds it.
+    /// The walk of <see cref="InvokeEvents"/> for a list that holds entries called with fewer arguments: when they all
+    /// take the same leading arguments, the walk of the narrower event; otherwise one that tests each entry's arity.
+    /// The lists are read without range checks there, which would leave too few registers for the loop:
+    /// <paramref name="start"/> is below the count, and neither list shrinks while a walk holds it.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void WalkAdapted(ref int index, in CustomEvent.Args<T1, T2, T3, T4> args)
+    void WalkAdapted(int start, in CustomEvent.Args<T1, T2, T3, T4> args)
     {
-        ref Delegate? callables = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
-        ref Listener list = ref MemoryMarshal.GetArrayDataReference(m_ActionList!);
-        for (int i = index; i >= 0; i--)
+        var callables = new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1);
+        switch (SharedArity)
         {
-            Delegate? callable = Unsafe.Add(ref callables, i);
+            case 0: CustomEvent.CallEach(callables, ref m_Calling); return;
+            case 1: CustomEvent<T1>.CallEach(callables, ref m_Calling, args.arg1); return;
+            case 2: CustomEvent<T1, T2>.CallEach(callables, ref m_Calling, args.arg1, args.arg2); return;
+            case 3: CustomEvent<T1, T2, T3>.CallEach(callables, ref m_Calling, args.arg1, args.arg2, args.arg3); return;
+        }
+        ref Delegate? callable0 = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
+        ref Listener list = ref MemoryMarshal.GetArrayDataReference(m_ActionList!);
+        for (int i = start; i >= 0; i--)
+        {
+            Delegate? callable = Unsafe.Add(ref callable0, i);
             if (callable is null) continue;
-            index = i;
+            m_Calling = i;
             switch (Unsafe.Add(ref list, i).Arity)
             {
                 case 0: Unsafe.As<Action>(callable)(); break;

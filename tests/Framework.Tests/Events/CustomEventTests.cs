@@ -141,6 +141,23 @@ public class CustomEventTests
     }
 
     [Fact]
+    public void Invoke_adapted_entries_coming_and_going_are_each_called_with_their_own_arguments()
+    {
+        var e = new CustomEvent<int, float>();
+        e.AddListener(new CustomAction(NoArg));
+        e.AddListener(new CustomAction<int>(Int));
+        e.Invoke(7, 1f);
+        e.RemoveListener(new CustomAction(NoArg));
+        e.Invoke(8, 1f);
+        e.RemoveListener(new CustomAction<int>(Int));
+        e.AddListener(new CustomAction<int>(Int));
+        e.AddListener(new CustomAction(NoArg));
+        e.Invoke(9, 1f);
+
+        Assert.Equal(["Int 7", "NoArg", "Int 8", "NoArg", "Int 9"], _calls);
+    }
+
+    [Fact]
     public void RemoveListener_matches_by_callable_identity_not_by_action_object_or_delegate_type()
     {
         var e = new CustomEvent<SampleDerived>();
