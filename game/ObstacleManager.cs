@@ -38,6 +38,9 @@ public class ObstacleManager : CourseElement
     readonly Func<float> _getFrequency;
     readonly Action<float> _setFrequency;
     BaseAction[]? _actions;
+    // The hit line names the hitter, the same boat every time: it is built once, not per hit.
+    static string? s_hitLineName;
+    static string s_hitLine = "";
 
     public ObstacleManager()
     {
@@ -63,7 +66,7 @@ public class ObstacleManager : CourseElement
     {
         if (m_IsUsed) return;
         m_IsUsed = true;
-        Log.Info("[ObstacleManager] OnPlayerHit: Hit to Obstacles => " + collision.Collider.Name);
+        Log.Info(HitLine(collision.Collider.Name));
         BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
         if (EngineObject.Exists(banana)) banana!.ThrowBackLastSkier();
         if (EngineObject.Exists(m_HitParticle) && collision.ContactCount > 0)
@@ -71,6 +74,16 @@ public class ObstacleManager : CourseElement
             EffectPool.Of(World.Current).Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
         }
         StartRoutine(CoroutineImpact(collision.Collider));
+    }
+
+    static string HitLine(string hitterName)
+    {
+        if (hitterName != s_hitLineName)
+        {
+            s_hitLineName = hitterName;
+            s_hitLine = "[ObstacleManager] OnPlayerHit: Hit to Obstacles => " + hitterName;
+        }
+        return s_hitLine;
     }
 
     IEnumerator CoroutineImpact(Collider hitter)
