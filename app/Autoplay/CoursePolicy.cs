@@ -131,12 +131,16 @@ public sealed class CoursePolicy
     void MeasureSpeed(PlayerController player)
     {
         float z = player.Transform.Position.Z;
-        float dt = Time.UnscaledDeltaTime;
+        // Game time: a hit's slow motion slows the boat on the real clock, which is no reason to pull off sideways.
+        float dt = Time.DeltaTime;
         if (dt > 0f)
         {
             float measured = (z - _lastZ) / dt;
             if (measured > 0f) _speed = Finite(0.9f * _speed + 0.1f * measured);
-            bool held = player.canMove && player.m_CurrentState == PlayerController.StateType.Water && measured < 0.2f * player.m_MoveForwardSpeed;
+            // On the water, under it or on a wave: a boat caught there keeps its state while it stands still.
+            bool onSurface = player.m_CurrentState is PlayerController.StateType.Water or PlayerController.StateType.UnderWater
+                or PlayerController.StateType.JumpWave;
+            bool held = player.canMove && onSurface && measured < 0.2f * player.m_MoveForwardSpeed;
             _heldFrames = held ? _heldFrames + 1 : 0;
             if (_heldFrames >= HeldFrames) BeginEscape(player);
         }
