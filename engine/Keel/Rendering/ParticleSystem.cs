@@ -62,7 +62,8 @@ public sealed class ParticleSystem : Renderer
     [NonSerialized] bool _emitting;
     [NonSerialized] float _cycleTime;
     [NonSerialized] double _emissionDebt;
-    [NonSerialized] readonly List<ParticleSystem> _family = new();
+    // Sized when the system is made: the first Play of a coin's burst must not grow it.
+    [NonSerialized] readonly List<ParticleSystem> _family = new(4);
 
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _paused;

@@ -22,15 +22,17 @@ public class ParticleSystemTests
         return system;
     }
 
-    [Fact]
-    public void First_play_of_an_enabled_system_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void First_play_of_an_enabled_system_allocates_nothing(bool withChildren)
     {
         using var host = new HeadlessHost();
         ParticleSystem system = MakeSystem(host, s => { s.PlayOnCreation = false; s.EmissionRate = 50f; s.StartLifetime = 1f; });
         host.Frame(Frame);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        system.Play(false);
+        system.Play(withChildren);
         system.Emit(5);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
