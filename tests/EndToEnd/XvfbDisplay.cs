@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace EndToEnd;
 
 /// <summary>A private virtual X display for one test class: started on a free number, stopped on dispose.</summary>
-public sealed class XvfbDisplay : IDisposable
+public sealed partial class XvfbDisplay : IDisposable
 {
+    const int SignalTerminate = 15;
+
     public const int Width = 1280;
     public const int Height = 720;
 
@@ -14,7 +17,7 @@ public sealed class XvfbDisplay : IDisposable
     {
         for (int number = 140; number < 240; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (!ClearIfStale(number)) continue;
             var start = new ProcessStartInfo("Xvfb", $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
@@ -40,6 +43,36 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>The DISPLAY value, such as ":140".</summary>
     public string Name { get; } = "";
 
+    // A server that was killed leaves its lock and socket behind, and enough of those use up every number: a lock
+    // whose process is gone is removed with its socket. False while the number is in use.
+    static bool ClearIfStale(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock", socket = $"/tmp/.X11-unix/X{number}";
+        if (File.Exists(lockFile))
+        {
+            string text;
+            try { text = File.ReadAllText(lockFile).Trim(); }
+            catch (IOException) { return false; }
+            if (!int.TryParse(text, out int pid) || pid <= 0 || !IsGone(pid)) return false;
+            try
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (IOException) { return false; }
+            catch (UnauthorizedAccessException) { return false; }
+        }
+        return !File.Exists(socket);
+    }
+
+    // Signal 0 only checks: "no such process" is the one answer that frees the number.
+    static bool IsGone(int pid) => Signal(pid, 0) != 0 && Marshal.GetLastPInvokeError() == NoSuchProcess;
+
+    const int NoSuchProcess = 3;
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Signal(int pid, int signal);
+
     static bool WaitForSocket(int number, Process server)
     {
         var watch = Stopwatch.StartNew();
@@ -56,7 +89,8 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
-            if (!_server.HasExited)
+            // Asked to end, the server removes its lock and socket; killed outright, it leaves them behind.
+            if (!_server.HasExited && (Signal(_server.Id, SignalTerminate) != 0 || !_server.WaitForExit(5000)))
             {
                 _server.Kill();
                 _server.WaitForExit(5000);
