@@ -29,13 +29,14 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
                 // registers.
                 try
                 {
-                    if (m_AdaptedCount == 0)
+                    switch (SharedArity)
                     {
-                        CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2, args.arg3, args.arg4);
-                    }
-                    else
-                    {
-                        WalkAdapted(start, args);
+                        case Listener.EventArity: CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2, args.arg3, args.arg4); break;
+                        case 0: CustomEvent.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling); break;
+                        case 1: CustomEvent<T1>.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1); break;
+                        case 2: CustomEvent<T1, T2>.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2); break;
+                        case 3: CustomEvent<T1, T2, T3>.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2, args.arg3); break;
+                        default: WalkMixed(start, args); break;
                     }
                     return;
                 }
@@ -71,27 +72,18 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
     }
 
     /// <summary>
-    /// The walk of <see cref="InvokeEvents"/> for a list that holds entries called with fewer arguments: when they all
-    /// take the same leading arguments, the walk of the narrower event; otherwise one that tests each entry's arity.
-    /// The lists are read without range checks there, which would leave too few registers for the loop:
-    /// <paramref name="start"/> is below the count, and neither list shrinks while a walk holds it.
+    /// The walk of <see cref="InvokeEvents"/> for entries that take different numbers of arguments. The lists are read
+    /// without range checks, which would leave too few registers for the loop: <paramref name="start"/> is below the
+    /// count, and neither list shrinks while a walk holds it.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void WalkAdapted(int start, in CustomEvent.Args<T1, T2, T3, T4> args)
+    void WalkMixed(int start, in CustomEvent.Args<T1, T2, T3, T4> args)
     {
-        var callables = new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1);
-        switch (SharedArity)
-        {
-            case 0: CustomEvent.CallEach(callables, ref m_Calling); return;
-            case 1: CustomEvent<T1>.CallEach(callables, ref m_Calling, args.arg1); return;
-            case 2: CustomEvent<T1, T2>.CallEach(callables, ref m_Calling, args.arg1, args.arg2); return;
-            case 3: CustomEvent<T1, T2, T3>.CallEach(callables, ref m_Calling, args.arg1, args.arg2, args.arg3); return;
-        }
-        ref Delegate? callable0 = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
+        ref Delegate? callables = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
         ref Listener list = ref MemoryMarshal.GetArrayDataReference(m_ActionList!);
         for (int i = start; i >= 0; i--)
         {
-            Delegate? callable = Unsafe.Add(ref callable0, i);
+            Delegate? callable = Unsafe.Add(ref callables, i);
             if (callable is null) continue;
             m_Calling = i;
             switch (Unsafe.Add(ref list, i).Arity)
