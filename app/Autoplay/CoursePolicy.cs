@@ -30,6 +30,8 @@ public sealed class CoursePolicy
     // Until the banana boat, a tow behind, is over the wave too.
     const float WaveBehind = 12f;
     const float StickMismatch = 0.1f;
+    // The most the stick moves in one frame.
+    const float StickRate = 0.2f;
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
 
@@ -124,6 +126,8 @@ public sealed class CoursePolicy
         }
         float steer = _escapeFrames > 0 ? _escape : PlatformAhead(player) ? 0f : Steer(player);
         if (_escapeFrames > 0) _escapeFrames--;
+        // A thumb eases the stick over: a snap from side to side swings the towed banana boat round.
+        steer = Math.Clamp(steer, _heldSteer / 0.98f - StickRate, _heldSteer / 0.98f + StickRate);
         _heldSteer = steer * 0.98f;
         input.MovePointer(_anchor + new Vector2(_heldSteer * stick.m_MaxDistance, 0f));
     }
