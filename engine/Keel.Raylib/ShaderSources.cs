@@ -6,8 +6,8 @@ namespace Keel.Raylib;
 /// </summary>
 internal static class ShaderSources
 {
-    // One program per fog mode: the software rasteriser runs both sides of a branch for every pixel, so a
-    // branch on the mode in the shader would pay for all three curves.
+    // One program per fog mode: a software rasteriser shades pixels in groups and may run every side of a
+    // branch for each group, so a branch on the mode could pay for all three curves on every pixel.
     const string Fog = """
         uniform vec3 fogColor;
         uniform float fogEnd;

@@ -1,8 +1,8 @@
 namespace Keel.Raylib;
 
 /// <summary>
-/// The surface shaders built for one fog mode. The mode is compiled in because the software rasteriser runs both
-/// sides of a branch for every pixel; it changes with the level, so a new set is built while a level loads.
+/// The surface shaders built for one fog mode. The mode is compiled in, so the per-pixel work holds only its own
+/// curve; it changes with the level, so a new set is built while a level loads.
 /// </summary>
 internal sealed class SurfacePrograms(int fogMode) : IDisposable
 {
