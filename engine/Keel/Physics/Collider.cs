@@ -26,6 +26,8 @@ public abstract class Collider : Behaviour
     /// <summary>The solver body this collider owns: a static one, or a sensor for a trigger. None when it is a shape of its owner's body.</summary>
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal ColliderShape? Shape;
+    /// <summary>The geometry of the shape taken out at the last detach, for the next attach; it matches <see cref="SyncedGeometry"/> and <see cref="SyncedScale"/>.</summary>
+    internal RigidBodyShape? SpareShape;
     internal int SyncedVersion;
     internal Vector4 SyncedGeometry;
     internal Vector3 SyncedCenter;

@@ -35,6 +35,8 @@ public sealed class PhysicsWorld : IPhysicsStage
     readonly List<Collider> _pendingColliders = new();
     readonly List<Collider> _colliderScratch = new();
     readonly List<Behaviour> _behaviourScratch = new();
+    readonly Stack<JBody> _spareStaticBodies = new();
+    readonly Stack<JBody> _spareMovingBodies = new();
 
     List<ContactPair> _triggers = new();
     List<ContactPair> _triggersFound = new();
@@ -133,7 +135,7 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         if (body.Body is not null) return;
         Transform t = body.Transform;
-        JBody j = _solver.CreateRigidBody();
+        JBody j = RentBody(false);
         j.Tag = body;
         j.Position = ToJ(t.Position);
         j.Orientation = ToJ(t.Rotation);
@@ -142,6 +144,8 @@ public sealed class PhysicsWorld : IPhysicsStage
         body.SlotIndex = _bodies.Count;
         _bodies.Add(body);
         ApplySettings(body, _stepSeconds);
+        // A spare body may have fallen asleep while parked.
+        j.SetActivationState(true);
         if (!body.isKinematic)
         {
             j.Velocity = ToJ(body.StoredVelocity);
@@ -174,7 +178,7 @@ public sealed class PhysicsWorld : IPhysicsStage
         }
         _colliderScratch.Clear();
         body.Colliders.Clear();
-        _solver.Remove(j);
+        ReturnBody(j);
 
         int slot = body.SlotIndex;
         int last = _bodies.Count - 1;
@@ -184,6 +188,48 @@ public sealed class PhysicsWorld : IPhysicsStage
         body.SlotIndex = -1;
         body.HasMovePosition = body.HasMoveRotation = false;
     }
+
+    /// <summary>
+    /// A solver body from the spares of this world, or a new one: bodies come and go all race (targets, pieces, owner
+    /// changes). Static ones are kept apart, so a static collider's body never has to turn into a moving one.
+    /// </summary>
+    JBody RentBody(bool isStatic)
+    {
+        Stack<JBody> spares = isStatic ? _spareStaticBodies : _spareMovingBodies;
+        if (spares.Count == 0) return _solver.CreateRigidBody();
+        JBody j = spares.Pop();
+        j.DeactivationTime = DefaultDeactivationTime;
+        return j;
+    }
+
+    /// <summary>
+    /// Parks a solver body that has no shapes left, to rest (a moving one as a still kinematic body) taking part in
+    /// nothing until it is rented again. A body held by a joint goes for good: once its joint is gone the solver no
+    /// longer wakes it.
+    /// </summary>
+    void ReturnBody(JBody j)
+    {
+        if (j.Constraints.Count > 0)
+        {
+            _solver.Remove(j);
+            return;
+        }
+        j.Tag = null;
+        j.EnableCcd = false;
+        bool isStatic = j.MotionType == MotionType.Static;
+        if (!isStatic)
+        {
+            j.MotionType = MotionType.Kinematic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            j.Force = JVector.Zero;
+            j.Torque = JVector.Zero;
+        }
+        j.ClearContactCache();
+        (isStatic ? _spareStaticBodies : _spareMovingBodies).Push(j);
+    }
+
+    static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
     static RigidBody? FindOwner(Collider c)
     {
@@ -368,12 +414,11 @@ public sealed class PhysicsWorld : IPhysicsStage
         RigidBody? owner = FindOwner(c);
         c.OwnerBody = owner;
         Vector3 scale = t.LossyScale;
-        RigidBodyShape shape = c.CreateShape(scale);
         ColliderShape placed;
         if (c.IsSensor || owner is null)
         {
-            placed = new ColliderShape(c, shape, ToJ(c.center * scale), JMatrix.CreateFromQuaternion(ToJ(c.ShapeRotation)));
-            JBody own = _solver.CreateRigidBody();
+            placed = PlaceShape(c, scale, ToJ(c.center * scale), JMatrix.CreateFromQuaternion(ToJ(c.ShapeRotation)));
+            JBody own = RentBody(!c.IsSensor);
             own.Tag = c;
             own.AddShape(placed, MassInertiaUpdateMode.Preserve);
             own.Position = ToJ(t.Position);
@@ -382,10 +427,12 @@ public sealed class PhysicsWorld : IPhysicsStage
             {
                 // A sensor is a dynamic body that cannot move and never sleeps: the solver pairs it with static and
                 // kinematic colliders too, and a body resting inside it is still seen every step.
+                own.MotionType = MotionType.Dynamic;
                 own.AffectedByGravity = false;
                 own.SetMassInertia(1f);
                 own.AllowedMotion = MotionAxes.None;
                 own.DeactivationTime = TimeSpan.MaxValue;
+                own.SetActivationState(true);
             }
             else own.MotionType = MotionType.Static;
             c.OwnBody = own;
@@ -396,7 +443,7 @@ public sealed class PhysicsWorld : IPhysicsStage
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
             c.RelativePosition = Vector3.Transform(t.PointToWorld(c.center) - bt.Position, inverse);
             c.RelativeRotation = Quaternion.Normalize(inverse * t.Rotation);
-            placed = new ColliderShape(c, shape, ToJ(c.RelativePosition), JMatrix.CreateFromQuaternion(ToJ(c.RelativeRotation * c.ShapeRotation)));
+            placed = PlaceShape(c, scale, ToJ(c.RelativePosition), JMatrix.CreateFromQuaternion(ToJ(c.RelativeRotation * c.ShapeRotation)));
             owner.Body!.AddShape(placed, MassInertiaUpdateMode.Preserve);
             owner.Applied.Valid = false;
         }
@@ -409,12 +456,27 @@ public sealed class PhysicsWorld : IPhysicsStage
         c.SyncedVersion = t.WorldVersion;
     }
 
+    /// <summary>
+    /// The collider's shape in a new placement record. A collider that changes owner (a body dropped and added again,
+    /// a re-parented boat) keeps its geometry when its dimensions and scale are unchanged; the record is new because the
+    /// solver orders contacts by it, and an old one would change a seeded race.
+    /// </summary>
+    static ColliderShape PlaceShape(Collider c, Vector3 scale, JVector translation, JMatrix rotation)
+    {
+        RigidBodyShape shape = c.SpareShape is { } spare && c.SyncedGeometry == c.Geometry && c.SyncedScale == scale
+            ? spare : c.CreateShape(scale);
+        c.SpareShape = null;
+        return new ColliderShape(c, shape, translation, rotation);
+    }
+
     /// <summary>Takes the collider's shape out of the solver; <paramref name="ownerBody"/> is the body it was a shape of.</summary>
     void Detach(Collider c, JBody? ownerBody)
     {
         if (c.OwnBody is { } own)
         {
-            _solver.Remove(own);
+            // A parked body keeps no shapes.
+            if (c.Shape is { } owned) own.RemoveShape(owned, MassInertiaUpdateMode.Preserve);
+            ReturnBody(own);
             c.OwnBody = null;
         }
         else if (c.Shape is { } shape && ownerBody is not null)
@@ -425,6 +487,7 @@ public sealed class PhysicsWorld : IPhysicsStage
         if (c.Shape is { } s) _byShapeId.Remove(s.ShapeId);
         c.OwnerBody?.Colliders.Remove(c);
         c.OwnerBody = null;
+        c.SpareShape = c.Shape?.OriginalShape;
         c.Shape = null;
     }
 

@@ -243,6 +243,50 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Bodies_dropped_and_added_again_and_colliders_moved_between_bodies_reuse_their_solver_parts()
+    {
+        using var host = new HeadlessHost();
+        Box("Water", new Vector3(0, -5.5f, 0), new Vector3(40, 1, 40));
+        var banana = Box("Banana", new Vector3(0, 0, 0), Vector3.One);
+        var seat = Box("Seat", new Vector3(0, 0.8f, 0), new Vector3(0.5f, 0.5f, 0.5f), parent: banana.Transform);
+        RigidBody bananaBody = banana.Body(gravity: false);
+        var boat = Box("Boat", new Vector3(5, 0, 0), Vector3.One);
+        boat.Body(kinematic: true);
+        var ring = Box("Ring", new Vector3(-5, 0, 0), Vector3.One, trigger: true);
+        void Cycle()
+        {
+            bananaBody.Enabled = false;
+            ring.isTrigger = false;
+            host.Step();
+            bananaBody.Enabled = true;
+            ring.isTrigger = true;
+            seat.Transform.SetParent(boat.Transform, true);
+            host.Step();
+            seat.Transform.SetParent(banana.Transform, true);
+            host.Step();
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        int solverBodies = PhysicsWorld.Current.Solver.RigidBodies.Count;
+
+        const int cycles = 20;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < cycles; i++) Cycle();
+        long perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / cycles;
+
+        Assert.Equal(solverBodies, PhysicsWorld.Current.Solver.RigidBodies.Count);
+        // Eight owner changes a cycle; each costs only the shape's new placement record, once rebuilt in full (~3.9 KB).
+        Assert.True(perCycle <= 8 * 136, $"{perCycle} B per cycle");
+        Assert.Same(bananaBody, seat.AttachedRigidBody);
+        Assert.True(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out RayHit hit, 10f));
+        Assert.Same(seat, hit.Collider);
+
+        // A body made of parked solver parts still falls and lands.
+        bananaBody.useGravity = true;
+        host.Step(150);
+        Assert.Equal(-4.5f, bananaBody.Position.Y, 1);
+    }
+
+    [Fact]
     public void Two_worlds_fed_the_same_inputs_end_in_identical_positions()
     {
         Vector3[] Run()
