@@ -29,7 +29,13 @@ public class CustomEvent<T1, T2, T3, T4, T5> : BaseCustomEvent<Action<T1, T2, T3
                 // registers.
                 try
                 {
-                    switch (SharedArity)
+                    if (start == 0)
+                    {
+                        // A lone listener, the most common case, is called here rather than through a walk.
+                        m_Calling = 0;
+                        if (m_Callables![0] is { } only) Call(only, m_ActionList![0].Arity, args);
+                    }
+                    else switch (SharedArity)
                     {
                         case Listener.EventArity: CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2, args.arg3, args.arg4, args.arg5); break;
                         case 0: CustomEvent.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling); break;
@@ -87,15 +93,21 @@ public class CustomEvent<T1, T2, T3, T4, T5> : BaseCustomEvent<Action<T1, T2, T3
             Delegate? callable = Unsafe.Add(ref callables, i);
             if (callable is null) continue;
             m_Calling = i;
-            switch (Unsafe.Add(ref list, i).Arity)
-            {
-                case 0: Unsafe.As<Action>(callable)(); break;
-                case 1: Unsafe.As<Action<T1>>(callable)(args.arg1); break;
-                case 2: Unsafe.As<Action<T1, T2>>(callable)(args.arg1, args.arg2); break;
-                case 3: Unsafe.As<Action<T1, T2, T3>>(callable)(args.arg1, args.arg2, args.arg3); break;
-                case 4: Unsafe.As<Action<T1, T2, T3, T4>>(callable)(args.arg1, args.arg2, args.arg3, args.arg4); break;
-                default: Unsafe.As<Action<T1, T2, T3, T4, T5>>(callable)(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5); break;
-            }
+            Call(callable, Unsafe.Add(ref list, i).Arity, args);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Call(Delegate callable, int arity, in CustomEvent.Args<T1, T2, T3, T4, T5> args)
+    {
+        switch (arity)
+        {
+            case 0: Unsafe.As<Action>(callable)(); break;
+            case 1: Unsafe.As<Action<T1>>(callable)(args.arg1); break;
+            case 2: Unsafe.As<Action<T1, T2>>(callable)(args.arg1, args.arg2); break;
+            case 3: Unsafe.As<Action<T1, T2, T3>>(callable)(args.arg1, args.arg2, args.arg3); break;
+            case 4: Unsafe.As<Action<T1, T2, T3, T4>>(callable)(args.arg1, args.arg2, args.arg3, args.arg4); break;
+            default: Unsafe.As<Action<T1, T2, T3, T4, T5>>(callable)(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5); break;
         }
     }
 
