@@ -40,6 +40,9 @@ public class PlayerController : Behaviour
     const string CurrentLevelIndexKey = "CurrentLevelIndex";
     const float NormalPhysicsStep = 0.02f;
     const float JumpPhysicsStep = 0.002f;
+    // The ramps rise 0.32 per metre. A platform jump climbs with what the ramp gave the body; a kick from meeting the
+    // lip or the banana boat must not send the boat above the end of the flight.
+    const float MaxClimbPerMetre = 0.4f;
 
     public StateType m_CurrentState = StateType.None;
     public TransformAssetLink? m_CameraLink;
@@ -80,6 +83,8 @@ public class PlayerController : Behaviour
     internal float m_CurrentRayDepth = 2f;
     internal StateType m_LastState = StateType.None;
     internal bool m_IsBoosting;
+    MovementRange? _range;
+    bool _platformJump;
 
     static readonly List<ShipMover> s_movers = new();
 
@@ -91,6 +96,7 @@ public class PlayerController : Behaviour
         m_GravityLayer = LayerMask.FromNames("Water", "JumpPlatform", "JumpWave");
         m_CurrentRayDepth = m_MinRayDepth;
         m_CurrentRigidbody = FindComponent<RigidBody>();
+        _range = FindComponent<MovementRange>();
         AimCamera();
         SetActive(m_StartActivateObjects, false);
     }
@@ -198,9 +204,12 @@ public class PlayerController : Behaviour
                 break;
         }
 
+        // The platform jump owns the boat's motion: only the climb is carried, none of a contact's sideways or forward push.
+        if (_platformJump) body.Velocity = new Vector3(0f, Scalar.Clamp(body.Velocity.Y, 0f, forwardSpeed * MaxClimbPerMetre), 0f);
         Vector3 velocity = Vectors.Forward * forwardSpeed + Vectors.Down * sinkingSpeed;
         if (canControl) velocity += Vectors.Right * (stick * m_MoveHorizontalSpeed);
-        body.MovePosition(body.Position + velocity * Time.FixedDeltaTime);
+        Vector3 target = body.Position + velocity * Time.FixedDeltaTime;
+        body.MovePosition(EngineObject.Exists(_range) ? _range!.Clamp(target) : target);
         StepEnginePitch(forwardSpeed * 4f / m_BoosterSpeed);
     }
 
@@ -229,6 +238,7 @@ public class PlayerController : Behaviour
 
     public void OnJumpingStart()
     {
+        _platformJump = true;
         useGravity = false;
         canControl = false;
         scanSurface = false;
@@ -253,6 +263,7 @@ public class PlayerController : Behaviour
 
     public void OnJumpingFinish()
     {
+        _platformJump = false;
         scanSurface = true;
         useGravity = true;
         canMove = true;

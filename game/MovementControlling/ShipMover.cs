@@ -72,6 +72,7 @@ public class ShipMover : EventableBehaviour
     internal float m_CurrentRayDepth = 2f;
     internal StateType m_LastState = StateType.None;
     internal bool m_IsBoosting;
+    MovementRange? _range;
 
     // Made once so the delayed calls of every jump and booster start without allocating.
     readonly Action _jump;
@@ -117,6 +118,9 @@ public class ShipMover : EventableBehaviour
         SetParticles(m_MoveParticles, false);
         SetParticles(m_WaterParticles, false);
     }
+
+    // After creation, so a range added with the mover in the same frame is found.
+    protected override void OnFirstFrame() => _range = FindComponent<MovementRange>();
 
     protected override void OnDestroying()
     {
@@ -275,7 +279,7 @@ public class ShipMover : EventableBehaviour
 
         Vector3 next = position + vertical + (forwardVelocity + sidewaysVelocity) * dt;
         if (next.Y < m_WaterPos.Y) next.Y = m_WaterPos.Y;
-        Position = next;
+        Position = EngineObject.Exists(_range) ? _range!.Clamp(next) : next;
     }
 
     void MoveRotateBoat(float horizontalInput)

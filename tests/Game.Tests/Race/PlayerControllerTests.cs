@@ -194,6 +194,32 @@ public class PlayerControllerTests
         race.StepSeconds(3.02f);
         Assert.Equal(new Vector3(0f, -2f, 0f), banana.Transform.LocalPosition, new Vector3Comparer(4));
     }
+
+    // A dynamic boat on a platform jump (8 forward, no sinking) over half a second: the ramp's climb is carried, a
+    // contact's kick is not — sideways and forward pushes go, and the climb stops at 0.4 per metre forward.
+    [Theory]
+    [InlineData(0f, 2.56f, 0f, 1.28f)]   // the climb a 0.32 ramp gives
+    [InlineData(6f, 30f, 4f, 1.6f)]      // a kick from the ramp's lip
+    [InlineData(-3f, -5f, -2f, 0f)]      // a knock down and back
+    public void Platform_jump_carries_only_the_climb(float vx, float vy, float vz, float rise)
+    {
+        using var race = new RaceFixture();
+        Surface("JumpPlatform", 0f);
+        PlayerController player = Player(new Vector3(0f, 0.5f, 0f));
+        RigidBody body = player.FindComponent<RigidBody>()!;
+        body.isKinematic = false;
+        race.Steps();
+        player.StartGame();
+        race.Steps();
+        player.OnJumpingStart();
+        body.Velocity = new Vector3(vx, vy, vz);
+        Vector3 before = player.Transform.Position;
+
+        race.StepSeconds(0.5f);
+
+        Vector3 moved = player.Transform.Position - before;
+        Assert.Equal(new Vector3(0f, rise, 4f), moved, new Vector3Comparer(1));
+    }
 }
 
 /// <summary>Compares vectors to a number of decimal places.</summary>
