@@ -69,8 +69,7 @@ public sealed class CoursePolicy
         MovementRange? range = player.FindComponent<MovementRange>();
         if (range is not null)
         {
-            // Clear of the edges: the range holds the transform, not the moves the boat was given, and a ramp's
-            // corner flings a boat that meets it.
+            // Clear of the edges: a ramp's corner flings a boat that meets it.
             _courseMinX = -range.m_Range + EdgeMargin;
             _courseMaxX = range.m_Range - EdgeMargin;
             return;
