@@ -12,7 +12,7 @@ public class LevelAutoplayTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    [InlineData(8, Skip = "the built-in player finishes level 8 but loses its last skier before the finish")]
+    [InlineData(8)]
     public void Default_policy_wins_the_level_with_the_default_seed(int level)
     {
         JsonElement played = GameProcess.Autoplay("--level", level.ToString());
