@@ -10,6 +10,7 @@ namespace Tarn.Spraywake;
 public class FinishZone : CourseElement
 {
     const float FinalizeDelay = 2f;
+    static readonly Wait s_finalizeWait = Wait.ScaledSeconds(FinalizeDelay);
 
     public ParticleSystem[] m_SuccessParticles = [];
     public TransformAssetLink? m_BoatCanvasLink;
@@ -48,7 +49,7 @@ public class FinishZone : CourseElement
 
     IEnumerator CoroutineFinalize()
     {
-        yield return Wait.ScaledSeconds(FinalizeDelay);
+        yield return s_finalizeWait;
         PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
         if (EngineObject.Exists(player)) player!.OnFinalizeFinish();
     }

@@ -28,6 +28,9 @@ public class JumpPlatform : CourseElement
 
     static readonly List<TargetManager> s_candidates = new();
     static readonly List<AwakeeEventRegisteror> s_registerors = new();
+    // Fixed pauses of the landing, made once: a wait holds no state of its own.
+    static readonly Wait s_slowModeEndWait = Wait.ScaledSeconds(0.2f);
+    static readonly Wait s_splashWait = Wait.ScaledSeconds(0.7f);
     BaseAction[]? _actions;
 
     public PlayerController? m_PlayerController => LinkLookup.Find<PlayerController>(m_PlayerLink);
@@ -139,7 +142,7 @@ public class JumpPlatform : CourseElement
         SwitchCamera(toJump: false);
         PlayerController? player = m_PlayerController;
         if (EngineObject.Exists(player)) player!.FinishSlowMode();
-        yield return Wait.ScaledSeconds(0.2f);
+        yield return s_slowModeEndWait;
 
         banana = Banana;
         if (EngineObject.Exists(banana)) banana!.DeactiveMidAir();
@@ -149,7 +152,7 @@ public class JumpPlatform : CourseElement
             if (EngineObject.Exists(player!.m_WindParticle)) player.m_WindParticle!.Stop();
             player.OnJumpingFinish();
         }
-        yield return Wait.ScaledSeconds(0.7f);
+        yield return s_splashWait;
 
         banana = Banana;
         if (EngineObject.Exists(banana)) banana!.SplashInWaterPeople();

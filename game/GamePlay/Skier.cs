@@ -21,6 +21,7 @@ public class Skier : Behaviour
 {
     // Every rider of a full boat can miss the same jump and splash at once.
     const int SplashesPrepared = 3;
+    static readonly Wait s_fallWait = Wait.ScaledSeconds(0.1f);
 
     public Animator? m_Animator;
     public TransformAssetLink? m_BananaTransformLink;
@@ -240,7 +241,7 @@ public class Skier : Behaviour
         if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("HasFallen");
         TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
         if (animation is not null) EngineObject.Destroy(animation);
-        yield return Wait.ScaledSeconds(0.1f);
+        yield return s_fallWait;
         Splash(0f, 0.3f, 2f);
     }
 
