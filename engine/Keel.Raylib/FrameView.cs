@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Keel.Raylib;
 
-/// <summary>What every drawer of a frame shares: the camera in render space, its planes and the fog's reach.</summary>
+/// <summary>What every drawer of a frame shares: the camera in render space, its planes, the fog's reach and the sky.</summary>
 internal struct FrameView
 {
     public Matrix4x4 ViewProjection;
@@ -12,6 +12,8 @@ internal struct FrameView
     /// <summary>Beyond this distance nothing shows through the fog (or the camera's far plane).</summary>
     public float CullDistance;
     public float Time;
+    /// <summary>The colour behind everything, which the water reflects.</summary>
+    public Vector3 SkyColor;
     Plane _left, _right, _bottom, _top, _near, _far;
 
     public void ComputePlanes()

@@ -41,7 +41,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         RL.BeginDrawing();
         try
         {
-            RL.ClearBackground(RenderSpace.Bytes(settings.SkyColor));
+            // A scene's sky is its main camera's clear colour; the world's sky setting shows when there is no camera.
+            Camera? main = Camera.Main;
+            RL.ClearBackground(RenderSpace.Bytes(main?.clearColor ?? settings.SkyColor));
             _textures ??= new TextureCache(world.Application.ContentFolder, world.Log);
             _interface ??= new InterfaceDrawer(new FontSet(world.Application.ContentFolder, world.Log), _textures);
             UIPointerRouter? router = world.Stages.Pointer as UIPointerRouter;
@@ -51,7 +53,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
                 // Laid out again so that what is drawn includes this frame's changes after the pointer step.
                 router.UpdateLayout();
             }
-            if (Camera.Main is { } camera) Draw3D(world, camera, settings, router);
+            if (main is not null) Draw3D(world, main, settings, router);
             if (router is not null) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
             if (_capturePath is { } path)
             {
@@ -91,6 +93,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             CameraUp = RenderSpace.Point(t.Up),
             CullDistance = MathF.Min(camera.farClip, FogUniforms.Reach(settings)),
             Time = (float)world.Clock.UnscaledTime,
+            SkyColor = new Vector3(camera.clearColor.R, camera.clearColor.G, camera.clearColor.B),
         };
         frame.ComputePlanes();
 

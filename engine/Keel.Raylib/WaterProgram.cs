@@ -26,7 +26,7 @@ internal sealed class WaterProgram : IDisposable
     {
         _program.Use();
         _scene.Set(view, lighting, settings);
-        ShaderProgram.Set(_sky, new Vector3(settings.SkyColor.R, settings.SkyColor.G, settings.SkyColor.B));
+        ShaderProgram.Set(_sky, view.SkyColor);
         ShaderProgram.Set(_time, view.Time);
     }
 
