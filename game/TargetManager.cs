@@ -19,11 +19,13 @@ public class TargetManager : CourseElement
     public int m_TargetValue = 10;
 
     static readonly List<RigidBody> s_pieces = new();
-    BaseAction[]? _actions;
+    // Made with the component: a target is wired only when it shows mid-jump, inside the race.
+    readonly BaseAction[] _actions;
+
+    public TargetManager() => _actions = [new CustomAction<Transform>(OnSkierEnter)];
 
     public override void AddActions(ActionList list)
     {
-        _actions ??= [new CustomAction<Transform>(OnSkierEnter)];
         for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
