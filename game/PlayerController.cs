@@ -87,6 +87,7 @@ public class PlayerController : Behaviour
     bool _platformJump;
 
     static readonly List<ShipMover> s_movers = new();
+    const int TweenReserve = 32;
 
     protected override void OnFirstFrame()
     {
@@ -97,6 +98,8 @@ public class PlayerController : Behaviour
         m_CurrentRayDepth = m_MinRayDepth;
         m_CurrentRigidbody = FindComponent<RigidBody>();
         _range = FindComponent<MovementRange>();
+        // Before the race: the pools then hold enough records for every boat's jump.
+        TweenRunner.Of(World.Current).Reserve(TweenReserve);
         AimCamera();
         SetActive(m_StartActivateObjects, false);
     }

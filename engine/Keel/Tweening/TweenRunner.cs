@@ -161,6 +161,42 @@ public sealed class TweenRunner : ITweenStage
         return target is SceneObject obj && recordTarget is Transform transform && transform.Owner == obj;
     }
 
+    /// <summary>
+    /// Tops every record pool up to <paramref name="perKind"/> records, callback slots included, so the first tweens
+    /// of a world (a race's first jump) make no garbage. Call it at load time.
+    /// </summary>
+    public void Reserve(int perKind)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(perKind);
+        Fill<DelayedCallRecord>(perKind);
+        Fill<SequenceRecord>(perKind);
+        Fill<JumpTween>(perKind);
+        Fill<RotationTween>(perKind);
+        Fill<ShakeTween>(perKind);
+        Fill<PathTween>(perKind);
+        Fill<ValueTween<float, FloatMath>>(perKind);
+        Fill<ValueTween<int, IntMath>>(perKind);
+        Fill<ValueTween<System.Numerics.Vector2, Vector2Math>>(perKind);
+        Fill<ValueTween<System.Numerics.Vector3, Vector3Math>>(perKind);
+        Fill<ValueTween<System.Numerics.Quaternion, QuaternionMath>>(perKind);
+        Fill<ValueTween<Keel.Mathematics.Color, ColorMath>>(perKind);
+        if (_active.Length < perKind) Array.Resize(ref _active, perKind);
+    }
+
+    void Fill<T>(int count) where T : TweenRecord, new()
+    {
+        int kind = RecordKind<T>.Index;
+        if (kind >= _pools.Length) Array.Resize(ref _pools, Math.Max(kind + 1, _pools.Length * 2));
+        Stack<TweenRecord> pool = _pools[kind] ??= new Stack<TweenRecord>(count);
+        pool.EnsureCapacity(count);
+        while (pool.Count < count)
+        {
+            T record = new() { PoolIndex = kind };
+            _ = record.CallbacksForWrite;
+            pool.Push(record);
+        }
+    }
+
     internal T Rent<T>() where T : TweenRecord, new()
     {
         if (_needsCompaction && _busy == 0) Compact();

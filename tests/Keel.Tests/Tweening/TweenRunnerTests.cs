@@ -235,3 +235,45 @@ public class TweenRunnerTests
         Assert.False(waitKilled.MoveNext());
     }
 }
+
+public class TweenRunnerReserveTests
+{
+    static readonly Action s_done = () => { };
+    static Vector3 s_value;
+    static readonly Func<Vector3> s_get = () => s_value;
+    static readonly Action<Vector3> s_set = v => s_value = v;
+
+    static void StartJumpAndDelay()
+    {
+        Tweens.Jump(s_get, s_set, Vector3.One, 1f, 1, 0.5f).WhenCompleted(s_done);
+        Tweens.Delay(0.5f, s_done);
+    }
+
+    [Fact]
+    public void First_tweens_of_a_reserved_world_allocate_nothing()
+    {
+        // Warms the code paths in a throw-away world, so only the pools of the fresh one are new.
+        using (var warm = new HeadlessHost())
+        {
+            StartJumpAndDelay();
+            warm.Frames(3, 0.5f);
+        }
+        using var host = new HeadlessHost();
+        TweenRunner.Of(host.World).Reserve(4);
+        host.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StartJumpAndDelay();
+        StartJumpAndDelay();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        host.Frames(3, 0.5f);
+        Assert.Equal(0, TweenRunner.Of(host.World).ActiveCount);
+    }
+
+    [Fact]
+    public void Reserve_rejects_a_negative_count()
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => TweenRunner.Of(host.World).Reserve(-1));
+    }
+}
