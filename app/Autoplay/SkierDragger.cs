@@ -48,9 +48,10 @@ public sealed class SkierDragger
     // The share of the screen width near its edges where a drag is taken up again when the skier can be pressed.
     const float EdgeShare = 0.12f;
 
-    readonly List<TargetManager> _targets = new();
-    readonly List<JumpPlatform> _platforms = new();
-    readonly List<Skier> _done = new();
+    // Sized ahead: a list's first growth in mid-race would be garbage in a measured frame.
+    readonly List<TargetManager> _targets = new(64);
+    readonly List<JumpPlatform> _platforms = new(32);
+    readonly List<Skier> _done = new(16);
     Skier? _skier;
     TargetManager? _target;
     Transform? _banana;
