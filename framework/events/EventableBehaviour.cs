@@ -8,18 +8,40 @@ namespace Tarn.Framework.GenericEventSystem;
 /// </summary>
 public abstract class EventableBehaviour : Behaviour, IMultipleEvent, IMultipleEventHandler
 {
-    // A multicast delegate is immutable, so a notification runs over the callables present when it began even when
-    // a callable (an unregisteror) withdraws itself while being called.
-    Action<IMultipleEventHandler>? m_OnDestroy;
+    // A list, not a combined delegate: wiring and unwiring then allocate nothing once it has grown.
+    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+
+    // A notification runs over a snapshot of the callables present when it began, so a callable (an unregisteror)
+    // may withdraw itself while being called. Nested notifications stack their snapshots after the outer one's.
+    static readonly List<Action<IMultipleEventHandler>> s_snapshots = new();
 
     public virtual void AddEvents(EventList list) { }
 
     public virtual void AddActions(ActionList list) { }
 
-    void IMultipleEventHandler.AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy += onDestroy;
+    void IMultipleEventHandler.AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    void IMultipleEventHandler.RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy -= onDestroy;
+    void IMultipleEventHandler.RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
+    {
+        // The last one added goes first, as when taking a callable out of a combined delegate.
+        int index = m_OnDestroy.LastIndexOf(onDestroy);
+        if (index >= 0) m_OnDestroy.RemoveAt(index);
+    }
 
     /// <summary>Derived classes that add destruction work must call this base.</summary>
-    protected override void OnDestroying() => m_OnDestroy?.Invoke(this);
+    protected override void OnDestroying()
+    {
+        if (m_OnDestroy.Count == 0) return;
+        int start = s_snapshots.Count;
+        s_snapshots.AddRange(m_OnDestroy);
+        int end = s_snapshots.Count;
+        try
+        {
+            for (int i = start; i < end; i++) s_snapshots[i](this);
+        }
+        finally
+        {
+            s_snapshots.RemoveRange(start, s_snapshots.Count - start);
+        }
+    }
 }

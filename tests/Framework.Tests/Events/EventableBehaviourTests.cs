@@ -95,4 +95,24 @@ public class EventableBehaviourTests
         Assert.Empty(host.LogCapture.Entries);
         Assert.DoesNotContain(SerializedFields.Of(typeof(TestHandler)), f => f.Name == "m_OnDestroy");
     }
+
+    [Fact]
+    public void Destroy_started_by_a_callable_does_not_cut_the_outer_notification_short()
+    {
+        using var host = new HeadlessHost();
+        var outer = host.CreateObject("outer").AddComponent<TestHandler>();
+        var inner = host.CreateObject("inner").AddComponent<TestHandler>();
+        var seen = new List<string>();
+        ((IMultipleEventHandler)inner).AddOnDestroy(_ => seen.Add("inner"));
+        ((IMultipleEventHandler)outer).AddOnDestroy(_ =>
+        {
+            seen.Add("outer 1");
+            EngineObject.DestroyImmediate(inner.SceneObject);
+        });
+        ((IMultipleEventHandler)outer).AddOnDestroy(_ => seen.Add("outer 2"));
+
+        EngineObject.DestroyImmediate(outer.SceneObject);
+
+        Assert.Equal(["outer 1", "inner", "outer 2"], seen);
+    }
 }
