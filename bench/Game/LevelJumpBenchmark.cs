@@ -1,11 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Keel.Content;
 using Keel.Core;
-using Keel.Hosting;
-using Keel.Scenes;
-using Spraywake.Autoplay;
-using Spraywake.GamePlay;
-using Tarn.Cragline.UI;
 using Tarn.Spraywake;
 
 namespace Spraywake.Bench.Game;
@@ -28,33 +22,20 @@ public class LevelJumpBenchmark
     [Params(1)]
     public int Level;
 
-    HeadlessHost _host = null!;
-    AutoplaySession _session = null!;
+    ShippedLevel _level = null!;
     JumpPlatform _platform = null!;
 
     [IterationSetup]
     public void RaceToTheFirstJump()
     {
-        // A fresh world per iteration; the singletons of the last one would count as alive.
-        TouchJoystick.instance = null;
-        AudioController.instance = null;
-        LevelProgressAnalytics.instance = null;
-        Movement.canMove = false;
-        GameSetup.LoadContentAssemblies();
-        _host = new HeadlessHost();
-        _host.World.Application.ContentFolder = ContentFolder();
-        GlobalRandom.Seed(AutoplayRun.DefaultSeed);
-        Preferences.For(_host.World);
-        SceneLoader.For(_host.World).LoadSceneNow(Level);
-        _session = new AutoplaySession(_host.World, _host.Input, new CoursePolicy(), MostFramesToThePlatform + JumpFrames + 1);
+        _level = new ShippedLevel(Level, MostFramesToThePlatform + JumpFrames + 1);
         _platform = FirstPlatform();
         PlayerController player = EngineObject.FindFirst<PlayerController>()
             ?? throw new InvalidOperationException($"Level {Level} has no player.");
         for (int i = 0; player.Transform.Position.Z < _platform.Transform.Position.Z - RunUp; i++)
         {
             if (i == MostFramesToThePlatform) throw new InvalidOperationException($"The player never reached the first jump of level {Level}.");
-            _session.BeforeFrame();
-            _host.Frame();
+            _level.Frame();
         }
     }
 
@@ -64,18 +45,14 @@ public class LevelJumpBenchmark
         BananaBoatController? banana = EngineObject.FindFirst<BananaBoatController>();
         bool finished = !EngineObject.Exists(_platform) || _platform.m_IsFinishJumpingDone;
         bool landed = finished && banana is not null && !banana.m_IsMidAir;
-        _host.Dispose();
+        _level.Dispose();
         if (!landed) throw new InvalidOperationException($"The first jump of level {Level} did not finish within {JumpFrames} frames.");
     }
 
     [Benchmark(OperationsPerInvoke = JumpFrames)]
     public void JumpFrame()
     {
-        for (int i = 0; i < JumpFrames; i++)
-        {
-            _session.BeforeFrame();
-            _host.Frame();
-        }
+        for (int i = 0; i < JumpFrames; i++) _level.Frame();
     }
 
     static JumpPlatform FirstPlatform()
@@ -86,12 +63,5 @@ public class LevelJumpBenchmark
         for (int i = 0; i < platforms.Count; i++)
             if (first is null || platforms[i].Transform.Position.Z < first.Transform.Position.Z) first = platforms[i];
         return first ?? throw new InvalidOperationException("The level has no jump platform.");
-    }
-
-    static string ContentFolder()
-    {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-            if (File.Exists(Path.Combine(dir, "Spraywake.slnx"))) return Path.Combine(dir, "content");
-        throw new DirectoryNotFoundException("No Spraywake.slnx above " + AppContext.BaseDirectory);
     }
 }
