@@ -36,7 +36,6 @@ static class Art
         ("Foam", MaterialKind.Transparent, 1f, 1f, 1f, 0.7f),
         ("TargetRed", MaterialKind.Lit, 0.9f, 0.15f, 0.2f, 1f),
         ("TargetWhite", MaterialKind.Lit, 0.98f, 0.98f, 0.98f, 1f),
-        ("Wall", MaterialKind.Transparent, 0.6f, 0.9f, 1f, 0.25f),
         ("Arch", MaterialKind.Lit, 0.98f, 0.98f, 0.98f, 1f),
         ("Banner", MaterialKind.Unlit, 0.95f, 0.2f, 0.35f, 1f),
         ("Checker", MaterialKind.Unlit, 0.1f, 0.1f, 0.12f, 1f),
