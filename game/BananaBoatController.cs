@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keel.Core;
 using Keel.Input;
@@ -40,11 +39,20 @@ public class BananaBoatController : Behaviour
     public int m_MaxSkierCount = 3;
 
     readonly Action _landOnWater;
+    // The skiers revive rings give back: made at level load, put away inactive, handed out one per revive.
+    readonly List<SceneObject> _spareSkiers = new();
     // The splash line names the skier; riders share a name, so the line is built once, not per splash.
     string? _splashLineName;
     string _splashLine = "";
 
-    public BananaBoatController() => _landOnWater = LandOnWater;
+    // Made with the boat, so a landing's splashes start without making an iterator.
+    readonly FrameRoutine _splashInWaterPeople;
+
+    public BananaBoatController()
+    {
+        _landOnWater = LandOnWater;
+        _splashInWaterPeople = new FrameRoutine(CoroutineSplashInWaterPeople);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -52,6 +60,31 @@ public class BananaBoatController : Behaviour
         int seats = Math.Min(activeSkiers.Count, SeatCount);
         for (int i = 0; i < seats; i++)
             if (EngineObject.Exists(activeSkiers[i])) m_SkierLocalPositions[i] = activeSkiers[i].Transform.LocalPosition;
+        PrepareSpareSkiers();
+    }
+
+    /// <summary>One put-away skier per revive ring of the level, each ring gives at most one back.</summary>
+    void PrepareSpareSkiers()
+    {
+        Skier? rider = FirstExistingSkier();
+        if (rider is null || !EngineObject.Exists(m_SkierTemplate)) return;
+        var rings = new List<SkieReviver>();
+        EngineObject.FindAll(rings);
+        World world = World.Current;
+        for (int i = 0; i < rings.Count; i++)
+        {
+            SceneObject copy;
+            // Put away before its creation calls, like an effect copy: it first wakes (and draws random numbers) when handed out.
+            world.SuspendCreation();
+            try
+            {
+                copy = EngineObject.Clone(m_SkierTemplate!, rider.Transform.Parent);
+                copy.SetActive(false);
+            }
+            finally { world.ResumeCreation(); }
+            copy.FindComponent<Skier>()?.PrepareAhead();
+            _spareSkiers.Add(copy);
+        }
     }
 
     protected override void OnFrame()
@@ -114,7 +147,10 @@ public class BananaBoatController : Behaviour
         Skier? rider = FirstExistingSkier();
         // With nobody on board the level is already lost; a template without a skier adds nobody.
         if (rider is null || !EngineObject.Exists(m_SkierTemplate)) return;
-        SceneObject copy = EngineObject.Clone(m_SkierTemplate!, rider.Transform.Parent);
+        // A ring the level did not start with finds no skier put away for it and gets a new copy.
+        SceneObject copy = TakeSpareSkier() ?? EngineObject.Clone(m_SkierTemplate!, rider.Transform.Parent);
+        if (copy.Transform.Parent != rider.Transform.Parent) copy.Transform.SetParent(rider.Transform.Parent, false);
+        copy.SetActive(true);
         Skier? skier = copy.FindComponent<Skier>();
         if (skier is null)
         {
@@ -127,6 +163,17 @@ public class BananaBoatController : Behaviour
         if (seat < SeatCount) copy.Transform.LocalPosition = m_SkierLocalPositions[seat];
         copy.Transform.Rotation = Quaternion.Identity;
         if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas!.ShowNewSkier();
+    }
+
+    SceneObject? TakeSpareSkier()
+    {
+        for (int i = _spareSkiers.Count - 1; i >= 0; i--)
+        {
+            SceneObject spare = _spareSkiers[i];
+            _spareSkiers.RemoveAt(i);
+            if (EngineObject.Exists(spare)) return spare;
+        }
+        return null;
     }
 
     Skier? FirstExistingSkier()
@@ -203,7 +250,7 @@ public class BananaBoatController : Behaviour
         body.useGravity = true;
     }
 
-    public void SplashInWaterPeople() => StartRoutine(CoroutineSplashInWaterPeople());
+    public void SplashInWaterPeople() => _splashInWaterPeople.Start(this);
 
     string SplashLine(string skierName)
     {
@@ -215,19 +262,20 @@ public class BananaBoatController : Behaviour
         return _splashLine;
     }
 
-    IEnumerator CoroutineSplashInWaterPeople()
+    // One skier a frame: the routine's index walks the list, stepping back over a skier that fell off.
+    bool CoroutineSplashInWaterPeople(FrameRoutine routine, int step)
     {
-        for (int i = 0; i < ExistingSkierCount && i < activeSkiers.Count; i++)
+        if (step > 0) routine.Index++;
+        int i = routine.Index;
+        if (i >= ExistingSkierCount || i >= activeSkiers.Count) return false;
+        Skier skier = activeSkiers[i];
+        bool exists = EngineObject.Exists(skier);
+        Log.Info(SplashLine(exists ? skier.Name : "null"));
+        if (exists && skier.DecideSplashInWater())
         {
-            Skier skier = activeSkiers[i];
-            bool exists = EngineObject.Exists(skier);
-            Log.Info(SplashLine(exists ? skier.Name : "null"));
-            if (exists && skier.DecideSplashInWater())
-            {
-                ThrowBackSkier(i);
-                i--;
-            }
-            yield return Wait.EndOfFrame;
+            ThrowBackSkier(i);
+            routine.Index--;
         }
+        return routine.Yield(Wait.EndOfFrame);
     }
 }

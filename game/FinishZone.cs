@@ -1,4 +1,3 @@
-using System.Collections;
 using Keel.Core;
 using Keel.Rendering;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
@@ -19,6 +18,9 @@ public class FinishZone : CourseElement
 
     bool _won;
     BaseAction[]? _actions;
+    readonly FrameRoutine _finalize;
+
+    public FinishZone() => _finalize = new FrameRoutine(CoroutineFinalize);
 
     public override void AddActions(ActionList list)
     {
@@ -44,13 +46,14 @@ public class FinishZone : CourseElement
     public void FinalizeFinishing(Transform other)
     {
         // The win screen must never follow a finish that lost the level.
-        if (_won) StartRoutine(CoroutineFinalize());
+        if (_won) _finalize.Start(this);
     }
 
-    IEnumerator CoroutineFinalize()
+    bool CoroutineFinalize(FrameRoutine routine, int step)
     {
-        yield return s_finalizeWait;
+        if (step == 0) return routine.Yield(s_finalizeWait);
         PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
         if (EngineObject.Exists(player)) player!.OnFinalizeFinish();
+        return false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Keel.Core;
 using Keel.Physics;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
@@ -32,6 +31,15 @@ public class JumpPlatform : CourseElement
     static readonly Wait s_slowModeEndWait = Wait.ScaledSeconds(0.2f);
     static readonly Wait s_splashWait = Wait.ScaledSeconds(0.7f);
     BaseAction[]? _actions;
+    // Made with the platform, so the jump starts and ends without making an iterator.
+    readonly FrameRoutine _startJumping;
+    readonly FrameRoutine _finishJumping;
+
+    public JumpPlatform()
+    {
+        _startJumping = new FrameRoutine(CoroutineStartJumping);
+        _finishJumping = new FrameRoutine(CoroutineFinishJumping);
+    }
 
     public PlayerController? m_PlayerController => LinkLookup.Find<PlayerController>(m_PlayerLink);
 
@@ -46,7 +54,11 @@ public class JumpPlatform : CourseElement
     protected override void OnFirstFrame()
     {
         for (int i = 0; i < m_Targets.Length; i++)
-            if (EngineObject.Exists(m_Targets[i])) m_Targets[i].SceneObject.SetActive(false);
+        {
+            if (!EngineObject.Exists(m_Targets[i])) continue;
+            m_Targets[i].WakeAhead();
+            m_Targets[i].SceneObject.SetActive(false);
+        }
     }
 
     protected override void OnFrame()
@@ -65,40 +77,51 @@ public class JumpPlatform : CourseElement
     public void OnPlayerEnter(Transform other)
     {
         if (m_IsUsed) return;
-        StartRoutine(CoroutineStartJumping());
+        _startJumping.Start(this);
         m_IsUsed = true;
     }
 
-    IEnumerator CoroutineStartJumping()
+    bool CoroutineStartJumping(FrameRoutine routine, int step)
     {
-        PlayerController? player = m_PlayerController;
-        if (EngineObject.Exists(player)) player!.OnJumpingStart();
-        BananaBoatController? banana = Banana;
-        if (EngineObject.Exists(banana)) banana!.PushForward();
-        yield return Wait.ScaledSeconds(m_StartDelay);
-
-        banana = Banana;
-        if (EngineObject.Exists(banana))
+        switch (step)
         {
-            banana!.ActiveMidAir();
-            ShowTargets(banana.activeSkiers.Count);
-        }
-        yield return Wait.ScaledSeconds(m_IncreasingHeightTime);
-
-        player = m_PlayerController;
-        if (EngineObject.Exists(player))
-        {
-            player!.StartSlowMode();
-            if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle!.Play();
-            RigidBody? body = player.FindComponent<RigidBody>();
-            if (EngineObject.Exists(body))
+            case 0:
             {
-                var velocity = body!.Velocity;
-                velocity.Y = 0f;
-                body.Velocity = velocity;
+                PlayerController? player = m_PlayerController;
+                if (EngineObject.Exists(player)) player!.OnJumpingStart();
+                BananaBoatController? banana = Banana;
+                if (EngineObject.Exists(banana)) banana!.PushForward();
+                return routine.WaitScaledSeconds(m_StartDelay);
+            }
+            case 1:
+            {
+                BananaBoatController? banana = Banana;
+                if (EngineObject.Exists(banana))
+                {
+                    banana!.ActiveMidAir();
+                    ShowTargets(banana.activeSkiers.Count);
+                }
+                return routine.WaitScaledSeconds(m_IncreasingHeightTime);
+            }
+            default:
+            {
+                PlayerController? player = m_PlayerController;
+                if (EngineObject.Exists(player))
+                {
+                    player!.StartSlowMode();
+                    if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle!.Play();
+                    RigidBody? body = player.FindComponent<RigidBody>();
+                    if (EngineObject.Exists(body))
+                    {
+                        var velocity = body!.Velocity;
+                        velocity.Y = 0f;
+                        body.Velocity = velocity;
+                    }
+                }
+                SwitchCamera(toJump: true);
+                return false;
             }
         }
-        SwitchCamera(toJump: true);
     }
 
     /// <summary>One distinct random target per skier, until no target is left.</summary>
@@ -125,38 +148,51 @@ public class JumpPlatform : CourseElement
         if (state != PlayerController.StateType.JumpWave && state != PlayerController.StateType.JumpPlatform &&
             state != PlayerController.StateType.MidAir) return;
         m_IsFinishJumpingDone = true;
-        StartRoutine(CoroutineFinishJumping());
+        _finishJumping.Start(this);
     }
 
-    IEnumerator CoroutineFinishJumping()
+    bool CoroutineFinishJumping(FrameRoutine routine, int step)
     {
-        if (EngineObject.Exists(m_FinishWall)) EngineObject.Destroy(m_FinishWall);
-        // The platform's own wirings go with it, so no later contact reaches a finished jump.
-        SceneObject.FindComponentsInDescendants(s_registerors);
-        for (int i = 0; i < s_registerors.Count; i++) EngineObject.Destroy(s_registerors[i]);
-        s_registerors.Clear();
-        BananaBoatController? banana = Banana;
-        if (EngineObject.Exists(banana)) banana!.PreArrivePeople();
-        yield return Wait.ScaledSeconds(m_DelayAfterFinishWall);
-
-        SwitchCamera(toJump: false);
-        PlayerController? player = m_PlayerController;
-        if (EngineObject.Exists(player)) player!.FinishSlowMode();
-        yield return s_slowModeEndWait;
-
-        banana = Banana;
-        if (EngineObject.Exists(banana)) banana!.DeactiveMidAir();
-        player = m_PlayerController;
-        if (EngineObject.Exists(player))
+        switch (step)
         {
-            if (EngineObject.Exists(player!.m_WindParticle)) player.m_WindParticle!.Stop();
-            player.OnJumpingFinish();
+            case 0:
+            {
+                if (EngineObject.Exists(m_FinishWall)) EngineObject.Destroy(m_FinishWall);
+                // The platform's own wirings go with it, so no later contact reaches a finished jump.
+                SceneObject.FindComponentsInDescendants(s_registerors);
+                for (int i = 0; i < s_registerors.Count; i++) EngineObject.Destroy(s_registerors[i]);
+                s_registerors.Clear();
+                BananaBoatController? banana = Banana;
+                if (EngineObject.Exists(banana)) banana!.PreArrivePeople();
+                return routine.WaitScaledSeconds(m_DelayAfterFinishWall);
+            }
+            case 1:
+            {
+                SwitchCamera(toJump: false);
+                PlayerController? player = m_PlayerController;
+                if (EngineObject.Exists(player)) player!.FinishSlowMode();
+                return routine.Yield(s_slowModeEndWait);
+            }
+            case 2:
+            {
+                BananaBoatController? banana = Banana;
+                if (EngineObject.Exists(banana)) banana!.DeactiveMidAir();
+                PlayerController? player = m_PlayerController;
+                if (EngineObject.Exists(player))
+                {
+                    if (EngineObject.Exists(player!.m_WindParticle)) player.m_WindParticle!.Stop();
+                    player.OnJumpingFinish();
+                }
+                return routine.Yield(s_splashWait);
+            }
+            default:
+            {
+                BananaBoatController? banana = Banana;
+                if (EngineObject.Exists(banana)) banana!.SplashInWaterPeople();
+                EngineObject.Destroy(SceneObject, 2f);
+                return false;
+            }
         }
-        yield return s_splashWait;
-
-        banana = Banana;
-        if (EngineObject.Exists(banana)) banana!.SplashInWaterPeople();
-        EngineObject.Destroy(SceneObject, 2f);
     }
 
     void SwitchCamera(bool toJump)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keel.Audio;
 using Keel.Cameras;
@@ -42,8 +41,11 @@ public class ObstacleManager : CourseElement
     static string? s_hitLineName;
     static string s_hitLine = "";
 
+    readonly FrameRoutine _impact;
+
     public ObstacleManager()
     {
+        _impact = new FrameRoutine(CoroutineImpact);
         _getAmplitude = () => noise!.amplitudeGain;
         _setAmplitude = value => noise!.amplitudeGain = value;
         _getFrequency = () => noise!.frequencyGain;
@@ -73,7 +75,7 @@ public class ObstacleManager : CourseElement
         {
             EffectPool.Of(World.Current).Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
         }
-        StartRoutine(CoroutineImpact(collision.Collider));
+        _impact.Start(this, collision.Collider);
     }
 
     static string HitLine(string hitterName)
@@ -86,25 +88,31 @@ public class ObstacleManager : CourseElement
         return s_hitLine;
     }
 
-    IEnumerator CoroutineImpact(Collider hitter)
+    // The run keeps the physics step it slowed down (Value) and the collider that hit (Subject).
+    bool CoroutineImpact(FrameRoutine routine, int step)
     {
-        float physicsStep = Time.FixedDeltaTime;
-        Time.TimeScale = m_SlowModeTimeScale;
-        // Scaled with the clock, so the slowed world still takes as many steps per real second.
-        Time.FixedDeltaTime = physicsStep * Time.TimeScale;
-        Noise(m_ShakeAmplitudeGain, m_ShakeFrequencyGain, 0.01f);
-        SetCutOff(200f);
-        TrackPlayer.Play("Impact");
-        TrackPlayer.Play("AfterImpact");
-        yield return Wait.RealSeconds(m_SlowMotionDuration);
+        if (step == 0)
+        {
+            routine.Value = Time.FixedDeltaTime;
+            Time.TimeScale = m_SlowModeTimeScale;
+            // Scaled with the clock, so the slowed world still takes as many steps per real second.
+            Time.FixedDeltaTime = routine.Value * Time.TimeScale;
+            Noise(m_ShakeAmplitudeGain, m_ShakeFrequencyGain, 0.01f);
+            SetCutOff(200f);
+            TrackPlayer.Play("Impact");
+            TrackPlayer.Play("AfterImpact");
+            return routine.WaitRealSeconds(m_SlowMotionDuration);
+        }
         SetCutOff(5000f);
         Noise(0f, 0f, 0.5f);
         Time.TimeScale = 1f;
-        Time.FixedDeltaTime = physicsStep;
-        if (!EngineObject.Exists(hitter)) yield break;
-        PlayerController? player = hitter.SceneObject.FindComponentInParents<PlayerController>();
+        Time.FixedDeltaTime = routine.Value;
+        var hitter = (Collider?)routine.Subject;
+        if (!EngineObject.Exists(hitter)) return false;
+        PlayerController? player = hitter!.SceneObject.FindComponentInParents<PlayerController>();
         RigidBody? body = EngineObject.Exists(player) ? player!.FindComponent<RigidBody>() : null;
         if (EngineObject.Exists(body)) body!.Velocity = Vector3.Zero;
+        return false;
     }
 
     void SetCutOff(float frequency)

@@ -85,6 +85,10 @@ public class PlayerController : Behaviour
     internal bool m_IsBoosting;
     MovementRange? _range;
     bool _platformJump;
+    // When each booster started ends, in game time. Each falls due on its own, as separate delayed calls would: a
+    // second pad inside the first one's time still ends when the first one does. Kept here, not as a call by name,
+    // so a boost makes no garbage.
+    readonly List<double> _boosterEnds = new(4);
 
     static readonly List<ShipMover> s_movers = new();
     const int TweenReserve = 32;
@@ -282,7 +286,19 @@ public class PlayerController : Behaviour
     {
         m_IsBoosting = true;
         if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Play(true);
-        Invoke(nameof(FinishBoosterMode), m_BoosterDuration);
+        _boosterEnds.Add(World.Current.Clock.GameTime + Math.Max(0f, m_BoosterDuration));
+    }
+
+    protected override void OnFrame()
+    {
+        if (_boosterEnds.Count == 0) return;
+        double now = World.Current.Clock.GameTime;
+        for (int i = 0; i < _boosterEnds.Count; i++)
+        {
+            if (_boosterEnds[i] > now) continue;
+            _boosterEnds.RemoveAt(i--);
+            FinishBoosterMode();
+        }
     }
 
     public void FinishBoosterMode()

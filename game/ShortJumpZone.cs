@@ -17,6 +17,12 @@ public class ShortJumpZone : CourseElement
     public Ease m_JumpEase = Ease.Unset;
 
     BaseAction[]? _actions;
+    // The zone is gone when the hop lands, so the landing keeps what it needs in these fields, not in a closure per hop.
+    readonly Action _land;
+    PlayerController? _landingPlayer;
+    BananaBoatController? _landingBanana;
+
+    public ShortJumpZone() => _land = Land;
 
     public override void AddActions(ActionList list)
     {
@@ -37,19 +43,21 @@ public class ShortJumpZone : CourseElement
         if (EngineObject.Exists(body))
         {
             Vector3 end = body!.Position + new Vector3(0f, 0f, m_JumpDistance);
-            // The zone is gone when the hop lands, so the landing holds on to what it needs itself.
-            body.TweenJump(end, m_JumpForce, 1, m_JumpDuration, snapping: false).WithEase(m_JumpEase)
-                .WhenCompleted(() => Land(player, banana));
+            _landingPlayer = player;
+            _landingBanana = banana;
+            body.TweenJump(end, m_JumpForce, 1, m_JumpDuration, snapping: false).WithEase(m_JumpEase).WhenCompleted(_land);
         }
         TrackPlayer.Play("ShortJump");
         EngineObject.Destroy(SceneObject);
     }
 
-    static void Land(PlayerController player, BananaBoatController? banana)
+    void Land()
     {
+        PlayerController? player = _landingPlayer;
+        BananaBoatController? banana = _landingBanana;
         if (EngineObject.Exists(player))
         {
-            player.OnJumpingFinish();
+            player!.OnJumpingFinish();
             if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle!.Stop();
         }
         if (!EngineObject.Exists(banana)) return;

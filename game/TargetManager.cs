@@ -22,7 +22,24 @@ public class TargetManager : CourseElement
     // Made with the component: a target is wired only when it shows mid-jump, inside the race.
     readonly BaseAction[] _actions;
 
+    bool _wakingAhead;
+
     public TargetManager() => _actions = [new CustomAction<Transform>(OnSkierEnter)];
+
+    /// <summary>
+    /// Wakes a hidden target once at level load and puts it away again at once, so its wiring and bodies are made
+    /// now rather than when it shows mid-jump. No frame or physics step runs in between, and its poof stays off until
+    /// the target really shows, so it neither shows, collides, ticks nor draws random numbers before then.
+    /// </summary>
+    internal void WakeAhead()
+    {
+        SceneObject target = SceneObject;
+        if (target.ActiveSelf) return;
+        _wakingAhead = true;
+        try { target.SetActive(true); }
+        finally { _wakingAhead = false; }
+        target.SetActive(false);
+    }
 
     public override void AddActions(ActionList list)
     {
@@ -31,6 +48,7 @@ public class TargetManager : CourseElement
 
     protected override void OnEnabled()
     {
+        if (_wakingAhead) return;
         if (EngineObject.Exists(m_PoofParticle)) m_PoofParticle!.SetActive(true);
     }
 

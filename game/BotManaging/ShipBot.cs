@@ -15,6 +15,8 @@ namespace Tarn.Spraywake.BotManaging;
 /// </summary>
 public class ShipBot : Behaviour
 {
+    const int ObstacleCapacity = 16;
+
     public ShipMover? m_Mover;
     public bool m_RandomStrafing = true;
     public float m_StrafingMinDuration = 0.5f;
@@ -31,7 +33,8 @@ public class ShipBot : Behaviour
     internal float m_HorizontalDirection;
     internal float m_NextDirection;
     internal float m_StrafingStartTime;
-    internal readonly HashSet<Transform> m_Obstacles = new();
+    // Room for a slalom's worth of obstacles in the sensor at once, so a contact does not grow the set mid-race.
+    internal readonly HashSet<Transform> m_Obstacles = new(ObstacleCapacity);
     internal float m_LastCheckTime;
     internal bool m_IsWaiting = true;
     internal float m_StrafingWait;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keel.Animation;
 using Keel.Core;
@@ -52,17 +51,25 @@ public class Skier : Behaviour
     [NonSerialized] internal bool m_IsHitToTarget;
     [NonSerialized] internal PlayerController? m_PlayerController;
 
-    float _idlePauseSeconds;
     // The idle pick's log line per variant, made before the race so a pick builds no text.
     string[] _idleLines = [];
     Tween _dragTilt;
     readonly Action _stopIdlePicks;
     readonly Action _splashInWater;
+    // Made with the skier, so a flight, a return or a fall starts without making an iterator.
+    readonly FrameRoutine _idle;
+    readonly FrameRoutine _float;
+    readonly FrameRoutine _returnToSeat;
+    readonly FrameRoutine _fallBackBehind;
 
     public Skier()
     {
         _stopIdlePicks = () => m_IsIdleState = false;
         _splashInWater = SplashInWater;
+        _idle = new FrameRoutine(CoroutineDoIdle);
+        _float = new FrameRoutine(CoroutineFloat);
+        _returnToSeat = new FrameRoutine(CoroutineReturnToSeat);
+        _fallBackBehind = new FrameRoutine(CoroutineFallBackBehind);
     }
 
     protected override void OnFirstFrame()
@@ -88,24 +95,19 @@ public class Skier : Behaviour
         if (m_CanDrag) DoDrag();
     }
 
-    void DoIdle() => StartRoutine(CoroutineDoIdle());
+    void DoIdle() => _idle.Start(this);
 
-    // One routine that loops, with its wait kept while the setting stays, so the picks cost no garbage between them.
-    IEnumerator CoroutineDoIdle()
+    // One routine that loops, so the picks cost no garbage between them.
+    bool CoroutineDoIdle(FrameRoutine routine, int step)
     {
-        Wait? pause = null;
-        while (true)
+        if (step == 0)
         {
             // A count below one has no variant to pick; the loop keeps ticking so a later setting takes effect.
             if (m_IsIdleState && m_IdleMaxStateCount > 0) PickIdle(GlobalRandom.Range(0, 10000) % m_IdleMaxStateCount);
-            yield return Wait.EndOfFrame;
-            if (pause is null || _idlePauseSeconds != m_IdleSelectionDuration)
-            {
-                _idlePauseSeconds = m_IdleSelectionDuration;
-                pause = Wait.ScaledSeconds(_idlePauseSeconds);
-            }
-            yield return pause;
+            return routine.Yield(Wait.EndOfFrame);
         }
+        routine.GoTo(0);
+        return routine.WaitScaledSeconds(m_IdleSelectionDuration);
     }
 
     void PickIdle(int idle)
@@ -127,6 +129,16 @@ public class Skier : Behaviour
         Log.Info(_idleLines[idle]);
     }
 
+    /// <summary>
+    /// Builds what a skier put away for a revive would otherwise build at its first frame mid-race: the animator's
+    /// tables and the idle lines. Neither wakes the skier.
+    /// </summary>
+    internal void PrepareAhead()
+    {
+        if (EngineObject.Exists(m_Animator)) m_Animator!.HasParameter("Direction");
+        PrepareIdleLines();
+    }
+
     void PrepareIdleLines()
     {
         int count = Math.Max(m_IdleMaxStateCount, 0);
@@ -135,12 +147,15 @@ public class Skier : Behaviour
         for (int i = 0; i < count; i++) _idleLines[i] = "[Skier] CoroutineDoIdle: " + Name + " - " + i;
     }
 
-    public void DoFloat() => StartRoutine(CoroutineFloat());
+    public void DoFloat() => _float.Start(this);
 
-    IEnumerator CoroutineFloat()
+    bool CoroutineFloat(FrameRoutine routine, int step)
     {
-        m_IsIdleState = false;
-        yield return Wait.ScaledSeconds(GlobalRandom.Range(0f, 0.6f));
+        if (step == 0)
+        {
+            m_IsIdleState = false;
+            return routine.WaitScaledSeconds(GlobalRandom.Range(0f, 0.6f));
+        }
         if (EngineObject.Exists(m_Animator))
         {
             m_Animator!.SetBool("MidAir", true);
@@ -154,6 +169,7 @@ public class Skier : Behaviour
             GlobalRandom.Range(-m_MidAirMaxRot.Z, m_MidAirMaxRot.Z));
         Transform.TweenLocalRotate(pose, 0.6f);
         m_CanDrag = true;
+        return false;
     }
 
     protected override void OnPointerPressed()
@@ -192,7 +208,7 @@ public class Skier : Behaviour
         m_CanDrag = false;
         if (m_IsHitToTarget)
         {
-            StartRoutine(CoroutineReturnToSeat());
+            _returnToSeat.Start(this);
             return;
         }
         if (EngineObject.Exists(m_Animator))
@@ -203,11 +219,12 @@ public class Skier : Behaviour
         Transform.TweenLocalRotate(Vector3.Zero, 0.1f).WithEase(Ease.OutBounce);
     }
 
-    IEnumerator CoroutineReturnToSeat()
+    bool CoroutineReturnToSeat(FrameRoutine routine, int step)
     {
-        yield return Wait.ScaledSeconds(GlobalRandom.Range(0f, m_ReturnDelay));
+        if (step == 0) return routine.WaitScaledSeconds(GlobalRandom.Range(0f, m_ReturnDelay));
         Tweens.KillAll(SceneObject);
         if (EngineObject.Exists(m_parent)) Transform.SetParent(m_parent);
+        return false;
     }
 
     /// <summary>True when the skier missed its target and falls into the water; the banana boat then removes it.</summary>
@@ -234,15 +251,19 @@ public class Skier : Behaviour
         TrackPlayer.Play("WaterSplash");
     }
 
-    public void FallBackBehind() => StartRoutine(CoroutineFallBackBehind());
+    public void FallBackBehind() => _fallBackBehind.Start(this);
 
-    IEnumerator CoroutineFallBackBehind()
+    bool CoroutineFallBackBehind(FrameRoutine routine, int step)
     {
-        if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("HasFallen");
-        TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
-        if (animation is not null) EngineObject.Destroy(animation);
-        yield return s_fallWait;
+        if (step == 0)
+        {
+            if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("HasFallen");
+            TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
+            if (animation is not null) EngineObject.Destroy(animation);
+            return routine.Yield(s_fallWait);
+        }
         Splash(0f, 0.3f, 2f);
+        return false;
     }
 
     void Splash(float height, float? scale, float lifetime)

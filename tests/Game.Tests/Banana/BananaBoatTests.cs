@@ -81,6 +81,34 @@ public class BananaBoatTests
     }
 
     [Fact]
+    public void Revive_rings_hand_out_skiers_put_away_at_load_that_wake_only_then()
+    {
+        int plainDraw;
+        using (new BoatFixture()) plainDraw = GlobalRandom.Range(0, int.MaxValue);
+        using var f = new BoatFixture(rings: 2);
+        Assert.Equal(plainDraw, GlobalRandom.Range(0, int.MaxValue));
+        var all = new List<Skier>();
+        f.Banana.SceneObject.FindComponentsInDescendants(all, includeInactive: true);
+        Skier[] spares = [.. all.Except(f.Banana.activeSkiers)];
+        Assert.Equal(2, spares.Length);
+        Assert.All(spares, s => Assert.False(s.SceneObject.ActiveInHierarchy));
+        Assert.All(spares, s => Assert.Null(s.m_parent));
+
+        f.Banana.ThrowBackLastSkier();
+        f.Banana.ThrowBackLastSkier();
+        f.Banana.AddSkier();
+        f.Host.Frame();
+        long bytes = Allocations.Of(f.Banana.AddSkier);
+        f.Host.Frame();
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, f.Banana.activeSkiers.Count);
+        Assert.Equal(spares.Reverse(), f.Banana.activeSkiers.Skip(1));
+        Assert.Equal(BoatFixture.Seat(2), f.Banana.activeSkiers[2].Transform.LocalPosition);
+        Assert.Same(f.Banana.Transform, f.Banana.activeSkiers[2].m_parent);
+    }
+
+    [Fact]
     public void A_full_boat_plays_the_revive_effect_but_adds_nobody()
     {
         using var f = new BoatFixture(skiers: 2);

@@ -19,7 +19,8 @@ public sealed class BoatFixture : IDisposable
 {
     public const string Missing = "[AudioController] PlayTrack: Track Not Found => ";
 
-    public BoatFixture(int skiers = 3)
+    /// <param name="rings">Revive rings in the level before its first frame, each with the banana boat's link.</param>
+    public BoatFixture(int skiers = 3, int rings = 0)
     {
         AudioController.instance = null;
         GlobalRandom.Seed(1234);
@@ -65,6 +66,8 @@ public sealed class BoatFixture : IDisposable
             skier.Transform.LocalPosition = Seat(i);
             Banana.activeSkiers.Add(AddSkierParts(skier));
         }
+        for (int i = 0; i < rings; i++) Rings.Add(MakeElement<SkieReviver>("Revive Ring " + i));
+        foreach (SkieReviver ring in Rings) ring.m_BananaLink = BananaLink;
         banana.SetActive(true);
         BananaLink.Link(banana.Transform);
         Host.Frame();
@@ -82,6 +85,7 @@ public sealed class BoatFixture : IDisposable
     public BananaBoatController Banana { get; }
     public RigidBody BananaBody { get; }
     public SceneObject SkierTemplate { get; }
+    public List<SkieReviver> Rings { get; } = [];
 
     public static Vector3 Seat(int index) => new(0f, 0.5f, 1f - index);
 

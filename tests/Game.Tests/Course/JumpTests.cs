@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keel.Core;
+using Keel.Hosting;
 using Keel.Physics;
 using Keel.Rendering;
 using Spraywake.GamePlay;
@@ -80,6 +81,48 @@ public class JumpTests
             platform.Boats.Host.Seconds(1.05f);
             Assert.Equal(shown, platform.ActiveTargets);
         }
+    }
+
+    [Fact]
+    public void A_hidden_target_is_woken_at_load_so_it_shows_mid_jump_without_garbage_and_poofs_only_then()
+    {
+        using var host = new HeadlessHost();
+        // Built as a batch, as a level is, so the particles have their pools before the race.
+        host.World.SuspendCreation();
+        SceneObject targetObject = host.CreateObject("Target", active: false);
+        targetObject.AddComponent<BoxCollider>().isTrigger = true;
+        var body = targetObject.AddComponent<RigidBody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var target = targetObject.AddComponent<TargetManager>();
+        SceneObject poofObject = host.CreateObject("Poof", active: false);
+        poofObject.Transform.SetParent(targetObject.Transform);
+        var poof = poofObject.AddComponent<ParticleSystem>();
+        target.m_PoofParticle = poofObject;
+        var jump = host.CreateObject("Jump Platform").AddComponent<JumpPlatform>();
+        jump.m_Targets = [target];
+        SceneObject warmEffect = host.CreateObject("Earlier Effect", active: false);
+        warmEffect.AddComponent<ParticleSystem>();
+        host.World.ResumeCreation();
+        GlobalRandom.Seed(5);
+        host.Frames(2);
+
+        Assert.Equal(GlobalRandom.Range(0, int.MaxValue), Seeded(5));
+        Assert.False(targetObject.ActiveSelf);
+        Assert.False(poofObject.ActiveSelf);
+        Assert.False(poof.IsPlaying);
+        // A first effect shown in the world, so the engine's own first-show costs are paid, as in a race.
+        warmEffect.SetActive(true);
+        host.Frame();
+        long bytes = Allocations.Of(() => targetObject.SetActive(true));
+        Assert.Equal(0, bytes);
+        Assert.True(poof.IsPlaying);
+    }
+
+    static int Seeded(int seed)
+    {
+        GlobalRandom.Seed(seed);
+        return GlobalRandom.Range(0, int.MaxValue);
     }
 
     [Fact]

@@ -70,6 +70,21 @@ public class PickupTests
     }
 
     [Fact]
+    public void A_second_boost_inside_the_first_ones_time_ends_with_the_first_and_makes_no_garbage()
+    {
+        using var f = new BoatFixture();
+        f.Player.StartBoosterMode();
+        f.Host.Seconds(1.1f);
+        f.Player.StartBoosterMode();
+        f.Host.Seconds(0.5f);
+        long bytes = Allocations.Of(f.Player.StartBoosterMode);
+        f.Host.Seconds(0.6f);
+
+        Assert.Equal(0, bytes);
+        Assert.False(f.Player.m_IsBoosting);
+    }
+
+    [Fact]
     public void A_booster_touched_by_something_other_than_the_player_stays_unused()
     {
         using var f = new BoatFixture();

@@ -56,6 +56,27 @@ public class SkierTests
         Assert.Equal(picks, IdlePicks(f).Count);
     }
 
+    [Fact]
+    public void A_skiers_later_flights_returns_and_falls_start_without_garbage()
+    {
+        using var f = new BoatFixture(skiers: 1);
+        Skier skier = f.Banana.activeSkiers[0];
+        void StartAll()
+        {
+            skier.DoFloat();
+            skier.HitToTarget();
+            skier.DecideFall();
+            skier.FallBackBehind();
+        }
+        // The idle picks run first, so the routines keep as many slots busy in both rounds.
+        f.Host.Seconds(1f);
+        StartAll();
+        f.Host.Seconds(1f);
+
+        long bytes = Allocations.Of(StartAll);
+        Assert.Equal(0, bytes);
+    }
+
     sealed class DragScene : IDisposable
     {
         public DragScene()
