@@ -59,6 +59,10 @@ public class JumpPlatform : CourseElement
             m_Targets[i].WakeAhead();
             m_Targets[i].SceneObject.SetActive(false);
         }
+        // The shared lists get room for this platform now, so the jump's picks and its finish do not grow them.
+        s_candidates.EnsureCapacity(m_Targets.Length);
+        SceneObject.FindComponentsInDescendants(s_registerors, includeInactive: true);
+        s_registerors.Clear();
     }
 
     protected override void OnFrame()

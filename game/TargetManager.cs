@@ -46,6 +46,13 @@ public class TargetManager : CourseElement
         for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
+    // At the target's first waking, at level load: the shared list gets room for its pieces before any break.
+    protected override void OnCreated()
+    {
+        SceneObject.FindComponentsInDescendants(s_pieces, includeInactive: true);
+        s_pieces.Clear();
+    }
+
     protected override void OnEnabled()
     {
         if (_wakingAhead) return;
