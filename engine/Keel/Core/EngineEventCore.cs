@@ -17,7 +17,8 @@ public abstract class EngineEventCore
     private protected Action[] BindConstants(Type? eventArgumentType, Func<EventListener, MethodInfo?, Delegate?>? bindEventValue, List<Delegate?> valueBound)
     {
         if (_boundNoArgument is not null && _boundCount == listeners.Count) return _boundNoArgument;
-        var constant = new Action[listeners.Count];
+        // Most events have no wired listener: their first raise (a tween's first completion) makes nothing.
+        var constant = listeners.Count == 0 ? [] : new Action[listeners.Count];
         valueBound.Clear();
         for (int i = 0; i < listeners.Count; i++)
         {
@@ -59,10 +60,7 @@ public abstract class EngineEventCore
                 ListenerArgument.Object => l.objectArgument,
                 _ => null,
             };
-            object target = l.target;
-            constant[i] = method.GetParameters().Length == 0
-                ? (Action)Delegate.CreateDelegate(typeof(Action), target, method)
-                : () => method.Invoke(target, [value]);
+            constant[i] = BindConstant(l.target, method, value, i);
         }
         _boundNoArgument = constant;
         _boundCount = listeners.Count;
@@ -70,6 +68,29 @@ public abstract class EngineEventCore
     }
 
     static void Noop() { }
+
+    static readonly MethodInfo s_bindConstant = typeof(EngineEventCore).GetMethod(nameof(BindConstantOf), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // Bound to a typed delegate once, so a raise passes the constant without an argument array or boxing.
+    static Action BindConstant(EngineObject target, MethodInfo method, object? value, int index)
+    {
+        ParameterInfo[] parameters = method.GetParameters();
+        if (parameters.Length == 0) return (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        Type parameter = parameters[0].ParameterType;
+        if (value is null ? parameter.IsValueType && Nullable.GetUnderlyingType(parameter) is null : !parameter.IsInstanceOfType(value))
+        {
+            World.Current.Log.Error($"The wired method {target.GetType().Name}.{method.Name} does not take the stored argument (listener {index}).", target);
+            return Noop;
+        }
+        return (Action)s_bindConstant.MakeGenericMethod(parameter).Invoke(null, [target, method, value])!;
+    }
+
+    static Action BindConstantOf<T>(EngineObject target, MethodInfo method, object? value)
+    {
+        var call = method.CreateDelegate<Action<T>>(target);
+        T argument = (T)value!;
+        return () => call(argument);
+    }
 
     static MethodInfo? FindMethod(Type type, string name, Type? parameter)
     {

@@ -39,7 +39,15 @@ public sealed class EngineEvent<T> : EngineEventCore
         if (method is null) return null;
         Type parameter = method.GetParameters()[0].ParameterType;
         if (parameter == typeof(T)) return Delegate.CreateDelegate(typeof(Action<T>), listener.target, method);
-        object target = listener.target!;
-        return new Action<T>(v => method.Invoke(target, [v]));
+        // A wider parameter (a base class, an interface, object): typed once here, not through reflection per raise.
+        return (Delegate)s_bindWidened.MakeGenericMethod(parameter).Invoke(null, [listener.target, method])!;
+    }
+
+    static readonly MethodInfo s_bindWidened = typeof(EngineEvent<T>).GetMethod(nameof(BindWidened), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    static Action<T> BindWidened<TParameter>(EngineObject target, MethodInfo method)
+    {
+        var call = method.CreateDelegate<Action<TParameter>>(target);
+        return value => call((TParameter)(object)value!);
     }
 }

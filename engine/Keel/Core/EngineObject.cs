@@ -30,7 +30,8 @@ public abstract class EngineObject
     /// <summary>The engine's own comparison: false for null and for destroyed objects.</summary>
     public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
-    public override string ToString() => $"{Name} ({GetType().FullName})";
+    // Sealed: the log writes this same text without calling it.
+    public sealed override string ToString() => $"{Name} ({GetType().FullName})";
 
     internal void ThrowIfDestroyed()
     {

@@ -6,9 +6,12 @@ namespace Keel.Core;
 /// <summary>Calls methods by name after a delay of scaled time; each call schedules independently.</summary>
 internal sealed class InvokeScheduler
 {
-    readonly record struct Pending(Behaviour Target, string Name, MethodInfo Method, double DueTime, long Sequence);
+    readonly record struct Pending(Behaviour Target, string Name, Action<Behaviour> Call, double DueTime, long Sequence);
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+    // A typed delegate per method, made once: calling through reflection makes garbage on every call.
+    static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> s_callers = new();
+    static readonly MethodInfo s_makeCaller = typeof(InvokeScheduler).GetMethod(nameof(MakeCaller), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo s_makeFuncCaller = typeof(InvokeScheduler).GetMethod(nameof(MakeFuncCaller), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     readonly World _world;
     readonly List<Pending> _pending = new();
@@ -19,14 +22,36 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour target, string methodName, float seconds)
     {
-        MethodInfo? method = s_methods.GetOrAdd((target.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method is null)
+        Action<Behaviour>? call = s_callers.GetOrAdd((target.GetType(), methodName), static key => FindCaller(key.Item1, key.Item2));
+        if (call is null)
         {
             _world.Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.", target);
             return;
         }
-        _pending.Add(new Pending(target, methodName, method, _world.Clock.GameTime + Math.Max(0f, seconds), _sequence++));
+        _pending.Add(new Pending(target, methodName, call, _world.Clock.GameTime + Math.Max(0f, seconds), _sequence++));
+    }
+
+    static Action<Behaviour>? FindCaller(Type type, string name)
+    {
+        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null || method.ContainsGenericParameters || method.ReturnType.IsByRef || method.ReturnType.IsPointer || method.ReturnType.IsByRefLike) return null;
+        MethodInfo maker = method.ReturnType == typeof(void)
+            ? s_makeCaller.MakeGenericMethod(method.DeclaringType!)
+            : s_makeFuncCaller.MakeGenericMethod(method.DeclaringType!, method.ReturnType);
+        return (Action<Behaviour>)maker.Invoke(null, [method])!;
+    }
+
+    static Action<Behaviour> MakeCaller<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)(object)target);
+    }
+
+    // A method with a result is called for its effect; the result is dropped.
+    static Action<Behaviour> MakeFuncCaller<T, TResult>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return target => call((T)(object)target);
     }
 
     // Walked by hand: a predicate capturing the target would be made at every destroy.
@@ -66,8 +91,8 @@ internal sealed class InvokeScheduler
         foreach (Pending p in _due)
         {
             if (p.Target.IsDestroyed) continue;
-            try { p.Method.Invoke(p.Target, null); }
-            catch (TargetInvocationException e) { _world.Log.Exception(e.InnerException ?? e, p.Target); }
+            try { p.Call(p.Target); }
+            catch (Exception e) { _world.Log.Exception(e, p.Target); }
         }
         _due.Clear();
     }

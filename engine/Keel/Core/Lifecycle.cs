@@ -5,8 +5,11 @@ namespace Keel.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
+    // Sized for a level, so objects switched on or destroyed in the middle of play do not grow them.
+    const int ReservedBehaviours = 256;
+
     readonly World _world;
-    readonly List<Behaviour> _pendingFirstFrame = new();
+    readonly List<Behaviour> _pendingFirstFrame = new(ReservedBehaviours);
     readonly List<Behaviour> _batch = new();
     // A creation call may load content and so run a batch of its own: each running batch walks its own list.
     readonly Stack<List<Behaviour>> _spareBatches = new();
@@ -18,7 +21,11 @@ internal sealed class Lifecycle
     public readonly BehaviourList FrameList = new(1);
     public readonly BehaviourList LateFrameList = new(2);
 
-    public Lifecycle(World world) => _world = world;
+    public Lifecycle(World world)
+    {
+        _world = world;
+        _spareDestroyLists.Push(new List<Behaviour>(ReservedBehaviours));
+    }
 
     EngineLog Log => _world.Log;
 

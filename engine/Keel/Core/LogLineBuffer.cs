@@ -32,9 +32,12 @@ internal sealed class LogLineBuffer
         Append("] ");
         Append(entry.Message);
         if (entry.Context is null) return;
+        // The object's text form, put together here rather than through ToString so the line makes no garbage.
         Append(" [context: ");
-        Append(entry.Context.ToString());
-        Append("]");
+        Append(entry.Context.Name);
+        Append(" (");
+        Append(entry.Context.GetType().FullName);
+        Append(")]");
     }
 
     void Reserve(int more)

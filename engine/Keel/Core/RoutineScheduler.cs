@@ -5,10 +5,15 @@ namespace Keel.Core;
 /// <summary>Runs frame routines: plain iterators hosted by a behaviour, resumed at the points of the frame they wait for.</summary>
 internal sealed class RoutineScheduler
 {
+    // Records made up front: a race starts and ends routines at every jump, and a record, its stack or a slot
+    // list growing then would be garbage in the middle of play.
+    const int ReservedRoutines = 128;
+    const int ReservedNesting = 4;
+
     sealed class Routine
     {
         public Behaviour? Owner;
-        public readonly Stack<IEnumerator> Stack = new();
+        public readonly Stack<IEnumerator> Stack = new(ReservedNesting);
         public int Generation;
         public bool Alive;
         public Wait? Waiting;
@@ -18,12 +23,18 @@ internal sealed class RoutineScheduler
     }
 
     readonly World _world;
-    readonly List<Routine> _slots = new();
-    readonly Stack<int> _free = new();
-    readonly List<int> _running = new();
+    readonly List<Routine> _slots = new(ReservedRoutines);
+    readonly Stack<int> _free = new(ReservedRoutines);
+    readonly List<int> _running = new(ReservedRoutines);
     bool _inPass;
 
-    public RoutineScheduler(World world) => _world = world;
+    public RoutineScheduler(World world)
+    {
+        _world = world;
+        // Pushed downward, so slot 0 is handed out first.
+        for (int i = 0; i < ReservedRoutines; i++) _slots.Add(new Routine());
+        for (int i = ReservedRoutines - 1; i >= 0; i--) _free.Push(i);
+    }
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
