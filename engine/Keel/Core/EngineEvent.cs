@@ -17,8 +17,12 @@ public sealed class EngineEvent : EngineEventCore
 
     public void Raise()
     {
-        Action[] stored = BindConstants(null, null, _scratch);
-        for (int i = 0; i < stored.Length; i++) Call(stored[i], listeners[i].target);
+        // Most events have no wired listener (a tween's completion): their raise binds nothing and makes nothing.
+        if (listeners.Count > 0)
+        {
+            Action[] stored = BindConstants(null, null, _scratch);
+            for (int i = 0; i < stored.Length; i++) Call(stored[i], listeners[i].target);
+        }
         int count = _runtime.Count;
         for (int i = 0; i < count && i < _runtime.Count; i++)
         {

@@ -17,8 +17,7 @@ public abstract class EngineEventCore
     private protected Action[] BindConstants(Type? eventArgumentType, Func<EventListener, MethodInfo?, Delegate?>? bindEventValue, List<Delegate?> valueBound)
     {
         if (_boundNoArgument is not null && _boundCount == listeners.Count) return _boundNoArgument;
-        // Most events have no wired listener: their first raise (a tween's first completion) makes nothing.
-        var constant = listeners.Count == 0 ? [] : new Action[listeners.Count];
+        var constant = new Action[listeners.Count];
         valueBound.Clear();
         for (int i = 0; i < listeners.Count; i++)
         {

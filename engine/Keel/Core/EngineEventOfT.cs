@@ -16,6 +16,17 @@ public sealed class EngineEvent<T> : EngineEventCore
 
     public void Raise(T value)
     {
+        if (listeners.Count > 0) RaiseStored(value);
+        int count = _runtime.Count;
+        for (int i = 0; i < count && i < _runtime.Count; i++)
+        {
+            try { _runtime[i](value); }
+            catch (Exception e) { World.Current.Log.Exception(e); }
+        }
+    }
+
+    void RaiseStored(T value)
+    {
         Action[] constant = BindConstants(typeof(T), Bind, _valueBound);
         for (int i = 0; i < constant.Length; i++)
         {
@@ -25,12 +36,6 @@ public sealed class EngineEvent<T> : EngineEventCore
                 catch (Exception e) { World.Current.Log.Exception(e, listeners[i].target); }
             }
             else Call(constant[i], listeners[i].target);
-        }
-        int count = _runtime.Count;
-        for (int i = 0; i < count && i < _runtime.Count; i++)
-        {
-            try { _runtime[i](value); }
-            catch (Exception e) { World.Current.Log.Exception(e); }
         }
     }
 

@@ -13,9 +13,12 @@ public sealed class World
 
     readonly List<Scene> _loadedScenes = new();
     readonly List<DataAsset> _loadedAssets = new();
-    readonly List<EngineObject> _destroyAtEndOfFrame = new();
-    readonly List<(EngineObject Target, double DueTime)> _destroyLater = new();
-    readonly List<EngineObject> _destroyScratch = new();
+    // Sized ahead: the first destroys of a world (a coin picked up in a race) must not grow them.
+    const int ReservedDestroys = 64;
+
+    readonly List<EngineObject> _destroyAtEndOfFrame = new(ReservedDestroys);
+    readonly List<(EngineObject Target, double DueTime)> _destroyLater = new(ReservedDestroys);
+    readonly List<EngineObject> _destroyScratch = new(ReservedDestroys);
 
     public World()
     {
