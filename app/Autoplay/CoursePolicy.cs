@@ -276,7 +276,8 @@ public sealed class CoursePolicy
         return zone.SceneObject.FindComponentInParents<CourseElement>() switch
         {
             CoinManager => 1f,
-            BoosterManager { m_IsUsed: false } => 1.5f,
+            // Worth more than a row of coins: the time it gains is what wins a close race.
+            BoosterManager { m_IsUsed: false } => 6f,
             SkieReviver => 3f,
             JumpPlatform { m_IsUsed: false } => 4f,
             ShortJumpZone => 0.5f,

@@ -13,7 +13,11 @@ sealed class CourseLayout
 {
     const float RunUp = 60f;
     const float FinishRun = 50f;
-    const float PlatformSpan = 95f; // ramp, flight and landing
+    // Ramp, flight and the drop to the water: the boat lands about 133 m after the ramp's foot, and the next piece
+    // needs its own gap after that to be steered for.
+    const float PlatformSpan = 135f;
+    // The wave and the hop off its crest: the boat is back on the water about 22 m after the wave starts.
+    const float WaveSpan = 22f;
     // Open water before a platform, so a boat that steered round the piece before it comes onto the ramp straight,
     // with the banana boat behind it.
     const float PlatformRunIn = 20f;
@@ -28,9 +32,10 @@ sealed class CourseLayout
             int boosters = plan.Boosters, obstacles = plan.ObstacleRows, platforms = plan.Platforms, waves = plan.Waves, ramps = plan.ShortRamps, revives = plan.Revives;
             while (boosters + obstacles + platforms + waves + ramps + revives > 0)
             {
+                // A booster well before the platform: when it ends, the banana boat runs on and swings round on its tow.
+                if (Take(ref boosters)) pieces.Add(BeatKind.Booster);
                 if (Take(ref obstacles)) pieces.Add(BeatKind.Obstacles);
                 if (Take(ref waves)) pieces.Add(BeatKind.Wave);
-                if (Take(ref boosters)) pieces.Add(BeatKind.Booster);
                 if (Take(ref obstacles)) pieces.Add(BeatKind.Obstacles);
                 if (Take(ref platforms)) pieces.Add(BeatKind.Platform);
                 if (Take(ref ramps)) pieces.Add(BeatKind.ShortRamp);
@@ -46,7 +51,7 @@ sealed class CourseLayout
 
         float usable = plan.Length - RunUp - FinishRun;
         float fixedSpan = 0f;
-        foreach (BeatKind kind in pieces) fixedSpan += kind == BeatKind.Platform ? PlatformRunIn + PlatformSpan : 0f;
+        foreach (BeatKind kind in pieces) fixedSpan += Span(kind) + (kind == BeatKind.Platform ? PlatformRunIn : 0f);
         float gap = (usable - fixedSpan) / (pieces.Count + 1);
         float z = RunUp;
         int coinRows = plan.CoinRows, index = 0;
@@ -62,7 +67,7 @@ sealed class CourseLayout
                 BeatKind.Wave => new CourseBeat(kind, z),
                 _ => new CourseBeat(kind, z, x),
             });
-            if (kind == BeatKind.Platform) z += PlatformSpan;
+            z += Span(kind);
             index++;
         }
         for (; coinRows > 0; coinRows--, index++)
@@ -73,6 +78,14 @@ sealed class CourseLayout
     }
 
     public List<CourseBeat> Beats { get; } = new();
+
+    /// <summary>The course a piece takes from its start until the boat is back on the water and steers again.</summary>
+    static float Span(BeatKind kind) => kind switch
+    {
+        BeatKind.Platform => PlatformSpan,
+        BeatKind.Wave => WaveSpan,
+        _ => 0f,
+    };
 
     static float Lane(int index) => (index % 3 - 1) * 4.5f;
 }

@@ -25,6 +25,7 @@ sealed class LevelBuilder
 {
 
     const float FinalStraight = 60f;
+    const float MinObstacleSpacing = 5f;
 
     readonly LevelPlan _plan;
     readonly SceneDoc _doc = new();
@@ -345,12 +346,15 @@ sealed class LevelBuilder
 
     void Obstacles(float z, int count, int variant)
     {
-        float spacing = LevelPlan.HalfWidth * 2f / (count + 1);
+        // Never closer than the towed banana boat, on its swinging tow, can pass between; a row too wide for the course
+        // shifts less, so its outer obstacles stay on the course.
+        float spacing = MathF.Max(LevelPlan.HalfWidth * 2f / (count + 1), MinObstacleSpacing);
+        float shift = MathF.Min(spacing / 2f, LevelPlan.HalfWidth - 1.25f - (count - 1) / 2f * spacing);
         for (int i = 0; i < count; i++)
         {
             // Rows alternate their gaps, so a slalom needs steering from side to side.
             // A lone obstacle stands on the straight line, where a boat nobody steers meets it.
-            float x = count == 1 ? 0f : -LevelPlan.HalfWidth + spacing * (i + 1) + (variant % 2 == 0 ? -spacing / 2f : spacing / 2f);
+            float x = count == 1 ? 0f : (i - (count - 1) / 2f) * spacing + (variant % 2 == 0 ? -shift : shift);
             string id = Next("obstacle");
             int kind = (variant + i) % 3;
             SceneEntry obstacle = _doc.Add(id, kind switch { 0 => "Buoy", 1 => "Rock", _ => "Barrel" }).Layer("Obstacles").At(x, 0f, z)
