@@ -1,13 +1,21 @@
+using System.Numerics;
 using Keel.Core;
+using Keel.Mathematics;
 using Keel.Physics;
 using Keel.Rendering;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 
 namespace Tarn.Spraywake;
 
-/// <summary>Draws the tow rope from the boat's tow point to the banana boat's "Pivot" and keeps the hinge on the banana boat's body.</summary>
+/// <summary>
+/// Draws the tow rope from the boat's tow point to the banana boat's "Pivot" and keeps the hinge on the banana boat's
+/// body. The hinge turns freely, so every physics step the towed body's yaw is held within
+/// <see cref="MaxSwingDegrees"/> of the boat's: a sharp swing must not carry it round to run ahead of the boat.
+/// </summary>
 public class RopeController : Behaviour
 {
+    const float MaxSwingDegrees = 60f;
+
     public LineRenderer? m_RopeRenderer;
     public TransformAssetLink? m_BananaLink;
     public Transform? m_Boat;
@@ -26,5 +34,25 @@ public class RopeController : Behaviour
         m_RopeRenderer.SetPosition(1, (pivot ?? banana).Position);
         RigidBody? body = banana.FindComponent<RigidBody>();
         if (body is not null && EngineObject.Exists(_hinge) && _hinge!.connectedBody != body) _hinge.connectedBody = body;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!EngineObject.Exists(_hinge) || !EngineObject.Exists(_hinge!.connectedBody)) return;
+        RigidBody towed = _hinge.connectedBody!;
+        Quaternion boat = Transform.Rotation;
+        Vector3 forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, towed.Rotation), Quaternion.Inverse(boat));
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        float limit = MathF.CopySign(MaxSwingDegrees * Scalar.DegreesToRadians, yaw);
+        if (MathF.Abs(yaw) <= MathF.Abs(limit)) return;
+        towed.Rotation = boat * Quaternion.CreateFromAxisAngle(Vector3.UnitY, limit);
+        Vector3 spin = towed.AngularVelocity;
+        towed.AngularVelocity = new Vector3(spin.X, 0f, spin.Z);
+        // The towed body hangs behind its pivot, so swinging further out is a move along this tangent; take that off too.
+        Vector3 outward = Vector3.Transform(new Vector3(-MathF.Sign(yaw) * MathF.Cos(limit), 0f, MathF.Abs(MathF.Sin(limit))), boat);
+        RigidBody? own = _hinge.FindComponent<RigidBody>();
+        Vector3 relative = towed.Velocity - (own is null ? Vector3.Zero : own.Velocity);
+        float away = Vector3.Dot(relative, outward);
+        if (away > 0f) towed.Velocity -= outward * away;
     }
 }

@@ -49,6 +49,53 @@ public class RopeAndAnalyticsTests
         Assert.Same(replacement, hinge.connectedBody);
     }
 
+    // The tow as a level builds it: a heavy boat with the hinge, the banana body's pivot 6 m from its centre.
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(-10f)]
+    public void A_spun_banana_boat_swings_out_to_sixty_degrees_and_stays_behind_the_boat(float spin)
+    {
+        using var host = new HeadlessHost();
+        SceneObject boat = host.CreateObject("Boat", active: false);
+        RigidBody boatBody = boat.AddComponent<RigidBody>();
+        boatBody.mass = 50f;
+        boatBody.useGravity = false;
+        boatBody.constraints = RigidBodyConstraints.FreezeRotation;
+        var hinge = boat.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(0f, 0.4f, -1.3f);
+        hinge.axis = Vector3.UnitY;
+        hinge.autoConfigureConnectedAnchor = false;
+        hinge.connectedAnchor = new Vector3(0f, 0.4f, 6f);
+        boat.AddComponent<RopeController>();
+
+        SceneObject banana = host.CreateObject("Banana");
+        banana.Transform.Position = new Vector3(0f, 0f, -7.3f);
+        RigidBody bananaBody = banana.AddComponent<RigidBody>();
+        bananaBody.useGravity = false;
+        bananaBody.constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        var hull = banana.AddComponent<BoxCollider>();
+        hull.size = new Vector3(1.6f, 0.8f, 4.6f);
+        hinge.connectedBody = bananaBody;
+        boat.SetActive(true);
+        host.Frame();
+
+        // A sharp swing over a wave: flung sideways and spinning.
+        bananaBody.Velocity = new Vector3(3f * spin, 0f, 0f);
+        bananaBody.AngularVelocity = new Vector3(0f, -spin, 0f);
+        float frontmost = float.NegativeInfinity, widest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Frame();
+            Vector3 forward = banana.Transform.Forward;
+            frontmost = MathF.Max(frontmost, banana.Transform.Position.Z - boat.Transform.Position.Z);
+            widest = MathF.Max(widest, MathF.Abs(MathF.Atan2(forward.X, forward.Z)) * 180f / MathF.PI);
+        }
+
+        // The fling turns it about 6 degrees in one step, so the step that meets the limit may pass it by that much.
+        Assert.InRange(widest, 55f, 66f);
+        Assert.True(frontmost < -3.5f, $"the banana boat came up to {frontmost} m behind the boat");
+    }
+
     const string Level = "{'objects': [{'name': 'Analytics', 'components': [{'type': 'Tarn.Spraywake.LevelProgressAnalytics'}]}]}";
 
     [Fact]
