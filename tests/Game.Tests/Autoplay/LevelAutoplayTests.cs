@@ -22,6 +22,26 @@ public class LevelAutoplayTests
         Assert.True(played.GetProperty("coins").GetInt32() > 0, played.ToString());
     }
 
+    // A win that holds only for the default seed breaks with any change to the order of random draws.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public async Task Default_policy_wins_the_level_with_other_seeds_too(int level)
+    {
+        int[] seeds = [2, 3, 4];
+        JsonElement[] runs = await Task.WhenAll(seeds.Select(seed =>
+            Task.Run(() => GameProcess.Autoplay("--level", level.ToString(), "--seed", seed.ToString()))));
+
+        for (int i = 0; i < seeds.Length; i++)
+            Assert.True(runs[i].GetProperty("outcome").GetString() == "won", $"seed {seeds[i]}: {runs[i]}");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
