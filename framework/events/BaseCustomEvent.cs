@@ -74,7 +74,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
 
     public void AddListener(TAction action) => AddListener((IActionReference<TAction>)GetCustomAction(action));
 
-    public void RemoveListener(TAction action) => RemoveListener((IActionReference<TAction>)GetCustomAction(action));
+    public void RemoveListener(TAction action) => RemoveCallable(action, adapted: false);
 
     protected void AddListener(IActionReference<TAction> reference)
     {
@@ -120,32 +120,64 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     {
         Listener[]? list = m_ActionList;
         if (list is null) return;
-        Delegate?[] callables = m_Callables!;
         for (int i = m_ListenerCount - 1; i >= 0; i--)
         {
             // A hole has no reference and equals nothing.
-            if (list[i].Reference?.Equals(reference) != true) continue;
-            if (list[i].Arity != Listener.EventArity) m_AdaptedCount--;
-            if (m_DispatchDepth > 0)
-            {
-                list[i] = default;
-                callables[i] = null;
-                if (m_Retired is not null)
-                {
-                    for (int r = 0; r < m_Retired.Count; r++)
-                    {
-                        if (i < m_Retired[r].Length) m_Retired[r][i] = null;
-                    }
-                }
-                m_HasHoles = true;
-                continue;
-            }
-            m_ListenerCount--;
-            Array.Copy(list, i + 1, list, i, m_ListenerCount - i);
-            Array.Copy(callables, i + 1, callables, i, m_ListenerCount - i);
-            list[m_ListenerCount] = default;
-            callables[m_ListenerCount] = null;
+            if (list[i].Reference?.Equals(reference) == true) RemoveEntry(i);
         }
+    }
+
+    /// <summary>
+    /// Removes what <see cref="RemoveListener(IActionReference{TAction})"/> would for a wrapper of
+    /// <paramref name="callable"/>, without making the wrapper (a handler unregistered at its destruction): an
+    /// adapter equals the adapters of the same handler function, a plain action the plain actions of the same callable.
+    /// </summary>
+    private protected void RemoveCallable(Delegate? callable, bool adapted)
+    {
+        Listener[]? list = m_ActionList;
+        if (list is null) return;
+        for (int i = m_ListenerCount - 1; i >= 0; i--)
+        {
+            IActionReference<TAction>? entry = list[i].Reference;
+            if (entry is null) continue;
+            bool same = adapted
+                ? entry is IAdaptedActionReference && Callables.Same(entry.InternalAction, callable)
+                : entry is not IAdaptedActionReference && Callables.Same(entry.Action, callable);
+            if (same) RemoveEntry(i);
+        }
+    }
+
+    /// <summary>Removes the adapters of <paramref name="internalAction"/>; <typeparamref name="TConverter"/> names the adapter kind in the error.</summary>
+    private protected void RemoveAdapted<TConverter>(Delegate? internalAction)
+    {
+        if (internalAction is null) throw new ArgumentNullException(null, $"The internal action of {Callables.TypeText(typeof(TConverter))} can not be null");
+        RemoveCallable(internalAction, adapted: true);
+    }
+
+    void RemoveEntry(int i)
+    {
+        Listener[] list = m_ActionList!;
+        Delegate?[] callables = m_Callables!;
+        if (list[i].Arity != Listener.EventArity) m_AdaptedCount--;
+        if (m_DispatchDepth > 0)
+        {
+            list[i] = default;
+            callables[i] = null;
+            if (m_Retired is not null)
+            {
+                for (int r = 0; r < m_Retired.Count; r++)
+                {
+                    if (i < m_Retired[r].Length) m_Retired[r][i] = null;
+                }
+            }
+            m_HasHoles = true;
+            return;
+        }
+        m_ListenerCount--;
+        Array.Copy(list, i + 1, list, i, m_ListenerCount - i);
+        Array.Copy(callables, i + 1, callables, i, m_ListenerCount - i);
+        list[m_ListenerCount] = default;
+        callables[m_ListenerCount] = null;
     }
 
     /// <summary>An action of this event's own arity: wrapped in a new action of the exact signature.</summary>
@@ -153,7 +185,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         AddListener((IActionReference<TAction>)GetCustomAction(CompatibleCallable<TAction>(action, adding: true)));
 
     protected void RemoveCorrespondingCustomAction(BaseAction action) =>
-        RemoveListener((IActionReference<TAction>)GetCustomAction(CompatibleCallable<TAction>(action, adding: false)));
+        RemoveCallable(CompatibleCallable<TAction>(action, adding: false), adapted: false);
 
     protected abstract BaseCustomAction<TAction> GetCustomAction(TAction? action);
 

@@ -14,7 +14,20 @@ internal static class Callables
     {
         if (ReferenceEquals(a, b)) return true;
         if (a is null || b is null) return false;
-        return a.Equals(b) || (ReferenceEquals(a.Target, b.Target) && a.Method == b.Method);
+        if (a.Equals(b)) return true;
+        // Reading Method makes garbage (a handler withdrawn at its destruction compares against every entry), so
+        // it is read only for callables of different delegate types that take as many arguments.
+        Type typeA = a.GetType(), typeB = b.GetType();
+        return typeA != typeB && ReferenceEquals(a.Target, b.Target) && Arity(typeA) == Arity(typeB) && a.Method == b.Method;
+    }
+
+    static readonly Dictionary<Type, int> s_arity = new();
+
+    static int Arity(Type delegateType)
+    {
+        if (!s_arity.TryGetValue(delegateType, out int arity))
+            s_arity[delegateType] = arity = delegateType.GetMethod("Invoke")!.GetParameters().Length;
+        return arity;
     }
 
     public static int Hash(Delegate? callable)

@@ -110,7 +110,7 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent.Args<T>>
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T>(CompatibleCallable<Action>(action, adding: true)));
-    internal override void Remove0ArgsListener(BaseAction action) => RemoveListener(new ActionConverter0Args<T>(CompatibleCallable<Action>(action, adding: false)));
+    internal override void Remove0ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter0Args<T>>(CompatibleCallable<Action>(action, adding: false));
 
     internal override void Add1ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);
     internal override void Remove1ArgsListener(BaseAction action) => RemoveCorrespondingCustomAction(action);

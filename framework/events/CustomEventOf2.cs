@@ -106,10 +106,10 @@ public class CustomEvent<T1, T2> : BaseCustomEvent<Action<T1, T2>, CustomEvent.A
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2>(CompatibleCallable<Action>(action, adding: true)));
-    internal override void Remove0ArgsListener(BaseAction action) => RemoveListener(new ActionConverter0Args<T1, T2>(CompatibleCallable<Action>(action, adding: false)));
+    internal override void Remove0ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter0Args<T1, T2>>(CompatibleCallable<Action>(action, adding: false));
 
     internal override void Add1ArgsListener(BaseAction action) => AddListener(new ActionConverter1Args<T1, T2>(CompatibleCallable<Action<T1>>(action, adding: true)));
-    internal override void Remove1ArgsListener(BaseAction action) => RemoveListener(new ActionConverter1Args<T1, T2>(CompatibleCallable<Action<T1>>(action, adding: false)));
+    internal override void Remove1ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter1Args<T1, T2>>(CompatibleCallable<Action<T1>>(action, adding: false));
 
     internal override void Add2ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);
     internal override void Remove2ArgsListener(BaseAction action) => RemoveCorrespondingCustomAction(action);

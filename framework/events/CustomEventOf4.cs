@@ -110,16 +110,16 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
     }
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2, T3, T4>(CompatibleCallable<Action>(action, adding: true)));
-    internal override void Remove0ArgsListener(BaseAction action) => RemoveListener(new ActionConverter0Args<T1, T2, T3, T4>(CompatibleCallable<Action>(action, adding: false)));
+    internal override void Remove0ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter0Args<T1, T2, T3, T4>>(CompatibleCallable<Action>(action, adding: false));
 
     internal override void Add1ArgsListener(BaseAction action) => AddListener(new ActionConverter1Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1>>(action, adding: true)));
-    internal override void Remove1ArgsListener(BaseAction action) => RemoveListener(new ActionConverter1Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1>>(action, adding: false)));
+    internal override void Remove1ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter1Args<T1, T2, T3, T4>>(CompatibleCallable<Action<T1>>(action, adding: false));
 
     internal override void Add2ArgsListener(BaseAction action) => AddListener(new ActionConverter2Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2>>(action, adding: true)));
-    internal override void Remove2ArgsListener(BaseAction action) => RemoveListener(new ActionConverter2Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2>>(action, adding: false)));
+    internal override void Remove2ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter2Args<T1, T2, T3, T4>>(CompatibleCallable<Action<T1, T2>>(action, adding: false));
 
     internal override void Add3ArgsListener(BaseAction action) => AddListener(new ActionConverter3Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2, T3>>(action, adding: true)));
-    internal override void Remove3ArgsListener(BaseAction action) => RemoveListener(new ActionConverter3Args<T1, T2, T3, T4>(CompatibleCallable<Action<T1, T2, T3>>(action, adding: false)));
+    internal override void Remove3ArgsListener(BaseAction action) => RemoveAdapted<ActionConverter3Args<T1, T2, T3, T4>>(CompatibleCallable<Action<T1, T2, T3>>(action, adding: false));
 
     internal override void Add4ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);
     internal override void Remove4ArgsListener(BaseAction action) => RemoveCorrespondingCustomAction(action);

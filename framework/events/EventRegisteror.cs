@@ -65,7 +65,7 @@ public abstract class EventRegisteror : Behaviour
             BaseEvent? eventReference = GetEventReference(multiEvent, eventIndex);
             if (action is null || eventReference is null) return;
             eventReference.AddListener(action);
-            multiAction.AddOnDestroy(new EventUnregisteror(eventReference, action).OnActionDestroyed);
+            multiAction.AddOnDestroy(new EventUnregisteror(eventReference, action).Callback);
         }
         catch (Exception exception)
         {

@@ -14,11 +14,17 @@ public sealed class EventUnregisteror
     readonly BaseEvent m_Event;
     readonly BaseAction m_Action;
 
+    readonly Action<IMultipleEventHandler?> m_OnActionDestroyed;
+
     public EventUnregisteror(BaseEvent eventReference, BaseAction actionReference)
     {
         m_Event = eventReference;
         m_Action = actionReference;
+        m_OnActionDestroyed = OnActionDestroyed;
     }
+
+    /// <summary>The one callable of <see cref="OnActionDestroyed"/>, handed to the handler and later taken back from it without making another.</summary>
+    public Action<IMultipleEventHandler?> Callback => m_OnActionDestroyed;
 
     /// <summary>Detaches the listener, then withdraws itself from the handler's destruction callables.</summary>
     public void OnActionDestroyed(IMultipleEventHandler? destroyedAction)
@@ -29,6 +35,6 @@ public sealed class EventUnregisteror
             Log.Error(string.Format(NullHandlerMessage, m_Action.ActionName));
             return;
         }
-        destroyedAction.RemoveOnDestroy(OnActionDestroyed);
+        destroyedAction.RemoveOnDestroy(m_OnActionDestroyed);
     }
 }

@@ -14,11 +14,13 @@ public static class Preferences
     public static PreferencesStore Store => For(World.Current);
 
     /// <summary>The store of <paramref name="world"/>, opened from its data folder the first time.</summary>
-    public static PreferencesStore For(World world)
+    public static PreferencesStore For(World world) => s_stores.TryGetValue(world, out PreferencesStore? store) ? store : Open(world);
+
+    // Apart from the lookup: its shutdown step captures the store, and a capture would be made on every lookup.
+    static PreferencesStore Open(World world)
     {
-        if (s_stores.TryGetValue(world, out PreferencesStore? store)) return store;
         string folder = string.IsNullOrEmpty(world.Application.DataFolder) ? Directory.GetCurrentDirectory() : world.Application.DataFolder;
-        store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), world.Log, () => world.Clock.RealTimeSinceStartup);
+        var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), world.Log, () => world.Clock.RealTimeSinceStartup);
         s_stores.Add(world, store);
         world.Stages.FrameEnd.Add(store);
         world.ShutdownSteps.Add(() => { if (store.HasUnsavedChanges) store.Save(); });

@@ -161,6 +161,32 @@ public sealed class EventRegisterorTests : IDisposable
         Assert.Equal(["NoArg"], _handler.Calls);
     }
 
+    TestHandler WiredHandler()
+    {
+        var handler = _host.CreateObject("Wired").AddComponent<TestHandler>();
+        Registeror<AwakeeEventRegisteror>(
+            Wire(handler, NoArgAction, _publisher, NoArgEvent),
+            Wire(handler, IntAction, _publisher, IntFloatEvent),
+            Wire(handler, NoArgAction, _publisher, IntFloatEvent));
+        return handler;
+    }
+
+    [Fact]
+    public void A_destroyed_handler_withdraws_its_plain_and_adapted_listeners_without_garbage()
+    {
+        EngineObject.DestroyImmediate(WiredHandler().SceneObject);
+        TestHandler handler = WiredHandler();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.DestroyImmediate(handler.SceneObject);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _publisher.OnNoArg.Invoke();
+        _publisher.OnIntFloat.Invoke(1, 1f);
+
+        Assert.Empty(handler.Calls);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Handler_destroyed_first_is_detached_and_each_unregisteror_withdraws()
     {

@@ -39,6 +39,23 @@ public class ValueResourceTests : IDisposable
     }
 
     [Fact]
+    public void Saving_a_changed_value_in_a_running_game_allocates_nothing()
+    {
+        var coins = Made<IntResource>(r => r.m_Value.Value = 5);
+        _host.World.EnableAsset(coins);
+        coins.SetValue(6);
+        coins.Save();
+
+        coins.SetValue(7);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        coins.Save();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7, Preferences.GetInt(coins.StorageId));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Enabling_with_a_stored_value_raises_the_asset_value_then_the_stored_one()
     {
         var coins = Made<IntResource>(r => r.m_Value.Value = 5);
