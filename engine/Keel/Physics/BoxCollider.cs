@@ -10,11 +10,11 @@ public sealed class BoxCollider : Collider
 
     internal override Vector4 Geometry => new(size, 0f);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
-    {
-        Vector3 s = Vector3.Abs(size * scale);
-        return new BoxShape(Math.Max(s.X, MinimumExtent), Math.Max(s.Y, MinimumExtent), Math.Max(s.Z, MinimumExtent));
-    }
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(JitterConvert.ToJ(Extents(scale)));
+
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((BoxShape)shape).Size = JitterConvert.ToJ(Extents(scale));
+
+    Vector3 Extents(Vector3 scale) => Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumExtent));
 
     // The solver rejects flat boxes; a plane-like box keeps a sliver of thickness.
     const float MinimumExtent = 1e-3f;

@@ -14,6 +14,18 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
+        (float r, float length) = Dimensions(scale);
+        return new CapsuleShape(r, length);
+    }
+
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale)
+    {
+        var capsule = (CapsuleShape)shape;
+        (capsule.Radius, capsule.Length) = Dimensions(scale);
+    }
+
+    (float Radius, float Length) Dimensions(Vector3 scale)
+    {
         Vector3 s = Vector3.Abs(scale);
         (float along, float across) = direction switch
         {
@@ -23,7 +35,7 @@ public sealed class CapsuleCollider : Collider
         };
         float r = Math.Max(Math.Abs(radius) * across, 1e-3f);
         float length = Math.Max(Math.Abs(height) * along - 2f * r, 0f);
-        return new CapsuleShape(r, length);
+        return (r, length);
     }
 
     // The solver's capsule runs along y.

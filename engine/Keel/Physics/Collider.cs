@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Keel.Core;
 
 namespace Keel.Physics;
@@ -26,14 +27,22 @@ public abstract class Collider : Behaviour
     /// <summary>The solver body this collider owns: a static one, or a sensor for a trigger. None when it is a shape of its owner's body.</summary>
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal ColliderShape? Shape;
-    /// <summary>The geometry of the shape taken out at the last detach, for the next attach; it matches <see cref="SyncedGeometry"/> and <see cref="SyncedScale"/>.</summary>
-    internal RigidBodyShape? SpareShape;
+    /// <summary>
+    /// The shape record while the collider is out of the solver, for its next attach. It is made with the collider, so
+    /// a collider that first joins mid-race (a target appearing) makes nothing then; after a detach its geometry matches
+    /// <see cref="SyncedGeometry"/> and <see cref="SyncedScale"/>.
+    /// </summary>
+    internal ColliderShape? SpareShape;
     internal int SyncedVersion;
     internal Vector4 SyncedGeometry;
     internal Vector3 SyncedCenter;
-    internal Vector3 SyncedScale;
+    // Nothing is synced before the first attach, which always sizes the shape.
+    internal Vector3 SyncedScale = new(float.NaN);
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.Identity;
+
+    // Subclass field initialisers have run by now, so the shape takes their default dimensions until its first attach.
+    protected Collider() => SpareShape = new ColliderShape(this, CreateShape(Vector3.One), default, JMatrix.Identity);
 
     /// <summary>The rigid body this collider belongs to, or none when it is static.</summary>
     public RigidBody? AttachedRigidBody => IsRegistered ? OwnerBody : FindComponentInParents<RigidBody>();
@@ -43,6 +52,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>The solver's shape at the given world scale, centred at its own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Gives a shape made by <see cref="CreateShape"/> the current dimensions at the given world scale.</summary>
+    internal abstract void ResizeShape(RigidBodyShape shape, Vector3 scale);
 
     /// <summary>Rotation of the solver shape inside the collider's axes (a capsule along x or z).</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;

@@ -33,8 +33,9 @@ public sealed class PhysicsWorld : IPhysicsStage
     readonly Dictionary<ulong, Collider> _byShapeId = new();
     readonly HashSet<BodyPair> _ignoredBodyPairs = new();
     readonly List<Collider> _pendingColliders = new();
-    readonly List<Collider> _colliderScratch = new();
-    readonly List<Behaviour> _behaviourScratch = new();
+    // Room for the colliders under one body and the behaviours of one contact's two objects.
+    readonly List<Collider> _colliderScratch = new(16);
+    readonly List<Behaviour> _behaviourScratch = new(16);
     readonly Stack<JBody> _spareStaticBodies = new();
     readonly Stack<JBody> _spareMovingBodies = new();
 
@@ -56,6 +57,7 @@ public sealed class PhysicsWorld : IPhysicsStage
     bool _rayHitsTriggers;
 
     int _nextColliderId;
+    int _reservedColliders;
     float _stepSeconds = 0.02f;
 
     PhysicsWorld(World world)
@@ -196,15 +198,23 @@ public sealed class PhysicsWorld : IPhysicsStage
     JBody RentBody(bool isStatic)
     {
         Stack<JBody> spares = isStatic ? _spareStaticBodies : _spareMovingBodies;
-        if (spares.Count == 0) return _solver.CreateRigidBody();
+        if (spares.Count == 0) return NewBody(MotionType.Dynamic);
         JBody j = spares.Pop();
         j.DeactivationTime = DefaultDeactivationTime;
         return j;
     }
 
+    JBody NewBody(MotionType motion)
+    {
+        JBody made = _solver.CreateRigidBody();
+        SolverCapacity.ReserveBody(made);
+        made.MotionType = motion;
+        return made;
+    }
+
     /// <summary>
-    /// Parks a solver body that has no shapes left, to rest (a moving one as a still kinematic body) taking part in
-    /// nothing until it is rented again. A body held by a joint goes for good: once its joint is gone the solver no
+    /// Parks a solver body that has no shapes left, to rest (a moving one as a still kinematic body, awake) taking part
+    /// in nothing until it is rented again. A body held by a joint goes for good: once its joint is gone the solver no
     /// longer wakes it.
     /// </summary>
     void ReturnBody(JBody j)
@@ -224,6 +234,8 @@ public sealed class PhysicsWorld : IPhysicsStage
             j.AngularVelocity = JVector.Zero;
             j.Force = JVector.Zero;
             j.Torque = JVector.Zero;
+            // Kept awake: a spare that fell asleep here could stay asleep once rented, and hang in the air.
+            j.DeactivationTime = TimeSpan.MaxValue;
         }
         j.ClearContactCache();
         (isStatic ? _spareStaticBodies : _spareMovingBodies).Push(j);
@@ -394,7 +406,45 @@ public sealed class PhysicsWorld : IPhysicsStage
             Attach(c);
         }
         _pendingColliders.Clear();
+        if (_colliders.Count > _reservedColliders) Reserve(Math.Max(2 * _colliders.Count, SmallestReserve));
     }
+
+    /// <summary>
+    /// Sizes every list of pairs and contacts, here and in the solver, for <paramref name="colliders"/> colliders, so
+    /// contacts starting mid-race grow nothing. It runs when the colliders outgrow the last size: at level load, with
+    /// room to spare for what joins later.
+    /// </summary>
+    void Reserve(int colliders)
+    {
+        _reservedColliders = colliders;
+        _colliders.EnsureCapacity(colliders);
+        _pendingColliders.EnsureCapacity(colliders);
+        _byShapeId.EnsureCapacity(colliders);
+        _triggers.EnsureCapacity(colliders);
+        _triggersFound.EnsureCapacity(colliders);
+        _triggerKeys.EnsureCapacity(colliders);
+        _triggerKeysFound.EnsureCapacity(colliders);
+        _solids.EnsureCapacity(colliders);
+        _solidsFound.EnsureCapacity(colliders);
+        _solidKeys.EnsureCapacity(colliders);
+        _solidKeysFound.EnsureCapacity(colliders);
+        _events.EnsureCapacity(colliders);
+        // One record per collider in play: two a contact that starts or ends, with half the colliders doing so at once.
+        _freeCollisions.EnsureCapacity(colliders);
+        while (_freeCollisions.Count < colliders / 2) _freeCollisions.Push(new Collision());
+        SolverCapacity.ReserveWorld(_solver, colliders, colliders / 2);
+        _spareStaticBodies.EnsureCapacity(colliders);
+        _spareMovingBodies.EnsureCapacity(colliders);
+        int spares = colliders / SpareBodyShare;
+        while (_spareStaticBodies.Count < spares) ReturnBody(NewBody(MotionType.Static));
+        while (_spareMovingBodies.Count < spares) ReturnBody(NewBody(MotionType.Dynamic));
+    }
+
+    // A small world (a menu, a test) still gets room for a few bodies meeting at once.
+    const int SmallestReserve = 128;
+
+    // Spare solver bodies of each kind, per collider: enough for the bodies and colliders that come and go in a race.
+    const int SpareBodyShare = 16;
 
     internal void RemoveCollider(Collider c)
     {
@@ -457,16 +507,24 @@ public sealed class PhysicsWorld : IPhysicsStage
     }
 
     /// <summary>
-    /// The collider's shape in a new placement record. A collider that changes owner (a body dropped and added again,
-    /// a re-parented boat) keeps its geometry when its dimensions and scale are unchanged; the record is new because the
-    /// solver orders contacts by it, and an old one would change a seeded race.
+    /// The collider's shape record at its new placement. A collider keeps one record for its whole life: one that changes
+    /// owner or scale (a skier leaving the boat for a flight, a re-parented boat) gets the record it had, placed and sized
+    /// anew, so nothing is made mid-race.
     /// </summary>
     static ColliderShape PlaceShape(Collider c, Vector3 scale, JVector translation, JMatrix rotation)
     {
-        RigidBodyShape shape = c.SpareShape is { } spare && c.SyncedGeometry == c.Geometry && c.SyncedScale == scale
-            ? spare : c.CreateShape(scale);
+        ColliderShape placed = c.SpareShape!;
         c.SpareShape = null;
-        return new ColliderShape(c, shape, translation, rotation);
+        if (c.SyncedGeometry != c.Geometry || c.SyncedScale != scale)
+        {
+            c.ResizeShape(placed.OriginalShape, scale);
+            // It stands in for a new shape, which would have drawn an id before the record did.
+            Jitter2.World.RequestId();
+        }
+        placed.Renumber();
+        placed.Translation = translation;
+        placed.Transformation = rotation;
+        return placed;
     }
 
     /// <summary>Takes the collider's shape out of the solver; <paramref name="ownerBody"/> is the body it was a shape of.</summary>
@@ -487,7 +545,7 @@ public sealed class PhysicsWorld : IPhysicsStage
         if (c.Shape is { } s) _byShapeId.Remove(s.ShapeId);
         c.OwnerBody?.Colliders.Remove(c);
         c.OwnerBody = null;
-        c.SpareShape = c.Shape?.OriginalShape;
+        c.SpareShape = c.Shape;
         c.Shape = null;
     }
 

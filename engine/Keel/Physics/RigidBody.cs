@@ -39,7 +39,8 @@ public sealed class RigidBody : Behaviour
     internal Vector3 AngularDrive;
     internal Vector3 PreStepVelocity;
     internal AppliedSettings Applied;
-    internal readonly List<Collider> Colliders = new();
+    // Room for a boat's few shapes, so a body first enabled mid-race grows nothing.
+    internal readonly List<Collider> Colliders = new(4);
 
     // Placement and velocity while the body is not in a simulation (before it is enabled).
     Vector3 _velocity;

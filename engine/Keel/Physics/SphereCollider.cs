@@ -9,9 +9,13 @@ public sealed class SphereCollider : Collider
 
     internal override Vector4 Geometry => new(radius, 0f, 0f, 0f);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Radius(scale));
+
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = Radius(scale);
+
+    float Radius(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);
-        return new SphereShape(Math.Max(Math.Abs(radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-3f));
+        return Math.Max(Math.Abs(radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-3f);
     }
 }

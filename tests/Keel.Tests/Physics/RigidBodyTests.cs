@@ -274,8 +274,8 @@ public class RigidBodyTests
         long perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / cycles;
 
         Assert.Equal(solverBodies, PhysicsWorld.Current.Solver.RigidBodies.Count);
-        // Eight owner changes a cycle; each costs only the shape's new placement record, once rebuilt in full (~3.9 KB).
-        Assert.True(perCycle <= 8 * 136, $"{perCycle} B per cycle");
+        // Eight owner changes a cycle, each placing the collider's own shape record anew.
+        Assert.Equal(0, perCycle);
         Assert.Same(bananaBody, seat.AttachedRigidBody);
         Assert.True(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out RayHit hit, 10f));
         Assert.Same(seat, hit.Collider);

@@ -1,0 +1,88 @@
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Keel.Physics;
+
+/// <summary>
+/// Sizes the solver's own bookkeeping ahead: left alone, it grows the first time bodies meet (a body's contact set and
+/// connections, its island's body set, the pair table, spare arbiters and islands, the step's work lists), which lands
+/// in the middle of a race. The solver offers no setting for it, so its fields are reached by name; one that is not
+/// found is skipped, as sizing only moves allocations to load time (the allocation tests notice).
+/// </summary>
+internal static class SolverCapacity
+{
+    /// <summary>Contacts one body is expected to hold at once, and bodies one island.</summary>
+    const int PerBody = 8;
+
+    // A boat's few shapes; a spare body then takes on any of them without growing.
+    const int ShapesPerBody = 4;
+
+    const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+    static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Private);
+    static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Private);
+    static readonly FieldInfo? BodyShapes = typeof(JBody).GetField("InternalShapes", Private);
+    static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
+    static readonly FieldInfo? Arbiters = typeof(Jitter2.World).GetField("arbiters", Private);
+    static readonly FieldInfo? ArbiterShards = Arbiters?.FieldType.GetField("dictionaries", Private);
+    static readonly FieldInfo? ArbiterPool = typeof(Jitter2.World).GetField("arbiterPool", Private);
+    static readonly FieldInfo? IslandPool = typeof(Jitter2.World).GetField("islandPool", Private);
+    static readonly FieldInfo? InactivateIslands = typeof(Jitter2.World).GetField("inactivateIslands", Private);
+    static readonly FieldInfo? HandleToIsland = typeof(Jitter2.World).GetField("handleToIsland", Private);
+    static readonly string[] ContactLists = ["sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters"];
+    static readonly string[] IslandLists = ["islandRanges"];
+    static readonly FieldInfo? FreeTreeNodes = typeof(DynamicTree).GetField("freeNodes", Private);
+    static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
+
+    /// <summary>A new solver body, ready for <see cref="PerBody"/> contacts and an island of as many bodies.</summary>
+    public static void ReserveBody(JBody body)
+    {
+        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(PerBody);
+        (BodyConnections?.GetValue(body) as List<JBody>)?.EnsureCapacity(PerBody);
+        (BodyShapes?.GetValue(body) as List<RigidBodyShape>)?.EnsureCapacity(ShapesPerBody);
+        ReserveIsland(body.Island);
+    }
+
+    static void ReserveIsland(Island island) => (IslandBodies?.GetValue(island) as HashSet<JBody>)?.EnsureCapacity(PerBody);
+
+    /// <summary>
+    /// Readies the solver for <paramref name="contacts"/> contacts and <paramref name="islands"/> islands at once, and
+    /// its tree of shapes for as many shapes leaving and moving.
+    /// </summary>
+    public static void ReserveWorld(Jitter2.World solver, int contacts, int islands)
+    {
+        (FreeTreeNodes?.GetValue(solver.DynamicTree) as Stack<int>)?.EnsureCapacity(2 * contacts);
+        EnsureCapacity(MovedProxies?.GetValue(solver.DynamicTree), contacts);
+        if (ArbiterShards?.GetValue(Arbiters!.GetValue(solver)) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            // Pairs spread unevenly over the shards: each gets room for twice its share.
+            int perShard = 2 * contacts / shards.Length + PerBody;
+            for (int i = 0; i < shards.Length; i++) shards[i].EnsureCapacity(perShard);
+        }
+        if (ArbiterPool?.GetValue(solver) is Stack<Arbiter> arbiterPool)
+        {
+            arbiterPool.EnsureCapacity(contacts);
+            while (arbiterPool.Count < contacts) arbiterPool.Push(new Arbiter());
+        }
+        if (IslandPool?.GetValue(solver) is Stack<Island> islandPool)
+        {
+            islandPool.EnsureCapacity(islands);
+            while (islandPool.Count < islands)
+            {
+                var island = new Island();
+                ReserveIsland(island);
+                islandPool.Push(island);
+            }
+        }
+        (HandleToIsland?.GetValue(solver) as Dictionary<int, int>)?.EnsureCapacity(islands);
+        if (InactivateIslands?.GetValue(solver) is { } inactivate) EnsureCapacity(inactivate, islands);
+        for (int i = 0; i < ContactLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(ContactLists[i], Private)?.GetValue(solver), contacts);
+        for (int i = 0; i < IslandLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(IslandLists[i], Private)?.GetValue(solver), islands);
+    }
+
+    // The lists are of the solver's own element types, so their EnsureCapacity is found by name too.
+    static void EnsureCapacity(object? list, int capacity) =>
+        list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])?.Invoke(list, [capacity]);
+}
