@@ -23,7 +23,11 @@ public static class Preferences
         var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), world.Log, () => world.Clock.RealTimeSinceStartup);
         s_stores.Add(world, store);
         world.Stages.FrameEnd.Add(store);
-        world.ShutdownSteps.Add(() => { if (store.HasUnsavedChanges) store.Save(); });
+        world.ShutdownSteps.Add(() =>
+        {
+            store.WaitForDelayedSave();
+            if (store.HasUnsavedChanges) store.Save();
+        });
         return store;
     }
 

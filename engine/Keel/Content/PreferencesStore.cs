@@ -11,8 +11,10 @@ namespace Keel.Content;
 /// The device's key–value store of int, float and string preferences, kept in one JSON file. Writes go to memory;
 /// the file is written atomically (a temporary file flushed to disk, then renamed over the old one) by
 /// <see cref="Save"/>, by <see cref="EndFrame"/> once <see cref="SaveDelaySeconds"/> of real time have passed since
-/// the last change, and by the world's shutdown. A file that cannot be read is moved aside and the store starts empty.
-/// Main thread only.
+/// the last change, and by the world's shutdown. The delayed save hands the text to a pool thread, since opening a
+/// file makes garbage and a flush to disk can take longer than a frame; <see cref="Save"/> first waits for such a
+/// write to finish. A file that cannot be read is moved aside and the store starts empty.
+/// Called from the main thread only.
 /// </summary>
 public sealed class PreferencesStore : IFrameEndStage
 {
@@ -29,6 +31,13 @@ public sealed class PreferencesStore : IFrameEndStage
     Utf8JsonWriter? _writer;
     bool _keysChanged = true;
     double _lastChange;
+    // The delayed save's copy of the text, the pool thread's work item and its state.
+    byte[] _pending = new byte[1024];
+    int _pendingLength;
+    readonly BackgroundWrite _backgroundWrite;
+    readonly ManualResetEventSlim _written = new(true);
+    int _writing;
+    string? _backgroundFailure;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a damaged file is moved aside and logged.</summary>
     /// <param name="realTime">Real seconds since start, for the delayed save; without it only explicit saves write.</param>
@@ -39,6 +48,7 @@ public sealed class PreferencesStore : IFrameEndStage
         _folder = Path.GetDirectoryName(FilePath)!;
         _log = log;
         _realTime = realTime;
+        _backgroundWrite = new BackgroundWrite(this);
         Load();
         // Sizes the kept text buffer and makes the writer now, not in the first delayed save of a race.
         Serialize();
@@ -111,33 +121,97 @@ public sealed class PreferencesStore : IFrameEndStage
     /// <summary>Writes the file now: a temporary file flushed to disk, then renamed over the old one.</summary>
     public bool Save()
     {
-        string temporary = _temporaryPath;
+        WaitForDelayedSave();
+        if (_backgroundFailure is { } failure)
+        {
+            _backgroundFailure = null;
+            _log?.Error(failure);
+        }
         try
         {
-            if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
-            ReadOnlySpan<byte> bytes = Serialize();
-            using (SafeFileHandle handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            WriteFile(Serialize());
             HasUnsavedChanges = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"The preferences could not be saved to {FilePath}: {e.Message}");
-            // Try again after another delay rather than every frame.
-            if (_realTime is not null) _lastChange = _realTime();
+            Failed($"The preferences could not be saved to {FilePath}: {e.Message}");
             return false;
         }
     }
 
-    /// <summary>The delayed save: writes once the last change is <see cref="SaveDelaySeconds"/> old, so a burst costs one write.</summary>
+    /// <summary>
+    /// The delayed save: once the last change is <see cref="SaveDelaySeconds"/> old (so a burst costs one write), the
+    /// text is handed to a pool thread. One write is under way at a time; a failure is logged at the next frame end.
+    /// </summary>
     public void EndFrame()
     {
-        if (HasUnsavedChanges && _realTime is not null && _realTime() - _lastChange >= SaveDelaySeconds) Save();
+        if (Volatile.Read(ref _writing) != 0) return;
+        if (_backgroundFailure is { } failure)
+        {
+            _backgroundFailure = null;
+            HasUnsavedChanges = true;
+            Failed(failure);
+            return;
+        }
+        if (HasUnsavedChanges && _realTime is not null && _realTime() - _lastChange >= SaveDelaySeconds) StartDelayedSave();
+    }
+
+    /// <summary>Blocks until a delayed save under way has reached the disk or failed (then the changes count as unsaved again).</summary>
+    public void WaitForDelayedSave()
+    {
+        _written.Wait();
+        if (_backgroundFailure is not null) HasUnsavedChanges = true;
+    }
+
+    void StartDelayedSave()
+    {
+        ReadOnlySpan<byte> bytes = Serialize();
+        if (_pending.Length < bytes.Length) _pending = new byte[Math.Max(bytes.Length, _pending.Length * 2)];
+        bytes.CopyTo(_pending);
+        _pendingLength = bytes.Length;
+        HasUnsavedChanges = false;
+        _written.Reset();
+        Volatile.Write(ref _writing, 1);
+        ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite, preferLocal: false);
+    }
+
+    // On the pool thread: only the kept copy of the text and the paths are read there.
+    void WritePending()
+    {
+        try { WriteFile(_pending.AsSpan(0, _pendingLength)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _backgroundFailure = $"The preferences could not be saved to {FilePath}: {e.Message}";
+        }
+        finally
+        {
+            Volatile.Write(ref _writing, 0);
+            _written.Set();
+        }
+    }
+
+    void WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+        using (SafeFileHandle handle = File.OpenHandle(_temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        File.Move(_temporaryPath, FilePath, overwrite: true);
+    }
+
+    void Failed(string message)
+    {
+        _log?.Error(message);
+        // Try again after another delay rather than every frame.
+        if (_realTime is not null) _lastChange = _realTime();
+    }
+
+    sealed class BackgroundWrite(PreferencesStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WritePending();
     }
 
     void Set(string key, Entry entry)

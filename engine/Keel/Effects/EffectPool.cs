@@ -25,8 +25,9 @@ public sealed class EffectPool : IFrameEndStage
 
     readonly World _world;
     readonly Dictionary<SceneObject, List<SceneObject>> _idle = new(ReferenceEqualityComparer.Instance);
-    readonly List<Showing> _showing = new();
-    readonly List<ParticleSystem> _systems = new();
+    // Sized ahead, so the first effects put away in a race do not grow them.
+    readonly List<Showing> _showing = new(32);
+    readonly List<ParticleSystem> _systems = new(32);
 
     EffectPool(World world) => _world = world;
 

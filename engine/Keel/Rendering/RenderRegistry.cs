@@ -12,10 +12,11 @@ public sealed class RenderRegistry
 {
     static readonly ConditionalWeakTable<World, RenderRegistry> s_perWorld = new();
 
-    internal readonly List<MeshRenderer> MeshRendererList = new();
-    internal readonly List<LineRenderer> LineRendererList = new();
-    internal readonly List<ParticleSystem> ParticleSystemList = new();
-    internal readonly List<DirectionalLight> LightList = new();
+    // Sized for a level, so renderers switched on in the middle of a race (a pooled effect) do not grow them.
+    internal readonly List<MeshRenderer> MeshRendererList = new(256);
+    internal readonly List<LineRenderer> LineRendererList = new(16);
+    internal readonly List<ParticleSystem> ParticleSystemList = new(64);
+    internal readonly List<DirectionalLight> LightList = new(4);
 
     RenderRegistry() { }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Keel.Content;
+using Keel.Core;
 using Keel.Hosting;
 
 namespace Keel.Tests.Content;
@@ -96,11 +97,63 @@ public class PreferencesStoreTests
         host.Seconds(0.9f);
         Assert.False(File.Exists(path));
         host.Seconds(0.2f);
+        Preferences.Store.WaitForDelayedSave();
         Assert.Equal(29, new PreferencesStore(path).GetInt("n"));
         DateTime written = File.GetLastWriteTimeUtc(path);
         File.SetLastWriteTimeUtc(path, written.AddHours(-1));
         host.Seconds(2f);                              // nothing changed: no more writes
+        Preferences.Store.WaitForDelayedSave();
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+    }
+
+    [Fact]
+    public void A_warm_delayed_save_makes_no_garbage_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        double now = 0;
+        var store = new PreferencesStore(PrefsPath(host), host.World.Log, () => now);
+        store.SetInt("coins", 1);
+        now += 1.5;
+        store.EndFrame();
+        store.WaitForDelayedSave();
+
+        store.SetInt("coins", 2);
+        now += 1.5;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.EndFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.WaitForDelayedSave();
+
+        Assert.Equal(2, new PreferencesStore(PrefsPath(host)).GetInt("coins"));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_failed_delayed_save_is_logged_at_a_frame_end_and_tried_again_after_another_delay()
+    {
+        using var host = new HeadlessHost();
+        string notAFolder = Path.Combine(host.DataFolder, "file");
+        File.WriteAllText(notAFolder, "");
+        double now = 0;
+        var store = new PreferencesStore(Path.Combine(notAFolder, PreferencesStore.FileName), host.World.Log, () => now);
+        store.SetInt("coins", 1);
+        now += 1.5;
+        store.EndFrame();
+        store.WaitForDelayedSave();
+        Assert.Empty(host.LogCapture.Entries);
+
+        store.EndFrame();
+        store.EndFrame();
+
+        LogEntry entry = Assert.Single(host.LogCapture.Entries);
+        Assert.StartsWith($"The preferences could not be saved to {store.FilePath}", entry.Message);
+        Assert.True(store.HasUnsavedChanges);
+        now += 1.5;
+        store.EndFrame();
+        store.WaitForDelayedSave();
+        store.EndFrame();
+        Assert.Equal(2, host.LogCapture.Entries.Count);
     }
 
     [Fact]

@@ -51,6 +51,33 @@ public class EffectPoolTests
     }
 
     [Fact]
+    public void Showing_and_putting_away_prepared_copies_in_a_fresh_world_allocates_nothing()
+    {
+        using (var warm = new HeadlessHost())
+        {
+            SceneObject warmTemplate = BurstTemplate(warm);
+            EffectPool.Of(warm.World).Prepare(warmTemplate, 1);
+            EffectPool.Of(warm.World).Show(warmTemplate, Vector3.Zero, Quaternion.Identity, 0.1f);
+            warm.Seconds(0.3f);
+        }
+        using var host = new HeadlessHost();
+        SceneObject template = BurstTemplate(host);
+        EffectPool pool = EffectPool.Of(host.World);
+        pool.Prepare(template, 3);
+        _ = RenderRegistry.Of(host.World);           // a level has renderers from its start
+        host.Frame();
+        var shown = new SceneObject[3];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shown.Length; i++) shown[i] = pool.Show(template, new Vector3(i, 0f, 0f), Quaternion.Identity, 0.2f);
+        host.Seconds(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(shown, copy => Assert.False(copy.ActiveInHierarchy));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Prepare_counts_copies_in_use_and_an_empty_pool_makes_a_new_copy()
     {
         using var host = new HeadlessHost();
