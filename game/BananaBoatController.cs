@@ -12,15 +12,16 @@ using KeelInput = Keel.Input.Input;
 
 /// <summary>
 /// The inflatable boat towed behind the player, with the skiers riding on it. On the water it carries a rigid body;
-/// <see cref="PushForward"/> hangs it on the mid-air anchor; <see cref="ActiveMidAir"/> drops the body and smooths it
-/// toward the anchor while the skiers float; <see cref="DeactiveMidAir"/> settles it and gives the body back when the
-/// settling tween ends. Losing the last skier loses the level.
+/// <see cref="PushForward"/> hangs it on the mid-air anchor; <see cref="ActiveMidAir"/> switches the body off and smooths
+/// it toward the anchor while the skiers float; <see cref="DeactiveMidAir"/> settles it and switches the body back on
+/// when the settling tween ends. Losing the last skier loses the level.
 /// </summary>
 public class BananaBoatController : Behaviour
 {
     const int SeatCount = 3;
     const float MidAirSmoothTime = 0.3f;
     const float SkierRemoveDelay = 2f;
+    const float LandedAngularDrag = 0.05f;
 
     public List<Skier> activeSkiers = new();
     public TransformAssetLink? m_PlayerLink;
@@ -207,11 +208,12 @@ public class BananaBoatController : Behaviour
     {
         ResetPushForward();
         m_IsMidAir = true;
+        // Switched off, not destroyed: the same body comes back at landing, so a jump makes no component.
         RigidBody? body = FindComponent<RigidBody>();
-        if (EngineObject.Exists(body))
+        if (EngineObject.Exists(body) && body!.Enabled)
         {
-            m_Constraints = body!.constraints;
-            EngineObject.Destroy(body);
+            m_Constraints = body.constraints;
+            body.Enabled = false;
         }
         m_StartLocalPos = Transform.LocalPosition;
         m_StartLocalRotation = Transform.LocalEulerAngles;
@@ -242,12 +244,19 @@ public class BananaBoatController : Behaviour
 
     void LandOnWater()
     {
-        // The body destroyed at lift-off is gone by now; never give the boat a second one.
-        if (EngineObject.Exists(FindComponent<RigidBody>())) return;
-        RigidBody body = SceneObject.AddComponent<RigidBody>();
+        RigidBody? body = FindComponent<RigidBody>();
+        if (EngineObject.Exists(body) && body!.Enabled) return;
+        body ??= SceneObject.AddComponent<RigidBody>();
         body.mass = 10f;
         body.constraints = m_Constraints;
         body.useGravity = true;
+        // Landed, the boat drags like a plain body, not with its own water drag: the courses are laid out for that.
+        body.drag = 0f;
+        body.angularDrag = LandedAngularDrag;
+        // It lands from the settling tween at rest, not with the speed it had at lift-off.
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Enabled = true;
     }
 
     public void SplashInWaterPeople() => _splashInWaterPeople.Start(this);

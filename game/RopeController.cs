@@ -32,14 +32,18 @@ public class RopeController : Behaviour
         Transform? pivot = banana!.Find("Pivot");
         m_RopeRenderer!.SetPosition(0, m_Boat!.Position);
         m_RopeRenderer.SetPosition(1, (pivot ?? banana).Position);
+        // A flying banana boat has its body switched off: let go of it, and take it again the frame after it lands.
         RigidBody? body = banana.FindComponent<RigidBody>();
-        if (body is not null && EngineObject.Exists(_hinge) && _hinge!.connectedBody != body) _hinge.connectedBody = body;
+        RigidBody? held = body is { Enabled: true } ? body : null;
+        if (EngineObject.Exists(_hinge) && _hinge!.connectedBody != held) _hinge.connectedBody = held;
     }
 
     protected override void OnPhysicsStep()
     {
         if (!EngineObject.Exists(_hinge) || !EngineObject.Exists(_hinge!.connectedBody)) return;
         RigidBody towed = _hinge.connectedBody!;
+        // Switched off at lift-off, it is not let go of until the next frame; nothing here may turn the flying boat.
+        if (!towed.IsInSimulation) return;
         Quaternion boat = Transform.Rotation;
         Vector3 forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, towed.Rotation), Quaternion.Inverse(boat));
         float yaw = MathF.Atan2(forward.X, forward.Z);

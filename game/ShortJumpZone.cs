@@ -63,6 +63,6 @@ public class ShortJumpZone : CourseElement
         if (!EngineObject.Exists(banana)) return;
         banana!.ResetPushForward();
         RigidBody? bananaBody = banana.FindComponent<RigidBody>();
-        if (EngineObject.Exists(bananaBody)) bananaBody!.Velocity = Vector3.Zero;
+        if (EngineObject.Exists(bananaBody) && bananaBody!.Enabled) bananaBody.Velocity = Vector3.Zero;
     }
 }

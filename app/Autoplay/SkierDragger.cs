@@ -87,11 +87,11 @@ public sealed class SkierDragger
         return EngineObject.Exists(boat) ? boat!.FindComponent<BananaBoatController>() : null;
     }
 
-    /// <summary>The banana boat flies over a jump (it left its body on the ramp) and a skier is left to drag.</summary>
+    /// <summary>The banana boat flies over a jump (its body is switched off) and a skier is left to drag.</summary>
     public bool Wants(PlayerController player)
     {
         BananaBoatController? banana = Banana(player);
-        if (banana is null || banana.FindComponent<RigidBody>() is not null || !Flying())
+        if (banana is null || banana.FindComponent<RigidBody>() is { Enabled: true } || !Flying())
         {
             _flightFrames = 0;
             return false;

@@ -4,6 +4,7 @@ using Keel.Core;
 using Keel.Input;
 using Keel.Physics;
 using Spraywake.GamePlay;
+using Tarn.Spraywake;
 
 namespace Game.Tests.Banana;
 
@@ -120,31 +121,99 @@ public class BananaBoatTests
     }
 
     [Fact]
-    public void Mid_air_the_boat_drops_its_body_and_follows_the_anchor_then_lands_with_a_new_body()
+    public void Mid_air_the_boat_switches_its_body_off_and_follows_the_anchor_then_lands_with_the_same_body_at_rest()
     {
         using var f = new BoatFixture();
         f.BananaBody.constraints = RigidBodyConstraints.FreezePositionX;
         f.Banana.PushForward();
         Assert.Same(f.MidAir, f.Banana.Transform.Parent);
 
+        // Sideways speed at lift-off must not come back with the body at landing.
+        f.BananaBody.Velocity = new Vector3(5f, 0f, 0f);
         f.Banana.ActiveMidAir();
         Assert.Null(f.Banana.Transform.Parent);
         f.Host.Frame();
-        Assert.Null(f.Banana.FindComponent<RigidBody>());
+        Assert.False(f.BananaBody.Enabled);
+        Assert.False(f.BananaBody.IsInSimulation);
         f.MidAir.Position = new Vector3(0f, 6f, 2f);
         f.Host.Seconds(3f);
         Assert.True(Vector3.Distance(f.MidAir.Position, f.Banana.Transform.Position) < 0.05f);
 
         f.Banana.DeactiveMidAir();
         f.Host.Seconds(0.5f);
-        Assert.Null(f.Banana.FindComponent<RigidBody>());
+        Assert.False(f.BananaBody.Enabled);
         f.Host.Seconds(0.6f);
-        // Settled at the lift-off height, then a tenth of a second of falling under its new body's gravity.
+        // Settled at the lift-off height, then a tenth of a second of falling under the body's gravity, from rest.
         Assert.InRange(f.Banana.Transform.Position.Y, -0.1f, 0.001f);
-        RigidBody body = Assert.IsType<RigidBody>(f.Banana.FindComponent<RigidBody>());
-        Assert.Equal(10f, body.mass);
-        Assert.True(body.useGravity);
-        Assert.Equal(RigidBodyConstraints.FreezePositionX, body.constraints);
+        Assert.InRange(f.Banana.Transform.Position.X, -0.01f, 0.01f);
+        Assert.True(f.BananaBody.Enabled && f.BananaBody.IsInSimulation);
+        Assert.Same(f.BananaBody, f.Banana.FindComponent<RigidBody>());
+        Assert.Single(f.Banana.SceneObject.Components, c => c is RigidBody);
+        Assert.Equal(10f, f.BananaBody.mass);
+        Assert.True(f.BananaBody.useGravity);
+        Assert.Equal(RigidBodyConstraints.FreezePositionX, f.BananaBody.constraints);
+    }
+
+    [Fact]
+    public void The_tow_lets_go_of_a_flying_boat_and_holds_the_same_body_again_after_each_landing()
+    {
+        using var f = new BoatFixture(skiers: 0);
+        var hinge = f.Player.SceneObject.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(0f, 0f, -1f);
+        hinge.axis = Vector3.UnitY;
+        f.Player.SceneObject.AddComponent<RopeController>();
+        hinge.connectedBody = f.BananaBody;
+        f.Host.Frame();
+        Assert.True(hinge.IsConnected);
+
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.5f);
+        void Fly()
+        {
+            f.Banana.ActiveMidAir();
+            f.Host.Frame();
+            Assert.False(hinge.IsConnected);
+            // Turned far past the tow's swing limit: with no body in the simulation the tow must leave it alone.
+            f.Banana.Transform.Rotation = turned;
+            f.Host.Frame();
+            Assert.Equal(turned, f.Banana.Transform.Rotation);
+            f.Banana.DeactiveMidAir();
+            f.Host.Seconds(1.2f);
+        }
+
+        for (int flight = 0; flight < 2; flight++)
+        {
+            Fly();
+            Assert.True(hinge.IsConnected);
+            Assert.Same(f.BananaBody, hinge.connectedBody);
+        }
+
+        // Held: the towing boat moves off and the banana boat keeps its distance.
+        float before = Vector3.Distance(f.Player.Transform.Position, f.Banana.Transform.Position);
+        for (int i = 0; i < 60; i++)
+        {
+            f.Player.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            f.Host.Frame();
+        }
+        Assert.InRange(Vector3.Distance(f.Player.Transform.Position, f.Banana.Transform.Position), before - 0.5f, before + 0.5f);
+    }
+
+    [Fact]
+    public void A_second_flight_switches_the_body_off_and_on_without_garbage()
+    {
+        using var f = new BoatFixture(skiers: 0);
+        void Fly()
+        {
+            f.Banana.ActiveMidAir();
+            f.Host.Frames(2);
+            f.Banana.DeactiveMidAir();
+            f.Host.Seconds(1.2f);
+        }
+
+        Fly();
+        long bytes = Allocations.Of(Fly);
+
+        Assert.Equal(0, bytes);
+        Assert.True(f.BananaBody.Enabled);
     }
 
     [Fact]

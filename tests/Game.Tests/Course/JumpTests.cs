@@ -145,7 +145,7 @@ public class JumpTests
 
         f.Host.Seconds(0.2f);
         Assert.True(f.Banana.m_IsMidAir);
-        Assert.Null(f.Banana.FindComponent<RigidBody>());
+        Assert.False(f.BananaBody.Enabled);
         Assert.Equal(3, platform.ActiveTargets);
         Assert.Equal(f.Banana.Transform.Position.X, platform.Jump.m_TargetParent!.Position.X, 3);
         Assert.Equal(30f, platform.Jump.m_TargetParent.Position.Z);
@@ -180,7 +180,7 @@ public class JumpTests
         Assert.Single(f.Banana.activeSkiers);
         Assert.False(f.GameOverUI.ActiveSelf);
         f.Host.Seconds(2.1f);
-        Assert.NotNull(f.Banana.FindComponent<RigidBody>());
+        Assert.True(f.BananaBody.Enabled);
         Assert.False(EngineObject.Exists(platform.Jump));
     }
 
