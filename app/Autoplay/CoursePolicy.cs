@@ -34,6 +34,9 @@ public sealed class CoursePolicy
     const float StickRate = 0.2f;
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
+    const float ReviveWorth = 3f;
+    // A free seat: a skier back is worth more than any pick-up, since the race is lost with the last one.
+    const float NeededReviveWorth = 12f;
 
     readonly List<TriggerCollisionEvent> _zones = new();
     readonly List<Collider> _colliders = new();
@@ -53,6 +56,8 @@ public sealed class CoursePolicy
     int _heldFrames;
     int _escapeFrames;
     float _escape;
+    BananaBoatController? _bananaBoat;
+    float _reviveWorth = ReviveWorth;
 
     /// <summary>The race began: finds the course and measures the player's boat and the width it may use.</summary>
     public void Begin(PlayerController player)
@@ -64,6 +69,7 @@ public sealed class CoursePolicy
         Transform? banana = player.m_BananaLink?.LinkedObject;
         float bananaHalfWidth = EngineObject.Exists(banana) ? HalfWidth(banana!.FindComponent<Collider>(), 0.5f) : 0f;
         _towHalfWidth = MathF.Max(_playerHalfWidth, bananaHalfWidth);
+        _bananaBoat = EngineObject.Exists(banana) ? banana!.FindComponent<BananaBoatController>() : null;
         RefreshZones();
         FindWaves();
         MovementRange? range = player.FindComponent<MovementRange>();
@@ -89,6 +95,8 @@ public sealed class CoursePolicy
     public void Play(PlayerController player, ScriptedInput input)
     {
         MeasureSpeed(player);
+        _reviveWorth = EngineObject.Exists(_bananaBoat) && _bananaBoat!.activeSkiers.Count < _bananaBoat.m_MaxSkierCount
+            ? NeededReviveWorth : ReviveWorth;
         if (++_sinceRefresh >= ZoneRefreshFrames) RefreshZones();
 
         if (_dragger.Wants(player))
@@ -269,7 +277,7 @@ public sealed class CoursePolicy
     }
 
     /// <summary>What touching a zone is worth: above 0 for pick-ups, below for what breaks the run, 0 for the rest.</summary>
-    static float Worth(TriggerCollisionEvent zone, Collider collider)
+    float Worth(TriggerCollisionEvent zone, Collider collider)
     {
         if (!collider.isTrigger) return zone.FindComponent<ZoneTagger>() is { tagType: ZoneTag.Obstacles } || zone.FindComponent<ObstacleManager>() is not null
             ? -ObstaclePenalty : 0f;
@@ -278,7 +286,7 @@ public sealed class CoursePolicy
             CoinManager => 1f,
             // Worth more than a row of coins: the time it gains is what wins a close race.
             BoosterManager { m_IsUsed: false } => 6f,
-            SkieReviver => 3f,
+            SkieReviver => _reviveWorth,
             JumpPlatform { m_IsUsed: false } => 4f,
             ShortJumpZone => 0.5f,
             _ => 0f,

@@ -37,7 +37,7 @@ sealed record LevelPlan(
         new(5, 946f, 16f, 14.5f, 3, 7, 3, 5, 3, 2, 3, 2, 2, new(0.98f, 0.72f, 0.6f), 45f, 210f, new(0.98f, 0.66f, 0.5f), "Sunset run"),
         new(6, 1006f, 16f, 14.5f, 4, 8, 3, 6, 3, 2, 3, 2, 2, new(0.8f, 0.78f, 0.92f), 40f, 200f, new(0.72f, 0.68f, 0.9f), "Violet straits"),
         new(7, 1128f, 16.5f, 15.2f, 4, 8, 3, 7, 3, 3, 4, 2, 2, new(0.75f, 0.8f, 0.82f), 35f, 180f, new(0.62f, 0.68f, 0.72f), "Storm coast"),
-        new(8, 1188f, 17f, 15.6f, 4, 9, 4, 8, 4, 3, 4, 3, 3, new(0.42f, 0.5f, 0.68f), 30f, 170f, new(0.3f, 0.38f, 0.58f), "Night regatta"),
+        new(8, 1188f, 17f, 16f, 4, 9, 4, 8, 4, 3, 4, 3, 3, new(0.42f, 0.5f, 0.68f), 30f, 170f, new(0.3f, 0.38f, 0.58f), "Night regatta"),
     ];
 
     public string SceneName => $"Level{Number}";
