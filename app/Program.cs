@@ -8,7 +8,7 @@ try
         Console.WriteLine(CommandLine.Usage);
         return ExitCodes.Success;
     }
-    if (line.Command is not ("validate" or "prefs")) Keel.Hosting.RuntimeWarmUp.FillTypeCheckCache();
+    if (line.Command is not ("validate" or "prefs")) Keel.Hosting.RuntimeWarmUp.Run();
     return line.Command switch
     {
         "validate" => ValidateCommand.Run(line),

@@ -44,7 +44,11 @@ public class WarmPathsBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _store.Dispose();
+        _host.Dispose();
+    }
 
     [IterationSetup(Target = nameof(DestroyWarmObjects))]
     public void MakeDoomed()
@@ -94,7 +98,7 @@ public class WarmPathsBenchmark
         _host.Frames(3);
     }
 
-    /// <summary>A change, then the frame end at which the delayed save hands the text to the writing thread.</summary>
+    /// <summary>A change, then the frame end at which the delayed save hands the text to the store's writer thread.</summary>
     [Benchmark]
     public void DelayedSave()
     {

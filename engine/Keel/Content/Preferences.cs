@@ -23,11 +23,7 @@ public static class Preferences
         var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), world.Log, () => world.Clock.RealTimeSinceStartup);
         s_stores.Add(world, store);
         world.Stages.FrameEnd.Add(store);
-        world.ShutdownSteps.Add(() =>
-        {
-            store.WaitForDelayedSave();
-            if (store.HasUnsavedChanges) store.Save();
-        });
+        world.ShutdownSteps.Add(store.Dispose);
         return store;
     }
 

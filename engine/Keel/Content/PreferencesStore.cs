@@ -11,12 +11,13 @@ namespace Keel.Content;
 /// The device's key–value store of int, float and string preferences, kept in one JSON file. Writes go to memory;
 /// the file is written atomically (a temporary file flushed to disk, then renamed over the old one) by
 /// <see cref="Save"/>, by <see cref="EndFrame"/> once <see cref="SaveDelaySeconds"/> of real time have passed since
-/// the last change, and by the world's shutdown. The delayed save hands the text to a pool thread, since opening a
-/// file makes garbage and a flush to disk can take longer than a frame; <see cref="Save"/> first waits for such a
-/// write to finish. A file that cannot be read is moved aside and the store starts empty.
+/// the last change, and by the world's shutdown. The delayed save hands the text to a writer thread of the store's own
+/// (made with the store, not in the middle of play), since opening a file makes garbage and a flush to disk can take
+/// longer than a frame; <see cref="Save"/> first waits for such a write to finish. <see cref="Dispose"/> writes what
+/// is unsaved and ends that thread. A file that cannot be read is moved aside and the store starts empty.
 /// Called from the main thread only.
 /// </summary>
-public sealed class PreferencesStore : IFrameEndStage
+public sealed class PreferencesStore : IFrameEndStage, IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -31,12 +32,14 @@ public sealed class PreferencesStore : IFrameEndStage
     Utf8JsonWriter? _writer;
     bool _keysChanged = true;
     double _lastChange;
-    // The delayed save's copy of the text, the pool thread's work item and its state.
+    // The delayed save's copy of the text, its writer thread and their state.
     byte[] _pending = new byte[1024];
     int _pendingLength;
-    readonly BackgroundWrite _backgroundWrite;
+    readonly Thread? _writerThread;
+    readonly SemaphoreSlim _wake = new(0);
     readonly ManualResetEventSlim _written = new(true);
     int _writing;
+    volatile bool _closing;
     string? _backgroundFailure;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a damaged file is moved aside and logged.</summary>
@@ -48,10 +51,12 @@ public sealed class PreferencesStore : IFrameEndStage
         _folder = Path.GetDirectoryName(FilePath)!;
         _log = log;
         _realTime = realTime;
-        _backgroundWrite = new BackgroundWrite(this);
         Load();
         // Sizes the kept text buffer and makes the writer now, not in the first delayed save of a race.
         Serialize();
+        if (realTime is null) return;
+        _writerThread = new Thread(WriteWhenWoken) { IsBackground = true, Name = "Preferences writer" };
+        _writerThread.Start();
     }
 
     public string FilePath { get; }
@@ -166,6 +171,11 @@ public sealed class PreferencesStore : IFrameEndStage
 
     void StartDelayedSave()
     {
+        if (_closing)
+        {
+            Save();
+            return;
+        }
         ReadOnlySpan<byte> bytes = Serialize();
         if (_pending.Length < bytes.Length) _pending = new byte[Math.Max(bytes.Length, _pending.Length * 2)];
         bytes.CopyTo(_pending);
@@ -173,10 +183,30 @@ public sealed class PreferencesStore : IFrameEndStage
         HasUnsavedChanges = false;
         _written.Reset();
         Volatile.Write(ref _writing, 1);
-        ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite, preferLocal: false);
+        _wake.Release();
     }
 
-    // On the pool thread: only the kept copy of the text and the paths are read there.
+    /// <summary>Waits for a delayed save under way, writes what is still unsaved and ends the writer thread.</summary>
+    public void Dispose()
+    {
+        if (_closing) return;
+        if (HasUnsavedChanges || _backgroundFailure is not null) Save();
+        else WaitForDelayedSave();
+        _closing = true;
+        _wake.Release();
+    }
+
+    // The writer thread: only the kept copy of the text and the paths are read here.
+    void WriteWhenWoken()
+    {
+        while (true)
+        {
+            _wake.Wait();
+            if (_closing) return;
+            WritePending();
+        }
+    }
+
     void WritePending()
     {
         try { WriteFile(_pending.AsSpan(0, _pendingLength)); }
@@ -207,11 +237,6 @@ public sealed class PreferencesStore : IFrameEndStage
         _log?.Error(message);
         // Try again after another delay rather than every frame.
         if (_realTime is not null) _lastChange = _realTime();
-    }
-
-    sealed class BackgroundWrite(PreferencesStore store) : IThreadPoolWorkItem
-    {
-        public void Execute() => store.WritePending();
     }
 
     void Set(string key, Entry entry)

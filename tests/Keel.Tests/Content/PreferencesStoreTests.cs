@@ -111,7 +111,7 @@ public class PreferencesStoreTests
     {
         using var host = new HeadlessHost();
         double now = 0;
-        var store = new PreferencesStore(PrefsPath(host), host.World.Log, () => now);
+        using var store = new PreferencesStore(PrefsPath(host), host.World.Log, () => now);
         store.SetInt("coins", 1);
         now += 1.5;
         store.EndFrame();
@@ -136,7 +136,7 @@ public class PreferencesStoreTests
         string notAFolder = Path.Combine(host.DataFolder, "file");
         File.WriteAllText(notAFolder, "");
         double now = 0;
-        var store = new PreferencesStore(Path.Combine(notAFolder, PreferencesStore.FileName), host.World.Log, () => now);
+        using var store = new PreferencesStore(Path.Combine(notAFolder, PreferencesStore.FileName), host.World.Log, () => now);
         store.SetInt("coins", 1);
         now += 1.5;
         store.EndFrame();
