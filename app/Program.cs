@@ -8,7 +8,7 @@ try
         Console.WriteLine(CommandLine.Usage);
         return ExitCodes.Success;
     }
-    if (line.Command is not ("validate" or "prefs")) Keel.Hosting.RuntimeWarmUp.Run();
+    if (line.Command is not ("validate" or "prefs")) Keel.Hosting.RuntimeWarmUp.Start();
     return line.Command switch
     {
         "validate" => ValidateCommand.Run(line),

@@ -9,39 +9,36 @@ namespace Keel.Hosting;
 /// </summary>
 public static class RuntimeWarmUp
 {
-    /// <summary>Everything below; about 10 ms at start-up.</summary>
-    public static void Run()
-    {
-        FillTypeCheckCache();
-        StartThreadPool();
-    }
-
     /// <summary>
-    /// Sets up the thread pool and its first worker (about 19 KB), which otherwise happens on the thread that first
-    /// hands it work: the main thread, at some event of a race.
+    /// Sets up the thread pool and its first worker here (about 19 KB, which otherwise land on the thread that first
+    /// hands it work: the main thread, at some event of a race), and fills the type-check table on that worker, so
+    /// launch does not wait for it; it is done long before a race starts.
     /// </summary>
-    public static void StartThreadPool() => Task.Run(static () => { }).Wait();
-
-    // Enough distinct pairs to take the table through its last doubling (it holds 4096 entries at most).
-    const int TypeCheckPairs = 6000;
+    public static void Start() => _ = Task.Run(FillTypeCheckCache);
 
     /// <summary>
     /// The runtime keeps one process-wide table of type-check results (an <c>is T</c> in shared generic code such as
     /// a component lookup) and doubles it as checks of new type pairs arrive; its last doubling is a single block of
-    /// about 96 KB. This checks enough distinct type pairs to grow it to its full size now.
+    /// about 96 KB. This checks enough distinct pairs (it holds 4096 at most) to grow it to its full size now. Only
+    /// types the runtime has already loaded are used, so it costs a few milliseconds.
     /// </summary>
     public static void FillTypeCheckCache()
     {
-        MethodInfo check = typeof(RuntimeWarmUp).GetMethod(nameof(IsOf), BindingFlags.Static | BindingFlags.NonPublic)!;
-        object[] samples = ["", new object(), new List<int>(), Array.Empty<int>(), new InvalidOperationException(), new Dictionary<string, object>(), typeof(object), new Version()];
-        int pairs = 0;
-        foreach (Type type in typeof(object).Assembly.GetExportedTypes())
+        var targets = new HashSet<Type>();
+        Type[] common = [typeof(string), typeof(int), typeof(double), typeof(int[]), typeof(List<int>), typeof(List<string>), typeof(Dictionary<string, object>), typeof(Exception), typeof(Type)];
+        foreach (Type type in common)
         {
-            if (type.IsValueType || type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || type.IsByRef) continue;
-            var isOf = check.MakeGenericMethod(type).CreateDelegate<Func<object, bool>>();
-            for (int i = 0; i < samples.Length; i++) isOf(samples[i]);
-            pairs += samples.Length;
-            if (pairs >= TypeCheckPairs) return;
+            targets.Add(type);
+            foreach (Type face in type.GetInterfaces()) if (!face.ContainsGenericParameters) targets.Add(face);
+        }
+        var samples = new List<object> { new object(), "", 1, 1L, 1.0, 1f, (short)1, (byte)1, (sbyte)1, 1u, 1ul, (ushort)1, 'a', true, 1m, DateTime.MinValue, TimeSpan.Zero, Guid.Empty };
+        foreach (Type target in targets) if (!target.IsValueType) samples.Add(Array.CreateInstance(target, 0));
+        MethodInfo check = typeof(RuntimeWarmUp).GetMethod(nameof(IsOf), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (Type target in targets)
+        {
+            if (target.IsValueType) continue;
+            var isOf = check.MakeGenericMethod(target).CreateDelegate<Func<object, bool>>();
+            for (int i = 0; i < samples.Count; i++) isOf(samples[i]);
         }
     }
 
