@@ -35,6 +35,7 @@ public sealed class CoursePolicy
     // Prefers the lane it is in, so equal lanes do not make it wobble.
     const float SwitchCost = 0.02f;
     const float ReviveWorth = 3f;
+    const float RampMiddle = 2f;
     // A free seat: a skier back is worth more than any pick-up, since the race is lost with the last one.
     const float NeededReviveWorth = 12f;
 
@@ -258,7 +259,7 @@ public sealed class CoursePolicy
             if (!EngineObject.Exists(zone) || !zone.IsActiveAndEnabled) continue;
             Collider? collider = zone.FindComponent<Collider>();
             if (collider is null || !collider.IsActiveAndEnabled) continue;
-            float worth = Worth(zone, collider);
+            float worth = Worth(zone, collider, out float halfWidth);
             if (worth == 0f) continue;
             Vector3 centre = collider.Transform.PointToWorld(collider.center);
             float ahead = centre.Z - p.Z;
@@ -270,24 +271,32 @@ public sealed class CoursePolicy
             float travel = MathF.Min(MathF.Abs(lane - p.X), sideSpeed * t);
             float x = ahead < 0f ? lane : p.X + MathF.Sign(lane - p.X) * travel;
             float margin = worth < 0f ? _towHalfWidth + ObstacleMargin : _playerHalfWidth * 0.5f;
-            if (MathF.Abs(centre.X - x) < HalfWidth(collider, 0.5f) + margin)
+            if (MathF.Abs(centre.X - x) < halfWidth + margin)
                 score += worth / (1f + 0.05f * MathF.Max(0f, ahead));
         }
         return score;
     }
 
-    /// <summary>What touching a zone is worth: above 0 for pick-ups, below for what breaks the run, 0 for the rest.</summary>
-    float Worth(TriggerCollisionEvent zone, Collider collider)
+    /// <summary>
+    /// What touching a zone is worth: above 0 for pick-ups, below for what breaks the run, 0 for the rest; and how far
+    /// either side of its middle it counts.
+    /// </summary>
+    float Worth(TriggerCollisionEvent zone, Collider collider, out float halfWidth)
     {
+        halfWidth = HalfWidth(collider, 0.5f);
         if (!collider.isTrigger) return zone.FindComponent<ZoneTagger>() is { tagType: ZoneTag.Obstacles } || zone.FindComponent<ObstacleManager>() is not null
             ? -ObstaclePenalty : 0f;
-        return zone.SceneObject.FindComponentInParents<CourseElement>() switch
+        CourseElement? element = zone.SceneObject.FindComponentInParents<CourseElement>();
+        // A jump is met in the middle of its ramp: the targets fly on both sides of the banana boat, and from the
+        // edge of the course the far ones are off the screen.
+        if (element is JumpPlatform { m_IsUsed: false }) halfWidth = RampMiddle;
+        return element switch
         {
             CoinManager => 1f,
             // Worth more than a row of coins: the time it gains is what wins a close race.
             BoosterManager { m_IsUsed: false } => 6f,
             SkieReviver => _reviveWorth,
-            JumpPlatform { m_IsUsed: false } => 4f,
+            JumpPlatform { m_IsUsed: false } => 8f,
             ShortJumpZone => 0.5f,
             _ => 0f,
         };
