@@ -36,6 +36,8 @@ public abstract class TweenAnimationBase : Behaviour
 
     Tween _tween;
     bool _created;
+    // Made once with the component: a killed tween is built again at its next play, which happens mid-race.
+    Action? _raiseStarted, _raisePlayed, _raiseUpdated, _raiseStepCompleted, _raiseCompleted, _raiseRewound;
 
     /// <summary>The tween built from the settings; inert before creation, after a failed build and once killed.</summary>
     public Tween Tween => _tween;
@@ -60,6 +62,12 @@ public abstract class TweenAnimationBase : Behaviour
     protected internal override void OnCreated()
     {
         _created = true;
+        _raiseStarted = () => Started.Raise();
+        _raisePlayed = () => Played.Raise();
+        _raiseUpdated = () => Updated.Raise();
+        _raiseStepCompleted = () => StepCompleted.Raise();
+        _raiseCompleted = () => Completed.Raise();
+        _raiseRewound = () => Rewound.Raise();
         RememberStart();
         Build();
     }
@@ -82,8 +90,8 @@ public abstract class TweenAnimationBase : Behaviour
         if (EaseCurve is { Length: > 0 }) tween.WithEase(EaseCurve);
         else tween.WithEase(Ease);
         FinishTween(tween);
-        tween.WhenStarted(Started.Raise).WhenPlayed(Played.Raise).WhenUpdated(Updated.Raise)
-            .WhenStepCompleted(StepCompleted.Raise).WhenCompleted(Completed.Raise).WhenRewound(Rewound.Raise);
+        tween.WhenStarted(_raiseStarted).WhenPlayed(_raisePlayed).WhenUpdated(_raiseUpdated)
+            .WhenStepCompleted(_raiseStepCompleted).WhenCompleted(_raiseCompleted).WhenRewound(_raiseRewound);
         if (!AutoPlay) tween.Pause();
     }
 

@@ -67,6 +67,31 @@ public class TweenAnimationTests
     }
 
     [Fact]
+    public void A_killed_animation_is_built_again_at_play_without_garbage_and_still_raises_its_events()
+    {
+        using var host = new HeadlessHost();
+        SceneObject obj = host.CreateObject("Splash");
+        TweenAnimation animation = Animation(obj, AnimationType.LocalMove, new Vector3(0, 1, 0), autoPlay: false);
+        int completed = 0;
+        animation.Completed.AddListener(() => completed++);
+        TweenRunner.Of(host.World).Reserve(4);
+        // The first rebuild warms the code paths; the second must make nothing new.
+        Tweens.KillAll(obj);
+        animation.Play();
+        host.Frame(1f);
+        Tweens.KillAll(obj);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animation.Play();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        host.Frame(1f);
+        Assert.Equal(2, completed);
+        Assert.Equal(new Vector3(0, 1, 0), obj.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Play_and_rewind_by_id_reach_only_the_matching_components_of_the_object()
     {
         using var host = new HeadlessHost();
