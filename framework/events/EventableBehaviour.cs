@@ -13,7 +13,7 @@ public abstract class EventableBehaviour : Behaviour, IMultipleEvent, IMultipleE
 
     // A notification runs over a snapshot of the callables present when it began, so a callable (an unregisteror)
     // may withdraw itself while being called. Nested notifications stack their snapshots after the outer one's.
-    static readonly List<Action<IMultipleEventHandler>> s_snapshots = new();
+    static readonly List<Action<IMultipleEventHandler>> s_snapshots = new(16);
 
     public virtual void AddEvents(EventList list) { }
 
@@ -23,9 +23,14 @@ public abstract class EventableBehaviour : Behaviour, IMultipleEvent, IMultipleE
 
     void IMultipleEventHandler.RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
     {
-        // The last one added goes first, as when taking a callable out of a combined delegate.
-        int index = m_OnDestroy.LastIndexOf(onDestroy);
-        if (index >= 0) m_OnDestroy.RemoveAt(index);
+        // The last one added goes first, as when taking a callable out of a combined delegate. Walked by hand: the
+        // list's own search makes the delegate type's default comparer the first time, at a handler's destruction.
+        for (int i = m_OnDestroy.Count - 1; i >= 0; i--)
+        {
+            if (!m_OnDestroy[i].Equals(onDestroy)) continue;
+            m_OnDestroy.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>Derived classes that add destruction work must call this base.</summary>
