@@ -14,4 +14,15 @@ public sealed class HingeJoint : Joint
         socket = hinge.BallSocket;
         return hinge;
     }
+
+    private protected override bool Reanchor(Jitter2.Dynamics.Constraints.Joint joint, Vector3 worldAnchor, Vector3 worldAxis)
+    {
+        var hinge = (Jitter2.Dynamics.Constraints.HingeJoint)joint;
+        hinge.BallSocket.Initialize(ToJ(worldAnchor));
+        hinge.BallSocket.ResetWarmStart();
+        // Made free to turn, as the hinge is at creation.
+        hinge.HingeAngle.Initialize(ToJ(worldAxis), Jitter2.Dynamics.Constraints.AngularLimit.Full);
+        hinge.HingeAngle.ResetWarmStart();
+        return true;
+    }
 }

@@ -37,9 +37,10 @@ public abstract class Joint : Behaviour
     Jitter2.Dynamics.Constraints.Joint? _joint;
     Jitter2.Dynamics.Constraints.BallSocket? _socket;
     bool _ignoring;
+    bool _suspended;
 
     /// <summary>Whether the joint constrains anything at the moment.</summary>
-    public bool IsConnected => _joint is not null;
+    public bool IsConnected => _joint is not null && !_suspended;
 
     /// <summary>Builds the solver joint between the connected body and the own one at a world anchor and axis; returns its ball socket.</summary>
     private protected abstract Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis,
@@ -49,9 +50,45 @@ public abstract class Joint : Behaviour
     {
         JBody own = OwnBody(physics, dt);
         JBody? other = EngineObject.Exists(connectedBody) && connectedBody!.Body is { } b && b != own ? b : null;
-        if (_joint is not null && (own != _own || other != _other || !IsValid())) Disconnect(physics);
+        if (_joint is not null)
+        {
+            if (!IsValid() || own != _own) Disconnect(physics);
+            // Let go of for a while (a towed boat in flight): the solver joint waits, switched off, for the same body.
+            else if (other is null) Suspend();
+            else if (other != _other) Disconnect(physics);
+            else if (_suspended && !Resume()) Disconnect(physics);
+        }
         if (_joint is null && other is not null) Connect(physics, own, other);
     }
+
+    /// <summary>Whether the solver joint holds <paramref name="body"/> and waits, switched off, for it to come back.</summary>
+    internal bool Waits(JBody body) => _joint is not null && _other == body && IsValid();
+
+    void Suspend()
+    {
+        if (_suspended) return;
+        _joint!.Disable();
+        _suspended = true;
+    }
+
+    /// <summary>Holds the returned body where it is now, as a new connection would; false when this kind cannot.</summary>
+    bool Resume()
+    {
+        Transform t = Transform;
+        Vector3 worldAnchor = t.PointToWorld(anchor);
+        if (!Reanchor(_joint!, worldAnchor, WorldAxis(t))) return false;
+        Transform otherTransform = connectedBody!.Transform;
+        if (autoConfigureConnectedAnchor) connectedAnchor = otherTransform.PointToLocal(worldAnchor);
+        else _socket!.Anchor1 = ToJ(otherTransform.PointToWorld(connectedAnchor));
+        _joint!.Enable();
+        _suspended = false;
+        return true;
+    }
+
+    /// <summary>Sets a waiting solver joint to a new world anchor and axis; false when it must be made anew instead.</summary>
+    private protected virtual bool Reanchor(Jitter2.Dynamics.Constraints.Joint joint, Vector3 worldAnchor, Vector3 worldAxis) => false;
+
+    Vector3 WorldAxis(Transform t) => t.DirectionToWorld(axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX);
 
     internal void AfterStep(float dt)
     {
@@ -110,7 +147,7 @@ public abstract class Joint : Behaviour
     {
         Transform t = Transform;
         Vector3 worldAnchor = t.PointToWorld(anchor);
-        Vector3 worldAxis = t.DirectionToWorld(axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX);
+        Vector3 worldAxis = WorldAxis(t);
         Transform otherTransform = connectedBody!.Transform;
         if (autoConfigureConnectedAnchor) connectedAnchor = otherTransform.PointToLocal(worldAnchor);
         // The connected body goes first: the solver ignored a dynamic first body joined to a kinematic second one.
@@ -132,6 +169,7 @@ public abstract class Joint : Behaviour
         _ignoring = false;
         _joint = null;
         _socket = null;
+        _suspended = false;
         _own = _other = null;
     }
 

@@ -137,7 +137,12 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         if (body.Body is not null) return;
         Transform t = body.Transform;
-        JBody j = RentBody(false);
+        JBody j = body.HeldBody ?? RentBody(false);
+        if (body.HeldBody is not null)
+        {
+            body.HeldBody = null;
+            j.DeactivationTime = DefaultDeactivationTime;
+        }
         j.Tag = body;
         j.Position = ToJ(t.Position);
         j.Orientation = ToJ(t.Rotation);
@@ -180,7 +185,13 @@ public sealed class PhysicsWorld : IPhysicsStage
         }
         _colliderScratch.Clear();
         body.Colliders.Clear();
-        ReturnBody(j);
+        if (IsAwaitedByJoint(j))
+        {
+            // A joint waits for this body to come back (a towed boat switched off for a flight): kept for it.
+            Park(j);
+            body.HeldBody = j;
+        }
+        else ReturnBody(j);
 
         int slot = body.SlotIndex;
         int last = _bodies.Count - 1;
@@ -224,6 +235,28 @@ public sealed class PhysicsWorld : IPhysicsStage
             _solver.Remove(j);
             return;
         }
+        Park(j);
+        (j.MotionType == MotionType.Static ? _spareStaticBodies : _spareMovingBodies).Push(j);
+    }
+
+    bool IsAwaitedByJoint(JBody j)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].Waits(j)) return true;
+        return false;
+    }
+
+    /// <summary>The solver body kept for a switched-off body goes with it when the component is destroyed.</summary>
+    internal void ReleaseHeldBody(RigidBody body)
+    {
+        if (body.HeldBody is not { } j) return;
+        body.HeldBody = null;
+        _solver.Remove(j);
+    }
+
+    /// <summary>Out of play: no owner, still, and (a moving one) kinematic and kept awake.</summary>
+    void Park(JBody j)
+    {
         j.Tag = null;
         j.EnableCcd = false;
         bool isStatic = j.MotionType == MotionType.Static;
@@ -238,7 +271,6 @@ public sealed class PhysicsWorld : IPhysicsStage
             j.DeactivationTime = TimeSpan.MaxValue;
         }
         j.ClearContactCache();
-        (isStatic ? _spareStaticBodies : _spareMovingBodies).Push(j);
     }
 
     static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);

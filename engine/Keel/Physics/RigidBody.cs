@@ -29,6 +29,8 @@ public sealed class RigidBody : Behaviour
     public RigidBodyConstraints constraints;
 
     internal Jitter2.Dynamics.RigidBody? Body;
+    /// <summary>The solver body kept while switched off, because a joint waits for this body to come back.</summary>
+    internal Jitter2.Dynamics.RigidBody? HeldBody;
     internal int SlotIndex = -1;
     internal int SyncedVersion;
     internal bool HasMovePosition;
@@ -201,4 +203,6 @@ public sealed class RigidBody : Behaviour
         }
         PhysicsWorld.For(SceneObject.World).RemoveBody(this);
     }
+
+    protected internal override void OnDestroying() => PhysicsWorld.For(SceneObject.World).ReleaseHeldBody(this);
 }

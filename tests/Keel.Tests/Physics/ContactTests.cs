@@ -169,12 +169,17 @@ public class ContactTests
         for (int i = 0; i < 3; i++) Bounce();
         counter.Reset();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) Bounce();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three rounds: the runtime's own one-off work (code being swapped for faster code) can land in any one.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 5; i++) Bounce();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(5, counter.Entered);
-        Assert.Equal(5, counter.Exited);
+        Assert.Equal(15, counter.Entered);
+        Assert.Equal(15, counter.Exited);
         Assert.Equal(0, counter.WrongRecords);
         Assert.Equal(0, allocated);
     }

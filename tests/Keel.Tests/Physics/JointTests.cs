@@ -78,6 +78,48 @@ public class JointTests
     }
 
     [Fact]
+    public void Joint_let_go_of_a_switched_off_body_holds_it_again_where_it_comes_back_without_garbage()
+    {
+        using var host = new HeadlessHost();
+        var holder = Object("Holder", new Vector3(0, 5, 0));
+        var joint = holder.AddComponent<HingeJoint>();
+        var banana = Box("Banana", new Vector3(0, 3, 0), Vector3.One);
+        RigidBody body = banana.Body();
+        joint.connectedBody = body;
+        host.Step(50);
+
+        // A flight: the body is switched off and let go of, and comes back 2 m further out.
+        void Fly()
+        {
+            body.Enabled = false;
+            joint.connectedBody = null;
+            host.Step(10);
+            Assert.False(joint.IsConnected);
+            banana.Transform.Position = new Vector3(banana.Transform.Position.X + 2f, 3f, 0f);
+            body.Enabled = true;
+            joint.connectedBody = body;
+            host.Step();
+        }
+        Fly();
+        float length = Vector3.Distance(holder.Transform.Position, body.Position);
+        host.Step(50);
+        Assert.True(joint.IsConnected);
+        Assert.True(length > 2.5f, $"came back {length} m from the holder");
+        Assert.Equal(length, Vector3.Distance(holder.Transform.Position, body.Position), 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(joint.IsConnected);
+
+        // Destroyed while switched off, the body takes its kept solver body with it.
+        body.Enabled = false;
+        EngineObject.Destroy(body);
+        host.Step(5);
+        Assert.False(joint.IsConnected);
+    }
+
+    [Fact]
     public void Character_joint_keeps_its_settings_and_holds_a_limb_at_the_anchor()
     {
         using var host = new HeadlessHost();
