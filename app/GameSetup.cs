@@ -1,6 +1,7 @@
 using System.Reflection;
 using Keel.Content;
 using Keel.Core;
+using Keel.Hosting;
 using Keel.Scenes;
 
 namespace Spraywake;
@@ -62,6 +63,8 @@ public static class GameSetup
 
     public static void LoadContentAssemblies()
     {
-        foreach (string name in s_contentAssemblies) Assembly.Load(new AssemblyName(name));
+        var loaded = new List<Assembly>(s_contentAssemblies.Length);
+        foreach (string name in s_contentAssemblies) loaded.Add(Assembly.Load(new AssemblyName(name)));
+        RuntimeWarmUp.PrepareComparers(loaded);
     }
 }

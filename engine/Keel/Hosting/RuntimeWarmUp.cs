@@ -1,4 +1,5 @@
 using System.Reflection;
+using Keel.Core;
 
 namespace Keel.Hosting;
 
@@ -43,4 +44,24 @@ public static class RuntimeWarmUp
     }
 
     static bool IsOf<T>(object value) where T : class => value is T;
+
+    /// <summary>
+    /// Makes the default equality comparer of every engine object type in these assemblies and Keel's own. A list's
+    /// Contains, IndexOf or Remove makes the comparer of its element type the first time it runs (about 90 B), in
+    /// whichever race event first searches such a list.
+    /// </summary>
+    public static void PrepareComparers(IEnumerable<Assembly> assemblies)
+    {
+        PrepareComparers(typeof(EngineObject).Assembly);
+        foreach (Assembly assembly in assemblies) PrepareComparers(assembly);
+    }
+
+    static void PrepareComparers(Assembly assembly)
+    {
+        foreach (Type type in assembly.GetTypes())
+        {
+            if (type.IsValueType || type.ContainsGenericParameters || !typeof(EngineObject).IsAssignableFrom(type)) continue;
+            typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
+        }
+    }
 }
