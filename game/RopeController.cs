@@ -49,7 +49,7 @@ public class RopeController : Behaviour
         float yaw = MathF.Atan2(forward.X, forward.Z);
         float limit = MathF.CopySign(MaxSwingDegrees * Scalar.DegreesToRadians, yaw);
         if (MathF.Abs(yaw) <= MathF.Abs(limit)) return;
-        towed.Rotation = boat * Quaternion.CreateFromAxisAngle(Vector3.UnitY, limit);
+        towed.Rotation = boat * Quaternion.CreateFromAxisAngle(Vectors.Up, limit);
         Vector3 spin = towed.AngularVelocity;
         towed.AngularVelocity = new Vector3(spin.X, 0f, spin.Z);
         // The towed body hangs behind its pivot, so swinging further out is a move along this tangent; take that off too.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Course;
 using Keel.Core;
 using Keel.Input;
+using Keel.Mathematics;
 using Keel.Physics;
 using Spraywake.GamePlay;
 using Tarn.Spraywake;
@@ -160,13 +161,13 @@ public class BananaBoatTests
         using var f = new BoatFixture(skiers: 0);
         var hinge = f.Player.SceneObject.AddComponent<HingeJoint>();
         hinge.anchor = new Vector3(0f, 0f, -1f);
-        hinge.axis = Vector3.UnitY;
+        hinge.axis = Vectors.Up;
         f.Player.SceneObject.AddComponent<RopeController>();
         hinge.connectedBody = f.BananaBody;
         f.Host.Frame();
         Assert.True(hinge.IsConnected);
 
-        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.5f);
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vectors.Up, 1.5f);
         void Fly()
         {
             f.Banana.ActiveMidAir();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Mathematics;
 using Keel.Physics;
 using Keel.Rendering;
 using Keel.Scenes;
@@ -63,7 +64,7 @@ public class RopeAndAnalyticsTests
         boatBody.constraints = RigidBodyConstraints.FreezeRotation;
         var hinge = boat.AddComponent<HingeJoint>();
         hinge.anchor = new Vector3(0f, 0.4f, -1.3f);
-        hinge.axis = Vector3.UnitY;
+        hinge.axis = Vectors.Up;
         hinge.autoConfigureConnectedAnchor = false;
         hinge.connectedAnchor = new Vector3(0f, 0.4f, 6f);
         boat.AddComponent<RopeController>();
