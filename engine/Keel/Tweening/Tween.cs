@@ -182,18 +182,14 @@ public readonly struct Tween : IEquatable<Tween>
 
     // ----- controls -----
 
-    public void Play() => Run(Controllable, static r => r.Play());
-    public void Pause() => Run(Controllable, static r => r.Pause());
+    public void Play() => Run(Controllable, Control.Play);
+    public void Pause() => Run(Controllable, Control.Pause);
 
-    public void TogglePause() => Run(Controllable, static r =>
-    {
-        if (r.IsPlaying && !r.IsComplete) r.Pause();
-        else r.Play();
-    });
+    public void TogglePause() => Run(Controllable, Control.TogglePause);
 
-    public void PlayForward() => Run(Controllable, static r => r.PlayForward());
-    public void PlayBackward() => Run(Controllable, static r => r.PlayBackward());
-    public void Flip() => Run(Controllable, static r => r.Flip());
+    public void PlayForward() => Run(Controllable, Control.PlayForward);
+    public void PlayBackward() => Run(Controllable, Control.PlayBackward);
+    public void Flip() => Run(Controllable, Control.Flip);
 
     /// <summary>Back to the start and paused; with <paramref name="includeDelay"/> the start delay runs again on the next play.</summary>
     public void Rewind(bool includeDelay = true)
@@ -214,7 +210,7 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>Jumps to the end and completes (an endless tween: the end of its current loop).</summary>
-    public void Complete() => Run(Controllable, static r => r.Complete());
+    public void Complete() => Run(Controllable, Control.Complete);
 
     /// <summary>Kills the tween; with <paramref name="complete"/> it first jumps to the end and completes.</summary>
     public void Kill(bool complete = false)
@@ -309,11 +305,29 @@ public readonly struct Tween : IEquatable<Tween>
         return record;
     }
 
-    static void Run(TweenRecord? record, Action<TweenRecord> control)
+    enum Control { Play, Pause, TogglePause, PlayForward, PlayBackward, Flip, Complete }
+
+    // A control by name, not by delegate: a cached lambda is made the first time its call runs, which is mid-race.
+    static void Run(TweenRecord? record, Control control)
     {
         if (record is null) return;
         record.Runner.Enter();
-        try { control(record); }
+        try
+        {
+            switch (control)
+            {
+                case Control.Play: record.Play(); break;
+                case Control.Pause: record.Pause(); break;
+                case Control.TogglePause:
+                    if (record.IsPlaying && !record.IsComplete) record.Pause();
+                    else record.Play();
+                    break;
+                case Control.PlayForward: record.PlayForward(); break;
+                case Control.PlayBackward: record.PlayBackward(); break;
+                case Control.Flip: record.Flip(); break;
+                case Control.Complete: record.Complete(); break;
+            }
+        }
         finally { record.Runner.Exit(); }
     }
 
