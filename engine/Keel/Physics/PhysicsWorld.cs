@@ -476,7 +476,7 @@ public sealed class PhysicsWorld : IPhysicsStage
     const int SmallestReserve = 128;
 
     // Spare solver bodies of each kind, per collider: enough for the bodies and colliders that come and go in a race.
-    const int SpareBodyShare = 16;
+    const int SpareBodyShare = 8;
 
     internal void RemoveCollider(Collider c)
     {
