@@ -4,6 +4,8 @@ using Keel.Core;
 using Keel.Hosting;
 using Keel.Physics;
 
+using static Spraywake.Bench.Physics.BenchBoxes;
+
 namespace Spraywake.Bench.Physics;
 
 /// <summary>
@@ -25,26 +27,16 @@ public class OwnerChangeBenchmark
     {
         _host = new HeadlessHost();
         _physics = PhysicsWorld.Current;
-        Box("Water", new Vector3(0, -2.5f, 0), new Vector3(40, 5, 40), null);
-        _towed = Box("Towed", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 3), null).Transform;
+        Box("Water", new Vector3(0, -2.5f, 0), new Vector3(40, 5, 40));
+        _towed = Box("Towed", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 3)).Transform;
         _seat = Box("Seat", new Vector3(0, 1.2f, -0.8f), new Vector3(0.5f, 0.5f, 0.5f), _towed).Transform;
         Box("Seat", new Vector3(0, 1.2f, 0.8f), new Vector3(0.5f, 0.5f, 0.5f), _towed);
         _towedBody = _towed.SceneObject.AddComponent<RigidBody>();
         _towedBody.isKinematic = true;
-        _tower = Box("Tower", new Vector3(0, 0.5f, 6), new Vector3(1, 1, 2), null).Transform;
+        _tower = Box("Tower", new Vector3(0, 0.5f, 6), new Vector3(1, 1, 2)).Transform;
         _tower.SceneObject.AddComponent<RigidBody>().isKinematic = true;
         // Warm up: the spare solver bodies and every list reach their working size.
         for (int i = 0; i < 50; i++) ChangeOwners();
-    }
-
-    static BoxCollider Box(string name, Vector3 position, Vector3 size, Transform? parent)
-    {
-        var obj = new SceneObject(name);
-        if (parent is not null) obj.Transform.SetParent(parent, false);
-        obj.Transform.Position = position;
-        var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
-        return box;
     }
 
     [GlobalCleanup]

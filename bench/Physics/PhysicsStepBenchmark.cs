@@ -5,6 +5,8 @@ using Keel.Hosting;
 using Keel.Physics;
 using Keel.Mathematics;
 
+using static Spraywake.Bench.Physics.BenchBoxes;
+
 namespace Spraywake.Bench.Physics;
 
 /// <summary>
@@ -31,40 +33,30 @@ public class PhysicsStepBenchmark
     {
         _host = new HeadlessHost();
         _physics = PhysicsWorld.Current;
-        Box("Water", new Vector3(0, -2.5f, CourseLength / 2), new Vector3(80, 5, CourseLength + 40), false);
+        Box("Water", new Vector3(0, -2.5f, CourseLength / 2), new Vector3(80, 5, CourseLength + 40));
         for (int i = 0; i < CourseColliders - 1; i++)
         {
             bool trigger = i % 2 == 0;
             float z = 10f + i * (CourseLength - 20f) / CourseColliders;
             float x = (i * 7 % 40) - 20f;
-            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2), trigger);
+            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).isTrigger = trigger;
         }
-        _platform = Box("Platform", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20), false).SceneObject.AddComponent<RigidBody>();
+        _platform = Box("Platform", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20)).SceneObject.AddComponent<RigidBody>();
         _platform.isKinematic = true;
         for (int i = 0; i < Pieces; i++)
         {
-            var piece = Box("Piece", new Vector3(195 + i % 10, 0.3f + i / 10 * 0.7f, 0), new Vector3(0.5f, 0.5f, 0.5f), false);
+            var piece = Box("Piece", new Vector3(195 + i % 10, 0.3f + i / 10 * 0.7f, 0), new Vector3(0.5f, 0.5f, 0.5f));
             _pieces.Add(piece.SceneObject.AddComponent<RigidBody>());
         }
         for (int i = 0; i < Boats; i++)
         {
-            var boat = Box("Boat", new Vector3(-19f + i * 2f, 0.5f, 0), new Vector3(1, 1, 2), false);
+            var boat = Box("Boat", new Vector3(-19f + i * 2f, 0.5f, 0), new Vector3(1, 1, 2));
             _boats[i] = boat.SceneObject.AddComponent<RigidBody>();
             _boats[i].isKinematic = true;
         }
         // Warm up: every pool, pair set and solver buffer reaches its working size.
         for (int i = 0; i < 500; i++) StepCourse();
         if (_pieces.TrueForAll(p => p.IsSleeping)) throw new InvalidOperationException("The pieces fell asleep: the step would not measure them.");
-    }
-
-    static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
-        return box;
     }
 
     [GlobalCleanup]

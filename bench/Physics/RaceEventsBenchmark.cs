@@ -4,6 +4,8 @@ using Keel.Core;
 using Keel.Hosting;
 using Keel.Physics;
 
+using static Spraywake.Bench.Physics.BenchBoxes;
+
 namespace Spraywake.Bench.Physics;
 
 /// <summary>
@@ -27,36 +29,26 @@ public class RaceEventsBenchmark
     {
         _host = new HeadlessHost();
         _physics = PhysicsWorld.Current;
-        Box("Water", new Vector3(0, -2.5f, 0), new Vector3(80, 5, 80), null);
-        _towed = Box("Towed", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 3), null).Transform;
+        Box("Water", new Vector3(0, -2.5f, 0), new Vector3(80, 5, 80));
+        _towed = Box("Towed", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 3)).Transform;
         _seat = Box("Seat", new Vector3(0, 1.2f, -0.8f), new Vector3(0.5f, 0.5f, 0.5f), _towed).Transform;
         _towed.SceneObject.AddComponent<RigidBody>().isKinematic = true;
-        _tower = Box("Tower", new Vector3(0, 0.5f, 6), new Vector3(1, 1, 2), null).Transform;
+        _tower = Box("Tower", new Vector3(0, 0.5f, 6), new Vector3(1, 1, 2)).Transform;
         _tower.SceneObject.AddComponent<RigidBody>().isKinematic = true;
         var skier = new SceneObject("Skier");
         skier.Transform.Position = new Vector3(-6, 1, 0);
         skier.AddComponent<CapsuleCollider>();
         _skier = skier.AddComponent<RigidBody>();
         _skier.isKinematic = true;
-        _crate = Box("Crate", new Vector3(10, 0.5f, 0), Vector3.One, null).SceneObject.AddComponent<RigidBody>();
-        _boat = Box("Boat", new Vector3(-10, 0.5f, 10), new Vector3(1, 1, 2), null).SceneObject.AddComponent<RigidBody>();
+        _crate = Box("Crate", new Vector3(10, 0.5f, 0), Vector3.One).SceneObject.AddComponent<RigidBody>();
+        _boat = Box("Boat", new Vector3(-10, 0.5f, 10), new Vector3(1, 1, 2)).SceneObject.AddComponent<RigidBody>();
         _boat.isKinematic = true;
-        Box("Ring", new Vector3(-10, 0.5f, 14), new Vector3(2, 2, 0.5f), null).isTrigger = true;
+        Box("Ring", new Vector3(-10, 0.5f, 14), new Vector3(2, 2, 0.5f)).isTrigger = true;
         _targets = new SceneObject("Targets");
         for (int i = 0; i < 3; i++) Box("Target", new Vector3(20, 1 + i, 0), Vector3.One, _targets.Transform).isTrigger = true;
         _targets.SetActive(false);
         // Warm up: the spare solver parts and every list reach their working size.
         for (int i = 0; i < 20; i++) RaceEvents();
-    }
-
-    static BoxCollider Box(string name, Vector3 position, Vector3 size, Transform? parent)
-    {
-        var obj = new SceneObject(name);
-        if (parent is not null) obj.Transform.SetParent(parent, false);
-        obj.Transform.Position = position;
-        var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
-        return box;
     }
 
     [GlobalCleanup]

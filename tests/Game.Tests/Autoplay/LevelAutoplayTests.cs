@@ -4,15 +4,10 @@ namespace Game.Tests.Autoplay;
 
 public class LevelAutoplayTests
 {
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(Levels))]
     public void Default_policy_wins_the_level_with_the_default_seed(int level)
     {
         JsonElement played = GameProcess.Autoplay("--level", level.ToString());
@@ -24,14 +19,7 @@ public class LevelAutoplayTests
 
     // A win that holds only for the default seed breaks with any change to the order of random draws.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(Levels))]
     public async Task Default_policy_wins_the_level_with_other_seeds_too(int level)
     {
         int[] seeds = [2, 3, 4];
@@ -43,14 +31,7 @@ public class LevelAutoplayTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(Levels))]
     public void Idle_loses_the_level(int level)
     {
         JsonElement idle = GameProcess.Autoplay("idle", "--level", level.ToString());
