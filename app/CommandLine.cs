@@ -23,8 +23,8 @@ public sealed class CommandLine
           --seed N               seed the global random generator
           --perf                 print frame-time statistics as one JSON line at exit
           --autoplay [POLICY]    press start and play with a built-in policy (default, idle)
-          --windowed             open a 1280x720 window (the default)
-          --fullscreen           open full screen
+          --windowed             open in a window (as large and where it was last closed; 1280x720 at first)
+          --fullscreen           open full screen (without either, the window opens as it was last closed)
           --demo                 show the window backend's demo scene instead of build scene 0
           --help                 show this text
         """;
@@ -39,7 +39,8 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public bool Perf { get; private set; }
     public string? AutoplayPolicy { get; private set; }
-    public bool Fullscreen { get; private set; }
+    /// <summary>Full screen or windowed as asked; none opens the window as it was last closed.</summary>
+    public bool? Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public bool Help { get; private set; }
 

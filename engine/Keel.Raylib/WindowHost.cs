@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Keel.Audio;
+using Keel.Content;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Input;
@@ -11,7 +12,8 @@ namespace Keel.Raylib;
 /// <summary>
 /// Plays a world in a native window: opens it, runs the player loop once per window frame on the real clock,
 /// paces to the application's target frame rate, and maps the window's focus, minimising and closing to the
-/// application signals. F11 toggles full screen and F12 writes a screenshot into the data folder.
+/// application signals. F11 toggles full screen and F12 writes a screenshot into the data folder. With
+/// <see cref="WindowSettings.RememberPlacement"/> the window opens where, and as large as, it was last closed.
 /// Call <see cref="DisplayCheck.FindProblem"/> first: opening a window without a display ends the process.
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -24,6 +26,7 @@ public sealed class WindowHost : IDisposable
     long _allocatedAtFrameStart;
     bool _focused = true;
     bool _minimised;
+    WindowPlacement _windowed;
 
     /// <param name="input">Where each frame's input comes from in place of the mouse and keyboard (a scripted player); the window's own when none.</param>
     public WindowHost(World world, WindowSettings settings, IInputSource? input = null)
@@ -46,13 +49,21 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         NativeLog.Attach(World.Log);
+        WindowPlacement? kept = _settings.RememberPlacement ? WindowPlacement.Load(Preferences.For(World)) : null;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        RL.InitWindow(kept?.Width ?? _settings.Width, kept?.Height ?? _settings.Height, _settings.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
         IsOpen = true;
         // Escape is the game's back key, never a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
-        if (_settings.Fullscreen) RL.ToggleBorderlessWindowed();
+        if (kept is { } placement) MoveOntoScreen(placement);
+        NoteWindowedPlacement();
+        if (_settings.Fullscreen ?? kept?.Fullscreen ?? false)
+        {
+            RL.ToggleBorderlessWindowed();
+            // The new size arrives as a window event: take it now, so the first frame is laid out full screen.
+            RL.PollInputEvents();
+        }
         UpdateScreenSize();
         _audio.Open(World.Log);
         World.Log.Info($"Window opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
@@ -85,7 +96,31 @@ public sealed class WindowHost : IDisposable
             Renderer.CaptureNextFrame(finalScreenshot);
             Renderer.Render(World);
         }
+        if (_settings.RememberPlacement) KeepPlacement();
         if (!World.HasQuit) World.Quit();
+    }
+
+    // The monitor the window was kept on may be gone or smaller now.
+    static void MoveOntoScreen(WindowPlacement kept)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        WindowPlacement fit = kept.ClampedTo(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if (fit.Width != RL.GetScreenWidth() || fit.Height != RL.GetScreenHeight()) RL.SetWindowSize(fit.Width, fit.Height);
+        RL.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    void KeepPlacement()
+    {
+        if (!IsFullscreen) NoteWindowedPlacement();
+        (_windowed with { Fullscreen = IsFullscreen }).Save(Preferences.For(World));
+    }
+
+    bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    void NoteWindowedPlacement()
+    {
+        System.Numerics.Vector2 position = RL.GetWindowPosition();
+        _windowed = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)position.X, (int)position.Y, false);
     }
 
     void RunFrame()
@@ -143,7 +178,12 @@ public sealed class WindowHost : IDisposable
     void HandleHostKeys()
     {
         InputState input = World.Input;
-        if (input.WasKeyPressed(Key.F11)) RL.ToggleBorderlessWindowed();
+        if (input.WasKeyPressed(Key.F11))
+        {
+            // Leaving the window for full screen: what it looked like is what comes back at the next launch.
+            if (!IsFullscreen) NoteWindowedPlacement();
+            RL.ToggleBorderlessWindowed();
+        }
         if (input.WasKeyPressed(Key.F12))
         {
             string name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";

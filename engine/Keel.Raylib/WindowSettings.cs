@@ -6,5 +6,10 @@ public sealed class WindowSettings
     public int Width = 1280;
     public int Height = 720;
     public string Title = "Spraywake";
-    public bool Fullscreen;
+
+    /// <summary>Full screen or windowed; none opens the window as it was last closed (windowed the first time).</summary>
+    public bool? Fullscreen;
+
+    /// <summary>Restore the size, position and full-screen state kept in the world's preferences, and keep them at close.</summary>
+    public bool RememberPlacement;
 }

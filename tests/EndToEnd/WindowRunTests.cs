@@ -103,4 +103,32 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         string shot = Assert.Single(Directory.GetFiles(Path.Combine(_dataFolder, "screenshots"), "*.png"));
         Assert.Equal(XvfbDisplay.Width, PngImage.Load(shot).Width);
     }
+
+    [Fact]
+    public void The_window_opens_as_large_and_as_full_as_it_was_last_closed()
+    {
+        var xdo = new Xdo(_display.Name);
+        using (var resized = AppUnderTest.Start(_display.Name, _dataFolder, "--frames", "240"))
+        {
+            resized.WaitForLog("Window opened at 1280x720");
+            xdo.ResizeWindow("Spraywake", 960, 540);
+            Assert.Equal(0, resized.WaitForExit());
+        }
+        using (var toggled = AppUnderTest.Start(_display.Name, _dataFolder, "--frames", "240"))
+        {
+            toggled.WaitForLog("Window opened at 960x540");
+            xdo.FocusWindow("Spraywake");
+            xdo.Key("F11");
+            Assert.Equal(0, toggled.WaitForExit());
+        }
+        using (var fullscreen = AppUnderTest.Start(_display.Name, _dataFolder, "--frames", "5"))
+        {
+            Assert.Equal(0, fullscreen.WaitForExit());
+            Assert.Contains(fullscreen.LogLines, l => l.Contains($"Window opened at {XvfbDisplay.Width}x{XvfbDisplay.Height}"));
+        }
+        // Asked for a window, it comes back at the size it had before full screen.
+        using var windowed = AppUnderTest.Start(_display.Name, _dataFolder, "--windowed", "--frames", "5");
+        Assert.Equal(0, windowed.WaitForExit());
+        Assert.Contains(windowed.LogLines, l => l.Contains("Window opened at 960x540"));
+    }
 }
