@@ -1,0 +1,8 @@
+using Tarn.Framework.TreeSerializing;
+
+namespace Tarn.Framework.PrimaryResourceSystem.Extensions;
+
+[Serializable]
+public class ConditionResourceTree : SerializableTree<ConditionResource>
+{
+}
