@@ -5,6 +5,7 @@ using Keel.Core;
 using Keel.Effects;
 using Keel.Physics;
 using Keel.Tweening;
+using Tarn.Framework;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.GenericEventSystem;
 
@@ -88,15 +89,13 @@ public class ObstacleManager : CourseElement
         return s_hitLine;
     }
 
-    // The run keeps the physics step it slowed down (Value) and the collider that hit (Subject).
+    // The run keeps the collider that hit (Subject). The slow motion is a request: a pause made meanwhile stays,
+    // and the physics step is shortened alike by the time control.
     bool CoroutineImpact(FrameRoutine routine, int step)
     {
         if (step == 0)
         {
-            routine.Value = Time.FixedDeltaTime;
-            Time.TimeScale = m_SlowModeTimeScale;
-            // Scaled with the clock, so the slowed world still takes as many steps per real second.
-            Time.FixedDeltaTime = routine.Value * Time.TimeScale;
+            TimeControl.Current.SlowDown(this, m_SlowModeTimeScale);
             Noise(m_ShakeAmplitudeGain, m_ShakeFrequencyGain, 0.01f);
             SetCutOff(200f);
             TrackPlayer.Play("Impact");
@@ -105,8 +104,7 @@ public class ObstacleManager : CourseElement
         }
         SetCutOff(5000f);
         Noise(0f, 0f, 0.5f);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = routine.Value;
+        TimeControl.Current.EndSlowDown(this);
         var hitter = (Collider?)routine.Subject;
         if (!EngineObject.Exists(hitter)) return false;
         PlayerController? player = hitter!.SceneObject.FindComponentInParents<PlayerController>();

@@ -10,6 +10,7 @@ using Keel.Scenes;
 using Keel.Tweening;
 using Spraywake.GamePlay;
 using Tarn.Cragline.UI;
+using Tarn.Framework;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Spraywake.MovementControlling;
 
@@ -96,8 +97,7 @@ public class PlayerController : Behaviour
     protected override void OnFirstFrame()
     {
         Application.TargetFrameRate = 60;
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = NormalPhysicsStep;
+        TimeControl.Current.Reset(1f, NormalPhysicsStep);
         m_GravityLayer = LayerMask.FromNames("Water", "JumpPlatform", "JumpWave");
         m_CurrentRayDepth = m_MinRayDepth;
         m_CurrentRigidbody = FindComponent<RigidBody>();
@@ -251,7 +251,7 @@ public class PlayerController : Behaviour
         scanSurface = false;
         m_CurrentRayDepth = m_MinRayDepth;
         StepEnginePitch(1f);
-        Time.FixedDeltaTime = JumpPhysicsStep;
+        TimeControl.Current.PhysicsStep = JumpPhysicsStep;
         if (EngineObject.Exists(m_BoatModel)) TweenAnimationBase.PlayById(m_BoatModel!.SceneObject, "JumpStart");
     }
 
@@ -275,7 +275,7 @@ public class PlayerController : Behaviour
         useGravity = true;
         canMove = true;
         m_CurrentRayDepth = m_MaxRayDepth;
-        Time.FixedDeltaTime = NormalPhysicsStep;
+        TimeControl.Current.PhysicsStep = NormalPhysicsStep;
     }
 
     public void StartSlowMode() => m_IsSlowMotion = true;

@@ -1,8 +1,13 @@
 using Keel.Core;
+using Tarn.Framework;
 
 namespace Tarn.Spraywake;
 
 public class SlowmoToggler : Behaviour
 {
-    public void Slowmo(bool slowmo) => Time.TimeScale = slowmo ? 0.25f : 1f;
+    public void Slowmo(bool slowmo)
+    {
+        if (slowmo) TimeControl.Current.SlowDown(this, 0.25f);
+        else TimeControl.Current.EndSlowDown(this);
+    }
 }
