@@ -147,6 +147,52 @@ public class JointTests
         Assert.Equal(5f, joint.swingLimitSpring.spring);
     }
 
+    // The limb points along +x from a shoulder at (0.5, 3, 0); twist -20° to 70°, swing 30° about up, 60° about forward.
+    // Pushed back, it may bounce further in, but never rests outside; held inside, it stays.
+    [Theory]
+    [InlineData("twist past the high limit", 1f, 0f, 0f, 100f, -20f, 70f)]
+    [InlineData("twist past the low limit", 1f, 0f, 0f, -60f, -20f, 70f)]
+    [InlineData("twist inside the limits", 1f, 0f, 0f, 50f, 50f, 50f)]
+    [InlineData("swing about the swing axis, past", 0f, 1f, 0f, 55f, -30f, 30f)]
+    [InlineData("swing about the swing axis, inside", 0f, 1f, 0f, 20f, 20f, 20f)]
+    [InlineData("swing about the third axis, inside", 0f, 0f, 1f, 50f, 50f, 50f)]
+    [InlineData("swing about the third axis, past", 0f, 0f, 1f, 85f, -60f, 60f)]
+    public void Character_joint_pushes_a_limb_held_past_a_limit_back_within_it(string _, float x, float y, float z, float heldDegrees, float lowest, float highest)
+    {
+        using var host = new HeadlessHost();
+        RigidBody torso = Box("Torso", new Vector3(0, 3, 0), Vector3.One).Body(kinematic: true);
+        var arm = Box("Arm", new Vector3(1, 3, 0), new Vector3(1, 0.3f, 0.3f));
+        RigidBody armBody = arm.Body(gravity: false);
+        var joint = arm.SceneObject.AddComponent<CharacterJoint>();
+        joint.anchor = new Vector3(-0.5f, 0, 0);
+        joint.swingAxis = Vectors.Up;
+        joint.connectedBody = torso;
+        joint.lowTwistLimit = new SoftJointLimit { limit = -20f };
+        joint.highTwistLimit = new SoftJointLimit { limit = 70f };
+        joint.swing1Limit = new SoftJointLimit { limit = 30f };
+        joint.swing2Limit = new SoftJointLimit { limit = 60f };
+        host.Step();
+        Assert.True(joint.IsConnected);
+
+        // Held there by hand, turned about the shoulder, then let go.
+        Vector3 turnAxis = new(x, y, z);
+        Quaternion held = Quaternion.CreateFromAxisAngle(turnAxis, heldDegrees * MathF.PI / 180f);
+        var shoulder = new Vector3(0.5f, 3, 0);
+        arm.Transform.Rotation = held;
+        arm.Transform.Position = shoulder + Vector3.Transform(new Vector3(0.5f, 0, 0), held);
+        armBody.Velocity = Vector3.Zero;
+        armBody.AngularVelocity = Vector3.Zero;
+        host.Step(100);
+
+        Quaternion rest = arm.Transform.Rotation;
+        float reached = x != 0f
+            ? Vectors.SignedAngle(Vectors.Up, Vector3.Transform(Vectors.Up, rest), Vector3.UnitX)
+            : Vectors.SignedAngle(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, rest), turnAxis);
+        const float Slack = 3f;
+        Assert.True(reached >= lowest - Slack && reached <= highest + Slack, $"held at {heldDegrees}°, rests at {reached}°, outside [{lowest}°, {highest}°]");
+        Assert.True(Vector3.Distance(shoulder, arm.Transform.PointToWorld(joint.anchor)) < 0.05f, "the limb stays on its shoulder");
+    }
+
     [Fact]
     public void Joint_breaks_and_is_destroyed_when_pulled_harder_than_its_break_force()
     {
