@@ -8,8 +8,8 @@ namespace Spraywake;
 
 /// <summary>
 /// What every run (headless or windowed) does to a fresh world: <see cref="Prepare"/> before anything else,
-/// then <see cref="Boot"/> to load the first scene. The run itself adds the log sinks (standard error, and
-/// "spraywake.log" in the data folder).
+/// then <see cref="Boot"/> to load the first scene. The run itself opens the data folder and adds the log sinks
+/// (standard error, and "spraywake.log" in the data folder).
 /// </summary>
 public static class GameSetup
 {
@@ -23,7 +23,6 @@ public static class GameSetup
     {
         LoadContentAssemblies();
         world.Application.DataFolder = line.ResolveDataFolder();
-        Directory.CreateDirectory(world.Application.DataFolder);
         world.Application.ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
         Preferences.For(world);

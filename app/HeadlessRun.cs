@@ -11,10 +11,13 @@ public static class HeadlessRun
 {
     public static int Run(CommandLine line)
     {
-        using var host = new HeadlessHost(line.ResolveDataFolder());
+        string folder = DataFolder.Open(line);
+        // Made before the host, so it is closed after the host's quit has logged the final save.
+        using FileLogSink fileLog = DataFolder.OpenLog(folder);
+        using var host = new HeadlessHost(folder);
         host.World.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(host.World, line);
-        host.LogToFile(GameSetup.LogFileName);
+        host.World.Log.AddSink(fileLog);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
         if (line.AutoplayPolicy is not null)

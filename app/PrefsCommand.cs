@@ -18,7 +18,9 @@ public static class PrefsCommand
 
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
-        var store = new PreferencesStore(Path.Combine(line.ResolveDataFolder(), PreferencesStore.FileName), log);
+        string folder = line.ResolveDataFolder();
+        DataFolder.RefuseFile(folder);
+        var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), log);
         switch (action)
         {
             case "list":

@@ -17,6 +17,11 @@ try
         _ => WindowRun.Run(line),
     };
 }
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"spraywake: {e.Message}");
+    return ExitCodes.Failure;
+}
 catch (UsageException e)
 {
     Console.Error.WriteLine($"spraywake: {e.Message}");

@@ -14,11 +14,11 @@ public static class WindowRun
             Console.Error.WriteLine($"spraywake: {problem}");
             return ExitCodes.NoDisplay;
         }
+        using FileLogSink fileLog = DataFolder.OpenLog(DataFolder.Open(line));
         var world = new World();
         world.MakeCurrent();
         world.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(world, line);
-        using var fileLog = new FileLogSink(Path.Combine(world.Application.DataFolder, GameSetup.LogFileName));
         world.Log.AddSink(fileLog);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         AutoplayInput? autoplay = line.AutoplayPolicy is null || line.Demo

@@ -29,7 +29,10 @@ public sealed class AppUnderTest : IDisposable
         process.BeginOutputReadLine();
     }
 
-    /// <summary>Starts the game with <paramref name="arguments"/>; <paramref name="display"/> null runs it with no display at all.</summary>
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> in <paramref name="dataFolder"/> (also its data folder unless the
+    /// arguments name another); <paramref name="display"/> null runs it with no display at all.
+    /// </summary>
     public static AppUnderTest Start(string? display, string dataFolder, params string[] arguments) =>
         Start(display, dataFolder, new Dictionary<string, string>(), arguments);
 
@@ -44,8 +47,11 @@ public sealed class AppUnderTest : IDisposable
         };
         start.ArgumentList.Add(AppPaths.GameDll);
         foreach (string a in arguments) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataFolder);
+        if (!arguments.Contains("--data-dir"))
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dataFolder);
+        }
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null) start.Environment["DISPLAY"] = display;

@@ -26,7 +26,7 @@ public abstract class EngineEventCore
             valueBound.Add(null);
             if (!EngineObject.Exists(l.target) || string.IsNullOrEmpty(l.method))
             {
-                World.Current.Log.Error($"A wired listener of an event has no target or method (listener {i}).");
+                Log.Current.Error($"A wired listener of an event has no target or method (listener {i}).");
                 continue;
             }
             Type? parameter = l.argument switch
@@ -42,7 +42,7 @@ public abstract class EngineEventCore
             MethodInfo? method = FindMethod(l.target!.GetType(), l.method, parameter);
             if (method is null)
             {
-                World.Current.Log.Error($"The wired method {l.target.GetType().Name}.{l.method} was not found on {l.target.Name}.", l.target);
+                Log.Current.Error($"The wired method {l.target.GetType().Name}.{l.method} was not found on {l.target.Name}.", l.target);
                 continue;
             }
             if (l.argument == ListenerArgument.EventValue && eventArgumentType is not null)
@@ -78,7 +78,7 @@ public abstract class EngineEventCore
         Type parameter = parameters[0].ParameterType;
         if (value is null ? parameter.IsValueType && Nullable.GetUnderlyingType(parameter) is null : !parameter.IsInstanceOfType(value))
         {
-            World.Current.Log.Error($"The wired method {target.GetType().Name}.{method.Name} does not take the stored argument (listener {index}).", target);
+            Log.Current.Error($"The wired method {target.GetType().Name}.{method.Name} does not take the stored argument (listener {index}).", target);
             return Noop;
         }
         return (Action)s_bindConstant.MakeGenericMethod(parameter).Invoke(null, [target, method, value])!;
@@ -111,6 +111,6 @@ public abstract class EngineEventCore
     private protected static void Call(Action action, EngineObject? context)
     {
         try { action(); }
-        catch (Exception e) { World.Current.Log.Exception(e.InnerException ?? e, context); }
+        catch (Exception e) { Log.Current.Exception(e.InnerException ?? e, context); }
     }
 }

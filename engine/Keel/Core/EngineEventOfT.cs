@@ -21,7 +21,7 @@ public sealed class EngineEvent<T> : EngineEventCore
         for (int i = 0; i < count && i < _runtime.Count; i++)
         {
             try { _runtime[i](value); }
-            catch (Exception e) { World.Current.Log.Exception(e); }
+            catch (Exception e) { Log.Current.Exception(e); }
         }
     }
 
@@ -33,7 +33,7 @@ public sealed class EngineEvent<T> : EngineEventCore
             if (_valueBound[i] is Action<T> withValue)
             {
                 try { withValue(value); }
-                catch (Exception e) { World.Current.Log.Exception(e, listeners[i].target); }
+                catch (Exception e) { Log.Current.Exception(e, listeners[i].target); }
             }
             else Call(constant[i], listeners[i].target);
         }

@@ -19,8 +19,9 @@ public sealed class EngineLog
     {
         for (int i = 0; i < _sinks.Count; i++)
         {
+            // A full disk, a closed file or a broken terminal must not stop the game, nor the guard that is logging.
             try { _sinks[i].Write(entry); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (Exception) { }
         }
     }
 }

@@ -22,7 +22,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _line.Append(entry);
             _writer.WriteLine(_line.Line);
         }
-        if (entry.Exception is not null) _writer.WriteLine(entry.Exception.ToString());
+        // The stack only: the message is on the line above, escaped, and may hold text from outside.
+        if (entry.Exception is not null) _writer.WriteLine(entry.Exception.StackTrace);
     }
 
     public void Dispose() => _writer.Dispose();

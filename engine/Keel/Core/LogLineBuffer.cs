@@ -30,14 +30,35 @@ internal sealed class LogLineBuffer
         Append("[");
         Append(LogEntry.LevelName(entry.Level));
         Append("] ");
-        Append(entry.Message);
+        AppendEscaped(entry.Message);
         if (entry.Context is null) return;
         // The object's text form, put together here rather than through ToString so the line makes no garbage.
         Append(" [context: ");
-        Append(entry.Context.Name);
+        AppendEscaped(entry.Context.Name);
         Append(" (");
         Append(entry.Context.GetType().FullName);
         Append(")]");
+    }
+
+    /// <summary>
+    /// Messages carry text from outside (a server's reply, a file name, a content string): a control character
+    /// is written as \uXXXX, so none can move the terminal's cursor, recolour it or start a forged second line.
+    /// </summary>
+    public void AppendEscaped(ReadOnlySpan<char> text)
+    {
+        int start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsControl(text[i])) continue;
+            Append(text[start..i]);
+            Reserve(6);
+            _chars[_length++] = '\\';
+            _chars[_length++] = 'u';
+            ((int)text[i]).TryFormat(_chars.AsSpan(_length, 4), out _, "X4");
+            _length += 4;
+            start = i + 1;
+        }
+        Append(text[start..]);
     }
 
     void Reserve(int more)

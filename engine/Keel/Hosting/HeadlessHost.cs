@@ -12,7 +12,6 @@ public sealed class HeadlessHost : IDisposable
 {
     readonly bool _ownsDataFolder;
     readonly Stopwatch _realClock = new();
-    FileLogSink? _fileLog;
 
     /// <param name="dataFolder">Where preferences, the device id and the log go; a fresh temporary folder when null.</param>
     public HeadlessHost(string? dataFolder = null, bool echoLogToConsole = false)
@@ -43,13 +42,6 @@ public sealed class HeadlessHost : IDisposable
     public bool UsesRealClock { get; set; }
 
     public string DataFolder => World.Application.DataFolder;
-
-    /// <summary>Writes the engine log to a file in the data folder as well.</summary>
-    public void LogToFile(string fileName = "spraywake.log")
-    {
-        _fileLog ??= new FileLogSink(System.IO.Path.Combine(DataFolder, fileName));
-        World.Log.AddSink(_fileLog);
-    }
 
     public SceneObject CreateObject(string name = "Object", bool active = true)
     {
@@ -102,7 +94,6 @@ public sealed class HeadlessHost : IDisposable
     {
         World.MakeCurrent();
         if (!World.HasQuit) World.Quit();
-        _fileLog?.Dispose();
         if (_ownsDataFolder)
         {
             try { Directory.Delete(DataFolder, recursive: true); }

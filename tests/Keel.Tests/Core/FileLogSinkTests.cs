@@ -18,12 +18,13 @@ public class FileLogSinkTests
             sink.Write(new LogEntry(LogLevel.Info, "first", null, null));
             sink.Write(new LogEntry(LogLevel.Warning, longMessage, null, null));
             sink.Write(new LogEntry(LogLevel.Error, "hit", boat, null));
+            sink.Write(new LogEntry(LogLevel.Error, "peer said\r\n[Error] forged", null, null));
         }
 
         string[] lines = File.ReadAllLines(path);
         var stamp = new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ");
         Assert.All(lines, line => Assert.Matches(stamp, line));
-        Assert.Equal(["[Info] first", "[Warning] " + longMessage, $"[Error] hit [context: {boat}]"],
+        Assert.Equal(["[Info] first", "[Warning] " + longMessage, $"[Error] hit [context: {boat}]", "[Error] peer said\\u000D\\u000A[Error] forged"],
                      lines.Select(line => stamp.Replace(line, "")));
     }
 }
