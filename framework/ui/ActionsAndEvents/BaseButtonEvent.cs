@@ -1,0 +1,28 @@
+using Keel.Core;
+using Keel.UI;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Tarn.Framework.UI.ActionsAndEvents;
+
+/// <summary>Turns a button's click into the typed event 0 <see cref="OnClick"/>, listening while enabled.</summary>
+public abstract class BaseButtonEvent : Behaviour, IMultipleEvent
+{
+    public Button? m_Button;
+
+    public readonly CustomEvent OnClick = new();
+
+    [NonSerialized] Action? _onClicked;
+
+    public Button? Button => m_Button;
+
+    public void AddEvents(EventList list) => list.Add(OnClick);
+
+    protected abstract void OnClicked();
+
+    protected override void OnEnabled() => m_Button?.onClick.AddListener(_onClicked ??= OnClicked);
+
+    protected override void OnDisabling()
+    {
+        if (_onClicked is not null) m_Button?.onClick.RemoveListener(_onClicked);
+    }
+}

@@ -1,0 +1,29 @@
+using Keel.UI;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Tarn.Framework.UI.ActionsAndEvents;
+
+/// <summary>Actions 0 <see cref="Select"/> and 1 <see cref="Deselect"/> change every record's text; the rectangle passed is not used.</summary>
+public sealed class TextSwitchSelectAction : EventableBehaviour
+{
+    public TextSwitchInfo[]? m_SwitchInfos;
+
+    public override void AddActions(ActionList list)
+    {
+        base.AddActions(list);
+        list.Add(new CustomAction<RectNode>(Select));
+        list.Add(new CustomAction<RectNode>(Deselect));
+    }
+
+    public void Select(RectNode selected)
+    {
+        if (m_SwitchInfos is null) return;
+        foreach (TextSwitchInfo info in m_SwitchInfos) info.m_Text!.text = info.m_SelectedText;
+    }
+
+    public void Deselect(RectNode deselected)
+    {
+        if (m_SwitchInfos is null) return;
+        foreach (TextSwitchInfo info in m_SwitchInfos) info.m_Text!.text = info.m_DeselectedText;
+    }
+}
