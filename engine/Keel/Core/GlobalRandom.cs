@@ -1,51 +1,33 @@
-using System.Numerics;
-
 namespace Keel.Core;
 
 /// <summary>
-/// The engine's one process-wide random generator (xoshiro128**), seedable for repeatable runs.
+/// The engine's one process-wide random generator, seedable for repeatable runs, and beside it the presentation
+/// stream: draws that only change what is seen or heard (a sound's pitch, a clip's choice, where a gull appears)
+/// come from <see cref="Presentation"/>, so adding a sound never shifts what a seeded race does.
 /// Integer ranges exclude the maximum; float ranges include both ends and accept min greater than max.
 /// </summary>
 public static class GlobalRandom
 {
-    static uint s0, s1, s2, s3;
+    // Keeps the presentation stream's sequence apart from the game's for the same seed.
+    const int PresentationSalt = 0x5EED_0A7D;
 
-    static GlobalRandom() => Seed(Environment.TickCount);
+    static readonly RandomStream s_game = new(Environment.TickCount);
+
+    /// <summary>The stream for sound and look; seeded with the game's stream by <see cref="Seed"/>.</summary>
+    public static RandomStream Presentation { get; } = new(Environment.TickCount ^ PresentationSalt);
 
     public static void Seed(int seed)
     {
-        ulong x = (ulong)(uint)seed;
-        s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
-    }
-
-    static ulong SplitMix(ref ulong x)
-    {
-        ulong z = x += 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
-    }
-
-    static uint NextUInt()
-    {
-        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
-        return result;
+        s_game.Seed(seed);
+        Presentation.Seed(seed ^ PresentationSalt);
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => NextUInt() / (float)uint.MaxValue;
+    public static float Value => s_game.Value;
 
     /// <summary>A float in [min, max] (or [max, min]), both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max) => s_game.Range(min, max);
 
     /// <summary>An integer in [min, max), the maximum excluded; min when the range is empty.</summary>
-    public static int Range(int min, int max)
-    {
-        if (max <= min) return min;
-        return min + (int)(NextUInt() % (uint)(max - min));
-    }
+    public static int Range(int min, int max) => s_game.Range(min, max);
 }

@@ -1,0 +1,32 @@
+using Keel.Audio;
+using Keel.Core;
+using Tarn.Framework.GenericEventSystem;
+
+namespace Tarn.Framework.Audio;
+
+/// <summary>
+/// Switches the live music player to its clip; never makes the player, and leaves it alone when it already holds the
+/// clip, even stopped. A fade above 0 fades the old track out and the new one in. Actions: 0 ChangeMusic.
+/// </summary>
+public class MusicChanger : EventableBehaviour
+{
+    public AudioClip? m_Music;
+    public float m_Volume = 1f;
+    /// <summary>Seconds (real time) of each half of the change; 0 switches at once.</summary>
+    public float m_FadeDuration;
+
+    public override void AddActions(ActionList list)
+    {
+        base.AddActions(list);
+        list.Add(new CustomAction(ChangeMusic));
+    }
+
+    public void ChangeMusic()
+    {
+        if (!PersistentMusic.IsAlive || !EngineObject.Exists(m_Music)) return;
+        PersistentMusic music = PersistentMusic.Instance;
+        AudioSource? player = music.MusicPlayer;
+        if (!EngineObject.Exists(player) || player!.Clip == m_Music) return;
+        music.FadeTo(m_Music!, m_Volume, m_FadeDuration);
+    }
+}

@@ -1,0 +1,48 @@
+using Keel.Audio;
+using Keel.Core;
+using Tarn.Framework.Singletons;
+
+namespace Tarn.Framework.Audio;
+
+/// <summary>
+/// The one music player: the audio source on this singleton's object, kept across scene loads, so a level change
+/// does not restart the track. <see cref="MusicChanger"/> switches its clip.
+/// </summary>
+public class PersistentMusic : ComponentSingleton<PersistentMusic>
+{
+    [NonSerialized] AudioSource? m_MusicPlayer;
+    [NonSerialized] MusicCrossFade? _fade;
+
+    public AudioSource? MusicPlayer => m_MusicPlayer;
+
+    protected override void AwakeInitialize()
+    {
+        m_MusicPlayer = FindComponent<AudioSource>();
+        _fade = new MusicCrossFade();
+    }
+
+    /// <summary>
+    /// Fades the playing track out and the new one in over <paramref name="fadeSeconds"/> each, in real time, so a
+    /// paused or slowed game still changes its music; 0 or less switches at once.
+    /// </summary>
+    public void FadeTo(AudioClip clip, float volume, float fadeSeconds)
+    {
+        if (!EngineObject.Exists(m_MusicPlayer) || _fade!.IncomingClip == clip) return;
+        _fade.Stop(this);
+        if (fadeSeconds <= 0f || !SceneObject.ActiveInHierarchy)
+        {
+            Switch(clip, volume);
+            return;
+        }
+        _fade.Start(this, m_MusicPlayer!, clip, volume, fadeSeconds);
+    }
+
+    internal void Switch(AudioClip clip, float volume)
+    {
+        AudioSource player = m_MusicPlayer!;
+        player.Stop();
+        player.Clip = clip;
+        player.Volume = volume;
+        player.Play();
+    }
+}
