@@ -90,7 +90,7 @@ public class BananaBoatController : Behaviour
 
     protected override void OnFrame()
     {
-        if (KeelInput.WasKeyReleased(Key.Space)) ThrowBackLastSkier();
+        if (KeelInput.WasKeyReleased(Key.Space) || KeelInput.WasGamepadButtonReleased(GamepadButton.X)) ThrowBackLastSkier();
         if (m_IsMidAir && EngineObject.Exists(m_MideAirPosition))
             Transform.Position = Vectors.SmoothDamp(Transform.Position, m_MideAirPosition!.Position, ref velocity, MidAirSmoothTime);
     }

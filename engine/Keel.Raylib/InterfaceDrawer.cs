@@ -23,6 +23,7 @@ internal sealed class InterfaceDrawer : IDisposable
     readonly Vector3[] _corners = new Vector3[4];
     bool _overlay;
     int _windowHeight;
+    Graphic? _focusedGraphic;
     // The graphic's frame: its lower-left corner and the world steps of one canvas unit along x and y.
     Vector3 _origin, _axisRight, _axisUp;
 
@@ -40,6 +41,7 @@ internal sealed class InterfaceDrawer : IDisposable
         _overlay = overlays;
         _windowHeight = windowHeight;
         IReadOnlyList<Canvas> canvases = router.Canvases;
+        _focusedGraphic = router.Focus.Focused?.targetGraphic;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (!overlays) Rlgl.DisableDepthMask();
@@ -82,6 +84,30 @@ internal sealed class InterfaceDrawer : IDisposable
             DrawShape(graphic, size, new Vector2(-d.X, -d.Y), edge, fixedColor: true);
         }
         DrawShape(graphic, size, Vector2.Zero, color, fixedColor: false);
+        if (ReferenceEquals(graphic, _focusedGraphic)) DrawFocusRing(size, color.A);
+    }
+
+    // A white frame just outside the focused button, edged in shadow so it reads on light and dark alike.
+    void DrawFocusRing(Vector2 size, float alpha)
+    {
+        const float Gap = 5f, Width = 5f, Edge = 2f;
+        Rlgl.SetTexture(_textures.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Frame(size, Gap + Width, Edge, new KColor(0f, 0f, 0f, 0.45f * alpha));
+        Frame(size, Gap, Width, new KColor(1f, 1f, 1f, alpha));
+        Rlgl.End();
+    }
+
+    // Four bars around the rectangle (0, 0)-(size), starting <paramref name="outset"/> outside it.
+    void Frame(Vector2 size, float outset, float width, KColor color)
+    {
+        Raylib_cs.Color c = RenderSpace.Bytes(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        float x0 = -outset - width, y0 = -outset - width, x1 = size.X + outset + width, y1 = size.Y + outset + width;
+        Quad(x0, y0, x1, -outset, 0f, 1f, 1f, 0f);
+        Quad(x0, size.Y + outset, x1, y1, 0f, 1f, 1f, 0f);
+        Quad(x0, -outset, -outset, size.Y + outset, 0f, 1f, 1f, 0f);
+        Quad(size.X + outset, -outset, x1, size.Y + outset, 0f, 1f, 1f, 0f);
     }
 
     void DrawShape(Graphic graphic, Vector2 size, Vector2 shift, KColor color, bool fixedColor)

@@ -11,7 +11,10 @@ public sealed class ScriptedInput : IInputSource
 {
     readonly bool[] _keys = new bool[(int)Key.Count];
     readonly bool[] _mouse = new bool[3];
+    readonly bool[] _pad = new bool[(int)GamepadButton.Count];
     Vector2 _pointer;
+    Vector2 _stick;
+    bool _padConnected;
 
     public Vector2 PointerPosition => _pointer;
 
@@ -29,10 +32,22 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseKey(Key key) => _keys[(int)key] = false;
 
+    /// <summary>Plugs a gamepad in or out; its buttons and stick count only while it is plugged in.</summary>
+    public void ConnectGamepad(bool connected = true) => _padConnected = connected;
+
+    public void HoldGamepadButton(GamepadButton button) => _pad[(int)button] = true;
+
+    public void ReleaseGamepadButton(GamepadButton button) => _pad[(int)button] = false;
+
+    /// <summary>The left stick's raw reading, y up.</summary>
+    public void MoveGamepadStick(Vector2 stick) => _stick = stick;
+
     public void ReleaseAll()
     {
         Array.Clear(_keys);
         Array.Clear(_mouse);
+        Array.Clear(_pad);
+        _stick = Vector2.Zero;
     }
 
     public void Fill(InputState input)
@@ -40,5 +55,9 @@ public sealed class ScriptedInput : IInputSource
         input.SetPointerPosition(_pointer);
         for (int i = 0; i < _mouse.Length; i++) input.SetMouseButton(i, _mouse[i]);
         for (int i = 1; i < _keys.Length; i++) input.SetKey((Key)i, _keys[i]);
+        input.SetGamepadConnected(_padConnected);
+        if (!_padConnected) return;
+        for (int i = 0; i < _pad.Length; i++) input.SetGamepadButton((GamepadButton)i, _pad[i]);
+        input.SetGamepadStick(_stick);
     }
 }

@@ -23,4 +23,10 @@ public static class Input
     public static bool WasMouseButtonPressed(int button) => S.WasMouseButtonPressed(button);
     public static bool WasMouseButtonReleased(int button) => S.WasMouseButtonReleased(button);
     public static float GetAxis(string name) => S.GetAxis(name);
+
+    public static bool IsGamepadConnected => S.IsGamepadConnected;
+    public static Vector2 GamepadStick => S.GamepadStick;
+    public static bool IsGamepadButtonHeld(GamepadButton button) => S.IsGamepadButtonHeld(button);
+    public static bool WasGamepadButtonPressed(GamepadButton button) => S.WasGamepadButtonPressed(button);
+    public static bool WasGamepadButtonReleased(GamepadButton button) => S.WasGamepadButtonReleased(button);
 }

@@ -6,6 +6,7 @@ namespace Keel.Input;
 /// This frame's pointer, touch, mouse and key state. A backend (or a test) calls <see cref="BeginFrame"/>, then
 /// sets what is held now; went-down and went-up follow from the previous frame. Positions are screen pixels
 /// with the origin at the bottom left. On a desktop the mouse stands in as touch 0 while button 0 is held.
+/// One gamepad is read: its buttons like keys, its left stick as a vector (y up) outside a small dead zone.
 /// </summary>
 public sealed class InputState
 {
@@ -16,6 +17,12 @@ public sealed class InputState
     readonly bool[] _mouseHeld = new bool[MouseButtons];
     readonly bool[] _mouseDown = new bool[MouseButtons];
     readonly bool[] _mouseUp = new bool[MouseButtons];
+    readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
+    readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
+
+    /// <summary>Stick travel (of 1) that still counts as centred: worn sticks rest a little off the middle.</summary>
+    public const float StickDeadZone = 0.2f;
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -28,6 +35,8 @@ public sealed class InputState
         Array.Clear(_keyUp);
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
     }
@@ -57,6 +66,43 @@ public sealed class InputState
 
     public void AddScroll(float delta) => ScrollDelta += delta;
 
+    /// <summary>Whether a gamepad is plugged in this frame; unplugging one lets go of its buttons and centres its stick.</summary>
+    public bool IsGamepadConnected { get; private set; }
+
+    /// <summary>The left stick, each axis in [-1, 1] with y up, zero inside the dead zone and rescaled outside it.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
+    public void SetGamepadConnected(bool connected)
+    {
+        IsGamepadConnected = connected;
+        if (connected) return;
+        for (int i = 0; i < _padHeld.Length; i++) SetGamepadButton((GamepadButton)i, false);
+        GamepadStick = Vector2.Zero;
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        int i = (int)button;
+        if (_padHeld[i] == held) return;
+        _padHeld[i] = held;
+        if (held) _padDown[i] = true;
+        else _padUp[i] = true;
+    }
+
+    /// <summary>Sets the left stick from its raw reading (y up).</summary>
+    public void SetGamepadStick(Vector2 raw) => GamepadStick = new Vector2(OutsideDeadZone(raw.X), OutsideDeadZone(raw.Y));
+
+    static float OutsideDeadZone(float v)
+    {
+        float travel = MathF.Abs(v);
+        if (travel <= StickDeadZone) return 0f;
+        return MathF.CopySign(MathF.Min(1f, (travel - StickDeadZone) / (1f - StickDeadZone)), v);
+    }
+
+    public bool IsGamepadButtonHeld(GamepadButton button) => _padHeld[(int)button];
+    public bool WasGamepadButtonPressed(GamepadButton button) => _padDown[(int)button];
+    public bool WasGamepadButtonReleased(GamepadButton button) => _padUp[(int)button];
+
     public bool IsKeyHeld(Key key) => _keyHeld[(int)key];
     public bool WasKeyPressed(Key key) => _keyDown[(int)key];
     public bool WasKeyReleased(Key key) => _keyUp[(int)key];
@@ -76,13 +122,19 @@ public sealed class InputState
     /// <summary>Position of touch 0 in screen pixels.</summary>
     public Vector2 Touch0Position => PointerPosition;
 
-    /// <summary>"Horizontal" (left/right arrows, A/D) or "Vertical" (up/down arrows, W/S), in [-1, 1]; 0 for other names.</summary>
+    /// <summary>
+    /// "Horizontal" (left/right arrows, A/D, the d-pad and the left stick) or "Vertical" (up/down arrows, W/S, the
+    /// d-pad and the left stick), in [-1, 1]; 0 for other names.
+    /// </summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Axis(Key.RightArrow, Key.D) - Axis(Key.LeftArrow, Key.A),
-        "Vertical" => Axis(Key.UpArrow, Key.W) - Axis(Key.DownArrow, Key.S),
+        "Horizontal" => Combined(Axis(Key.RightArrow, Key.D, GamepadButton.DPadRight) - Axis(Key.LeftArrow, Key.A, GamepadButton.DPadLeft), GamepadStick.X),
+        "Vertical" => Combined(Axis(Key.UpArrow, Key.W, GamepadButton.DPadUp) - Axis(Key.DownArrow, Key.S, GamepadButton.DPadDown), GamepadStick.Y),
         _ => 0f,
     };
 
-    float Axis(Key a, Key b) => _keyHeld[(int)a] || _keyHeld[(int)b] ? 1f : 0f;
+    float Axis(Key a, Key b, GamepadButton pad) => _keyHeld[(int)a] || _keyHeld[(int)b] || _padHeld[(int)pad] ? 1f : 0f;
+
+    // A held key or d-pad direction is full travel; the stick adds its own, and together they stay within one.
+    static float Combined(float digital, float stick) => Math.Clamp(digital + stick, -1f, 1f);
 }

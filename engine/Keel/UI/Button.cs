@@ -10,12 +10,17 @@ namespace Keel.UI;
 public sealed class Button : Behaviour, IPointerHandler
 {
     public bool interactable = true;
+    /// <summary>Whether the gamepad's and the keys' focus can land here; off for buttons another control already covers.</summary>
+    public bool focusable = true;
     public Graphic? targetGraphic;
     public ButtonColors colors = ButtonColors.Default;
     public EngineEvent onClick = new();
 
     [NonSerialized] bool _hovered;
     [NonSerialized] bool _pressed;
+
+    /// <summary>Set by the interface's <see cref="UIFocus"/> while the focus shows on this button.</summary>
+    [NonSerialized] internal bool HasFocus;
 
     /// <summary>Interactable by its own flag and by every enclosing canvas group.</summary>
     public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
@@ -26,7 +31,7 @@ public sealed class Button : Behaviour, IPointerHandler
 
     protected internal override void OnDisabling()
     {
-        _hovered = _pressed = false;
+        _hovered = _pressed = HasFocus = false;
         if (Target is { } target) target.Tint = TintFor(false);
     }
 
@@ -44,7 +49,13 @@ public sealed class Button : Behaviour, IPointerHandler
     {
         if (!isInteractable) return colors.disabledColor;
         if (_pressed) return colors.pressedColor;
-        return _hovered ? colors.highlightedColor : colors.normalColor;
+        return _hovered || HasFocus ? colors.highlightedColor : colors.normalColor;
+    }
+
+    /// <summary>The focused button pressed from the gamepad or the keys: a click, as if by the pointer.</summary>
+    internal void Press()
+    {
+        if (IsInteractable) onClick.Raise();
     }
 
     public void PointerEntered() => _hovered = true;

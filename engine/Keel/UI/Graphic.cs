@@ -77,6 +77,9 @@ public abstract class Graphic : Behaviour, IColorTarget
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
+    /// <summary>The middle of the drawn quad on the screen, as of the last layout.</summary>
+    internal Vector2 ScreenCentre => (_s0 + _s1 + _s2 + _s3) * 0.25f;
+
     internal void Forget() => Canvas = null;
 
     /// <summary>Whether a screen point lies inside the drawn quad, as of the last layout.</summary>

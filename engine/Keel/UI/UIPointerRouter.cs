@@ -30,7 +30,14 @@ public sealed class UIPointerRouter : IPointerStage
     bool _dragStarted;
     Vector2 _pressPosition;
 
-    UIPointerRouter(World world) => _world = world;
+    UIPointerRouter(World world)
+    {
+        _world = world;
+        Focus = new UIFocus(this);
+    }
+
+    /// <summary>The button the gamepad and the keys act on.</summary>
+    public UIFocus Focus { get; }
 
     public static UIPointerRouter Of(World world)
     {
@@ -43,10 +50,13 @@ public sealed class UIPointerRouter : IPointerStage
     /// <summary>The current world's router.</summary>
     public static UIPointerRouter Current => Of(World.Current);
 
-    /// <summary>The key that goes back a page or closes a dialog.</summary>
+    /// <summary>The key that goes back a page or closes a dialog; the gamepad's B and Start do the same.</summary>
     public const Key BackKey = Key.Escape;
 
-    public static bool WasBackKeyPressed => World.Current.Input.WasKeyPressed(BackKey);
+    public static bool WasBackKeyPressed => WasBackPressed(World.Current.Input);
+
+    public static bool WasBackPressed(InputState input) =>
+        input.WasKeyPressed(BackKey) || input.WasGamepadButtonPressed(GamepadButton.B) || input.WasGamepadButtonPressed(GamepadButton.Start);
 
     /// <summary>Whether the pointer is over a graphic that blocks it, in the current world.</summary>
     public static bool IsPointerOverInterface => Current.IsOver(World.Current.Input.PointerPosition);
@@ -208,7 +218,7 @@ public sealed class UIPointerRouter : IPointerStage
         return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
-    /// <summary>The pointer step: layout, hit test, hover, press, drag and release.</summary>
+    /// <summary>The pointer step: layout, hit test, hover, press, drag and release; then the gamepad's and keys' focus.</summary>
     public void RoutePointer()
     {
         UpdateLayout();
@@ -227,6 +237,7 @@ public sealed class UIPointerRouter : IPointerStage
         if (input.PointerWentDown) Press(hit, under, position);
         else if (input.IsPointerHeld && input.PointerDelta != Vector2.Zero) Drag(position, input.PointerDelta);
         if (input.PointerWentUp) Release(under, position);
+        Focus.Step(input, new Vector2(_world.Application.ScreenWidth, _world.Application.ScreenHeight));
     }
 
     void Press(Graphic? hit, IPointerHandler? under, Vector2 position)
