@@ -1,12 +1,16 @@
-using System.Globalization;
 using Keel.Core;
 using Keel.Tweening;
 using Keel.UI;
+using Tarn.Framework;
 using Tarn.Framework.PrimaryResourceSystem;
 
 namespace Tarn.Spraywake;
 
-/// <summary>The coin counter: an integer resource shown in labels, counted up (or down) by a tween and saved when it lands.</summary>
+/// <summary>
+/// The coin counter. The resource always holds the true total and is saved the moment it changes; the labels show a
+/// number of their own that counts toward it, so pick-ups that overlap a count-up all land (from 100, two pick-ups of
+/// 15 a tenth of a second apart end on 130) and quitting mid-count loses nothing.
+/// </summary>
 public class SingleResourceManager : Behaviour
 {
     const float AddDuration = 0.2f;
@@ -19,10 +23,14 @@ public class SingleResourceManager : Behaviour
     public Label[] m_ScoreHolder = [];
     public string m_TextPrefix = "";
 
-    Action<int>? _showValue;
-    Func<int>? _getter;
-    Action<int>? _setter;
-    Action? _save;
+    Action<int>? _onResourceChanged;
+    Func<int>? _getShown;
+    Action<int>? _setShown;
+    Tween _count;
+    int _shown;
+    // Credited to the resource but not shown yet: the share of coins still on their way to the counter.
+    int _pending;
+    bool _changingResource;
     string[] _texts = [];
     int _firstTextValue;
     string _textsPrefix = "";
@@ -31,12 +39,12 @@ public class SingleResourceManager : Behaviour
     {
         if (m_ScoreResource is null) return;
         IntResource resource = m_ScoreResource;
-        _showValue = ShowValue;
-        _getter = resource.GetValue;
-        _setter = resource.SetValue;
-        _save = resource.Save;
-        resource.OnChangeValue.RemoveAllListeners();
-        resource.OnChangeValue.AddListener(_showValue);
+        _onResourceChanged ??= OnResourceChanged;
+        _getShown ??= () => _shown;
+        _setShown ??= ShowValue;
+        // Only this counter's own listener is replaced: labels that follow the resource unregister themselves.
+        resource.OnChangeValue.RemoveListener(_onResourceChanged);
+        resource.OnChangeValue.AddListener(_onResourceChanged);
         resource.Load();
         PrepareTexts(resource.GetValue());
         resource.SetValue(resource.GetValue());
@@ -50,31 +58,89 @@ public class SingleResourceManager : Behaviour
         for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(_firstTextValue + i);
     }
 
-    string Format(int value) => m_TextPrefix + value.ToString(CultureInfo.InvariantCulture);
+    string Format(int value) => m_TextPrefix + NumberFormat.FormatHuge(value);
+
+    /// <summary>A change made elsewhere (a load, a purchase) shows at once.</summary>
+    void OnResourceChanged(int value)
+    {
+        if (_changingResource) return;
+        _count.Kill();
+        ShowValue(value - _pending);
+    }
 
     void ShowValue(int value)
     {
+        _shown = value;
         int index = value - _firstTextValue;
         string text = index >= 0 && index < _texts.Length && _textsPrefix == m_TextPrefix ? _texts[index] : Format(value);
         for (int i = 0; i < m_ScoreHolder.Length; i++)
             if (EngineObject.Exists(m_ScoreHolder[i])) m_ScoreHolder[i].Text = text;
     }
 
+    void CountTo(int target, float duration)
+    {
+        _count.Kill();
+        _count = Tweens.To(_getShown!, _setShown!, target, duration);
+    }
+
+    void Store(int total)
+    {
+        _changingResource = true;
+        try
+        {
+            m_ScoreResource!.SetValue(total);
+        }
+        finally
+        {
+            _changingResource = false;
+        }
+        m_ScoreResource.Save();
+    }
+
     public void AddValue(int scoreAmount)
     {
         if (m_ScoreResource is null) return;
-        Tweens.To(_getter!, _setter!, m_ScoreResource.GetValue() + scoreAmount, AddDuration).WhenCompleted(_save);
+        int total = m_ScoreResource.GetValue() + scoreAmount;
+        Store(total);
+        CountTo(total - _pending, AddDuration);
+    }
+
+    /// <summary>Credits and saves the amount now; the labels count it up share by share as <see cref="ShowArrived"/> reports them.</summary>
+    public void AddValueShownLater(int scoreAmount)
+    {
+        if (m_ScoreResource is null) return;
+        _pending += scoreAmount;
+        Store(m_ScoreResource.GetValue() + scoreAmount);
+    }
+
+    /// <summary>One share of an amount added by <see cref="AddValueShownLater"/> reached the counter.</summary>
+    public void ShowArrived(int share)
+    {
+        if (m_ScoreResource is null) return;
+        _pending = Math.Max(0, _pending - share);
+        CountTo(m_ScoreResource.GetValue() - _pending, AddDuration);
     }
 
     public void SetValue(int scoreAmount, bool force)
     {
         if (m_ScoreResource is null) return;
-        if (force) m_ScoreResource.SetValue(scoreAmount);
-        else Tweens.To(_getter!, _setter!, scoreAmount, SetDuration).WhenCompleted(_save);
-        m_ScoreResource.Save();
+        Store(scoreAmount);
+        if (force)
+        {
+            _count.Kill();
+            ShowValue(scoreAmount - _pending);
+        }
+        else CountTo(scoreAmount - _pending, SetDuration);
     }
 
     public int GetValue() => m_ScoreResource?.GetValue() ?? 0;
 
-    protected override void OnAppQuit() => m_ScoreResource?.OnChangeValue.RemoveAllListeners();
+    protected override void OnAppQuit() => ReleaseResource();
+
+    protected override void OnDestroying() => ReleaseResource();
+
+    void ReleaseResource()
+    {
+        if (_onResourceChanged is not null) m_ScoreResource?.OnChangeValue.RemoveListener(_onResourceChanged);
+    }
 }

@@ -52,7 +52,8 @@ public class SingleResourceManagerTests
     [Theory]
     [InlineData(40, "x40")]
     [InlineData(0, "x0")]
-    [InlineData(99_999, "x99999")]
+    [InlineData(9_999, "x9,999")]
+    [InlineData(12_345, "x12.3K")]
     [InlineData(-3, "x-3")]
     public void The_label_shows_any_value_with_the_prefix_in_force(int value, string expected)
     {
@@ -61,8 +62,8 @@ public class SingleResourceManagerTests
         Assert.Equal(expected, counter.Label.Text);
 
         counter.Manager.m_TextPrefix = "Coins ";
-        counter.Manager.SetValue(value + 1, force: true);
-        Assert.Equal("Coins " + (value + 1), counter.Label.Text);
+        counter.Manager.SetValue(value, force: true);
+        Assert.Equal("Coins " + expected[1..], counter.Label.Text);
     }
 
     [Fact]
@@ -76,6 +77,46 @@ public class SingleResourceManagerTests
         Assert.True(shown.Count > 3, string.Join(",", shown));
         Assert.Equal("x115", shown[^1]);
         Assert.Equal(115, Preferences.GetInt(counter.Coins.StorageId));
+    }
+
+    [Fact]
+    public void Pick_ups_that_overlap_a_count_up_all_land_on_the_screen_and_in_the_store()
+    {
+        using var counter = new Counter();
+        counter.Manager.AddValue(15);
+        counter.LabelsOver(0.1f);
+        counter.Manager.AddValue(15);
+        Assert.Equal(130, Preferences.GetInt(counter.Coins.StorageId));
+
+        List<string> shown = counter.LabelsOver(0.2f);
+        Assert.Equal("x130", shown[^1]);
+        Assert.Equal(130, counter.Manager.GetValue());
+    }
+
+    [Fact]
+    public void Coins_shown_later_are_stored_at_once_and_counted_up_as_their_shares_arrive()
+    {
+        using var counter = new Counter();
+        counter.Manager.AddValueShownLater(25);
+        counter.LabelsOver(0.05f);
+        counter.Manager.AddValue(15);
+        Assert.Equal(140, Preferences.GetInt(counter.Coins.StorageId));
+        Assert.Equal("x115", counter.LabelsOver(0.25f)[^1]);
+
+        counter.Manager.ShowArrived(10);
+        counter.LabelsOver(0.05f);
+        counter.Manager.AddValue(15);
+        counter.Manager.ShowArrived(15);
+        Assert.Equal("x155", counter.LabelsOver(0.25f)[^1]);
+        Assert.Equal(155, Preferences.GetInt(counter.Coins.StorageId));
+    }
+
+    [Fact]
+    public void A_change_made_elsewhere_shows_at_once()
+    {
+        using var counter = new Counter();
+        counter.Coins.SetValue(60);
+        Assert.Equal("x60", counter.Label.Text);
     }
 
     [Fact]
