@@ -11,10 +11,10 @@ public static class HeadlessRun
 {
     public static int Run(CommandLine line)
     {
-        string folder = DataFolder.Open(line);
-        // Made before the host, so it is closed after the host's quit has logged the final save.
-        using FileLogSink fileLog = DataFolder.OpenLog(folder);
-        using var host = new HeadlessHost(folder);
+        // Made before the host, so the log and the lock are closed after the host's quit has made the final save.
+        using DataFolder data = DataFolder.Open(line);
+        using FileLogSink fileLog = data.OpenLog();
+        using var host = new HeadlessHost(data.Path);
         host.World.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(host.World, line);
         host.World.Log.AddSink(fileLog);

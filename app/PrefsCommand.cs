@@ -20,6 +20,8 @@ public static class PrefsCommand
         log.AddSink(new ConsoleLogSink());
         string folder = line.ResolveDataFolder();
         DataFolder.RefuseFile(folder);
+        // An edit takes the game's lock: a running game would write its own copy over it at its next save.
+        using DataFolder? editing = action is "delete" or "reset" ? DataFolder.Open(line) : null;
         var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), log);
         switch (action)
         {

@@ -14,7 +14,8 @@ public static class WindowRun
             Console.Error.WriteLine($"spraywake: {problem}");
             return ExitCodes.NoDisplay;
         }
-        using FileLogSink fileLog = DataFolder.OpenLog(DataFolder.Open(line));
+        using DataFolder data = DataFolder.Open(line);
+        using FileLogSink fileLog = data.OpenLog();
         var world = new World();
         world.MakeCurrent();
         world.Log.AddSink(new ConsoleLogSink());

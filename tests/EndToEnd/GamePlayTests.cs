@@ -38,7 +38,7 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
             xdo.Click(StartX, StartY);
             game.WaitForLog("Progression event start: Level2");
         }
-        Assert.Equal("2", Prefs("get", "CurrentLevelIndex"));
+        Assert.Equal("2", StoredPrefs.Run(_dataFolder, "get", "CurrentLevelIndex"));
 
         using (var game = AppUnderTest.Start(_display.Name, _dataFolder))
         {
@@ -47,7 +47,7 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
             xdo.Click(StartX, StartY);
             game.WaitForLog("Progression event start: Level2");
         }
-        Assert.Equal(coins.ToString(), Prefs("get", CoinsKey()));
+        Assert.Equal(coins.ToString(), StoredPrefs.Run(_dataFolder, "get", StoredPrefs.CoinsKey));
     }
 
     static JsonElement WaitForResult(AppUnderTest game, double seconds)
@@ -78,19 +78,5 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
         }
         Assert.Fail("F12 wrote no screenshot.");
         return null!;
-    }
-
-    string Prefs(params string[] arguments)
-    {
-        using var prefs = AppUnderTest.Start(null, _dataFolder, arguments.Prepend("prefs").ToArray());
-        Assert.Equal(0, prefs.WaitForExit());
-        return prefs.StandardOutput.Trim();
-    }
-
-    // The coin count's preferences key, as the shipped coin resource names it.
-    static string CoinsKey()
-    {
-        using JsonDocument asset = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppPaths.RepositoryRoot, "content", "assets", "Coins.asset.json")));
-        return asset.RootElement.GetProperty("fields").GetProperty("m_Key").GetProperty("m_ID").GetString()!;
     }
 }

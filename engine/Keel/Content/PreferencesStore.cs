@@ -21,6 +21,8 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
 {
     public const string FileName = "prefs.json";
 
+    static int s_opened;
+
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     readonly EngineLog? _log;
     readonly Func<double>? _realTime;
@@ -47,11 +49,13 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     public PreferencesStore(string filePath, EngineLog? log = null, Func<double>? realTime = null)
     {
         FilePath = Path.GetFullPath(filePath);
-        _temporaryPath = FilePath + ".tmp";
+        // Unique to this store: two writers sharing one temporary name can publish each other's half-written file.
+        _temporaryPath = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref s_opened)}.tmp";
         _folder = Path.GetDirectoryName(FilePath)!;
         _log = log;
         _realTime = realTime;
         Load();
+        RemoveLeftTemporaryFiles();
         // Sizes the kept text buffer and makes the writer now, not in the first delayed save of a race.
         Serialize();
         if (realTime is null) return;
@@ -337,6 +341,35 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
                 _ => throw new FormatException($"the key \"{property.Name}\" holds a value that does not match its type"),
             } : throw new FormatException($"the key \"{property.Name}\" has no type name");
         }
+    }
+
+    // A process killed in the middle of a save leaves its temporary file; those of processes still running are theirs.
+    void RemoveLeftTemporaryFiles()
+    {
+        try
+        {
+            string prefix = Path.GetFileName(FilePath) + ".";
+            foreach (string path in Directory.EnumerateFiles(_folder, prefix + "*.tmp"))
+            {
+                string name = Path.GetFileName(path);
+                int dash = name.IndexOf('-', prefix.Length);
+                if (dash < 0 || !int.TryParse(name.AsSpan(prefix.Length, dash - prefix.Length), out int processId) || IsRunning(processId)) continue;
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static bool IsRunning(int processId)
+    {
+        if (processId == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     void MoveAside(string reason)

@@ -15,6 +15,76 @@ public class PreferencesCrashSafetyTests
         return Path.Combine(tests, "PrefsWriter", "bin", configuration, framework, "PrefsWriter.dll");
     }
 
+    static Process StartWriter(string prefs)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(WriterPath());
+        start.ArgumentList.Add(prefs);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    [Fact]
+    public void Two_processes_saving_one_file_never_publish_a_half_written_file()
+    {
+        string folder = Directory.CreateTempSubdirectory("keel-two-writers-").FullName;
+        string prefs = Path.Combine(folder, PreferencesStore.FileName);
+        using Process first = StartWriter(prefs), second = StartWriter(prefs);
+        int reads = 0, bad = 0;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                byte[] bytes;
+                try { bytes = File.ReadAllBytes(prefs); }
+                catch (FileNotFoundException) { continue; }
+                reads++;
+                try { System.Text.Json.JsonDocument.Parse(bytes).Dispose(); }
+                catch (System.Text.Json.JsonException) { bad++; }
+            }
+            Assert.False(first.HasExited || second.HasExited, "a writer stopped on a failed save");
+            Assert.True(reads > 100, $"only {reads} reads");
+            Assert.Equal(0, bad);
+            Assert.Empty(Directory.GetFiles(folder, "*.bad-*"));
+        }
+        finally
+        {
+            first.Kill();
+            second.Kill();
+            first.WaitForExit();
+            second.WaitForExit();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_process_is_removed_and_one_of_a_running_process_kept()
+    {
+        string folder = Directory.CreateTempSubdirectory("keel-left-").FullName;
+        try
+        {
+            string prefs = Path.Combine(folder, PreferencesStore.FileName);
+            using Process exited = Process.Start(new ProcessStartInfo("true"))!;
+            exited.WaitForExit();
+            string left = $"{prefs}.{exited.Id}-1.tmp", running = $"{prefs}.{Environment.ProcessId}-2000000000.tmp";
+            File.WriteAllText(left, "{");
+            File.WriteAllText(running, "{");
+
+            var store = new PreferencesStore(prefs);
+            store.SetInt("n", 1);
+            Assert.True(store.Save());
+
+            Assert.False(File.Exists(left));
+            Assert.True(File.Exists(running));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Fact]
     public void Killing_a_saving_process_at_random_moments_always_leaves_a_loadable_recent_save()
     {

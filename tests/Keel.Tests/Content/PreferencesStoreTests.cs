@@ -28,7 +28,7 @@ public class PreferencesStoreTests
         Assert.True(reopened.HasKey("empty"));
         Assert.Equal((PreferenceType?)PreferenceType.Float, reopened.TypeOf("volume"));
         Assert.Equal(["CurrentLevelIndex", "empty", "json", "odd", "volume"], reopened.Keys);
-        Assert.False(File.Exists(PrefsPath(host) + ".tmp"));
+        Assert.Empty(Directory.GetFiles(host.DataFolder, "*.tmp"));
     }
 
     [Fact]

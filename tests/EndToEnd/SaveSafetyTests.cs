@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace EndToEnd;
+
+/// <summary>Real game processes against one data folder: every coin a finished run reports is in the saved total.</summary>
+public sealed class SaveSafetyTests : IDisposable
+{
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("spraywake-saves-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_no_coin_is_lost()
+    {
+        var games = new List<AppUnderTest>();
+        try
+        {
+            for (int i = 0; i < 3; i++) games.Add(AppUnderTest.Start(null, _dataFolder, "--headless", "--autoplay", "--level", "1", "--seed", $"{i + 1}"));
+            int earned = 0, refused = 0;
+            foreach (AppUnderTest game in games)
+            {
+                int exit = game.WaitForExit(120);
+                if (exit == 0) earned += Coins(game);
+                else
+                {
+                    Assert.Equal(1, exit);
+                    Assert.Contains(game.LogLines, l => l.StartsWith($"spraywake: the data folder {_dataFolder} cannot be used: another Spraywake is running on it", StringComparison.Ordinal));
+                    refused++;
+                }
+            }
+            Assert.True(earned > 0 && refused >= 1, $"earned {earned}, refused {refused}");
+            Assert.Equal(earned.ToString(), StoredPrefs.Run(_dataFolder, "get", StoredPrefs.CoinsKey));
+        }
+        finally
+        {
+            foreach (AppUnderTest game in games) game.Dispose();
+        }
+    }
+
+    static int Coins(AppUnderTest game)
+    {
+        string line = game.StandardOutput.Split('\n').First(l => l.StartsWith('{'));
+        using JsonDocument result = JsonDocument.Parse(line);
+        return result.RootElement.GetProperty("coins").GetInt32();
+    }
+}
