@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Keel.Core;
 
 namespace Keel.Content;
 
@@ -19,6 +20,25 @@ public static class JsonObjectSerializer
         using (var writer = new Utf8JsonWriter(buffer))
             ValueCodec.WriteRecord(writer, value, withTypeName: false, depth: 0);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// The text of a data asset file holding <paramref name="asset"/>'s type and fields, as the content loader reads it;
+    /// the way authoring tools store an asset they filled.
+    /// </summary>
+    public static string ToAssetFile(DataAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("type", asset.GetType().FullName);
+            writer.WritePropertyName("fields");
+            ValueCodec.WriteRecord(writer, asset, withTypeName: false, depth: 0);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
     /// <summary>
