@@ -25,6 +25,7 @@ public sealed class CommandLine
           --autoplay [POLICY]    press start and play with a built-in policy (default, idle)
           --windowed             open in a window (as large and where it was last closed; 1280x720 at first)
           --fullscreen           open full screen (without either, the window opens as it was last closed)
+          --overlay              start with the debug overlay (F3) shown
           --demo                 show the window backend's demo scene instead of build scene 0
           --help                 show this text
         """;
@@ -42,6 +43,7 @@ public sealed class CommandLine
     /// <summary>Full screen or windowed as asked; none opens the window as it was last closed.</summary>
     public bool? Fullscreen { get; private set; }
     public bool Demo { get; private set; }
+    public bool Overlay { get; private set; }
     public bool Help { get; private set; }
 
     static readonly string[] s_policies = ["default", "idle"];
@@ -61,6 +63,7 @@ public sealed class CommandLine
                 case "--windowed": line.Fullscreen = false; break;
                 case "--fullscreen": line.Fullscreen = true; break;
                 case "--demo": line.Demo = true; break;
+                case "--overlay": line.Overlay = true; break;
                 case "--frames": line.Frames = PositiveInt(a, Value(args, ref i, a)); break;
                 case "--level": line.Level = NonNegativeInt(a, Value(args, ref i, a)); break;
                 case "--seed": line.Seed = AnyInt(a, Value(args, ref i, a)); break;

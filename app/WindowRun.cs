@@ -24,7 +24,7 @@ public static class WindowRun
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         AutoplayInput? autoplay = line.AutoplayPolicy is null || line.Demo
             ? null : new AutoplayInput(world, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
-        using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen, RememberPlacement = true }, autoplay);
+        using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen, RememberPlacement = true, ShowDebugOverlay = line.Overlay }, autoplay);
         host.Open();
         // For frame-time comparisons: SPRAYWAKE_INSTANCING=0 draws every renderer on its own.
         host.Renderer.UseInstancing = Environment.GetEnvironmentVariable("SPRAYWAKE_INSTANCING") != "0";

@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls of 3D geometry in the last frame.</summary>
     public int DrawCalls => _world?.DrawCalls ?? 0;
 
+    /// <summary>Drawn on top of everything while shown.</summary>
+    internal DebugOverlay? Overlay { get; set; }
+
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
@@ -55,6 +58,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
             if (main is not null) Draw3D(world, main, settings, router);
             if (router is not null) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
+            if (Overlay is { IsShown: true } overlay) overlay.Draw(_interface.Fonts.Get(FontSet.DefaultName, bold: false).Font);
             if (_capturePath is { } path)
             {
                 _capturePath = null;

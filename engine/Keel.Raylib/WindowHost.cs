@@ -33,7 +33,8 @@ public sealed class WindowHost : IDisposable
     {
         World = world;
         _settings = settings;
-        Renderer = new SceneRenderer();
+        Renderer = new SceneRenderer { Overlay = Overlay };
+        Overlay.IsShown = settings.ShowDebugOverlay;
         Loop = new PlayerLoop(world, input ?? _input, Renderer);
     }
 
@@ -44,6 +45,9 @@ public sealed class WindowHost : IDisposable
     public IInputSource MouseAndKeys => _input;
     public SceneRenderer Renderer { get; }
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The F3 panel of frame time and what the world holds.</summary>
+    public DebugOverlay Overlay { get; } = new();
     public bool IsOpen { get; private set; }
 
     public void Open()
@@ -97,6 +101,7 @@ public sealed class WindowHost : IDisposable
             Renderer.Render(World);
         }
         if (_settings.RememberPlacement) KeepPlacement();
+        if (Overlay.IsShown) LogOverlay();
         if (!World.HasQuit) World.Quit();
     }
 
@@ -127,7 +132,12 @@ public sealed class WindowHost : IDisposable
     {
         double seconds = _clock.IsRunning ? _clock.Elapsed.TotalSeconds : 1.0 / 60.0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (_clock.IsRunning) Stats.Add(seconds * 1000.0, allocated - _allocatedAtFrameStart);
+        if (_clock.IsRunning)
+        {
+            Stats.Add(seconds * 1000.0, allocated - _allocatedAtFrameStart);
+            Overlay.AddFrame(seconds * 1000.0, allocated - _allocatedAtFrameStart);
+        }
+        if (Overlay.IsShown) Overlay.Refresh(World, Renderer.DrawCalls);
         _allocatedAtFrameStart = allocated;
         _clock.Restart();
         UpdateScreenSize();
@@ -175,9 +185,18 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    // What the panel showed last, for reading back a run.
+    void LogOverlay() => World.Log.Info($"Debug overlay: {Overlay.Text.Replace('\n', ';')}");
+
     void HandleHostKeys()
     {
         InputState input = World.Input;
+        if (input.WasKeyPressed(Key.F3))
+        {
+            if (Overlay.IsShown) LogOverlay();
+            Overlay.IsShown = !Overlay.IsShown;
+            if (Overlay.IsShown) Overlay.Refresh(World, Renderer.DrawCalls, now: true);
+        }
         if (input.WasKeyPressed(Key.F11))
         {
             // Leaving the window for full screen: what it looked like is what comes back at the next launch.

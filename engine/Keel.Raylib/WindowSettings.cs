@@ -12,4 +12,7 @@ public sealed class WindowSettings
 
     /// <summary>Restore the size, position and full-screen state kept in the world's preferences, and keep them at close.</summary>
     public bool RememberPlacement;
+
+    /// <summary>Open with the F3 debug overlay shown.</summary>
+    public bool ShowDebugOverlay;
 }

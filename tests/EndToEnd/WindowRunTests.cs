@@ -131,4 +131,23 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Equal(0, windowed.WaitForExit());
         Assert.Contains(windowed.LogLines, l => l.Contains("Window opened at 960x540"));
     }
+
+    [Fact]
+    public void Debug_overlay_reads_the_same_frames_as_the_perf_line()
+    {
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, "--level", "3", "--autoplay", "--overlay", "--perf", "--frames", "300");
+        Assert.Equal(0, game.WaitForExit());
+
+        using var perf = JsonDocument.Parse(game.LogLines.Last(l => l.StartsWith('{')));
+        string overlay = Assert.Single(game.LogLines, l => l.Contains("Debug overlay: "));
+        var figures = System.Text.RegularExpressions.Regex.Match(overlay,
+            @"frame ([\d.]+) ms median, ([\d.]+) ms worst;draw calls (\d+);objects (\d+), components (\d+);bodies (\d+), contacts \d+;tweens \d+, routines \d+;allocated [\d.]+ B per frame");
+        Assert.True(figures.Success, overlay);
+        double median = double.Parse(figures.Groups[1].Value), worst = double.Parse(figures.Groups[2].Value);
+        // The last second is a part of the run: its worst frame is no worse than the run's.
+        Assert.InRange(median, 0.1, worst);
+        Assert.True(worst <= perf.RootElement.GetProperty("max_ms").GetDouble() + 0.01, overlay);
+        Assert.Equal(perf.RootElement.GetProperty("draw_calls").GetInt32(), int.Parse(figures.Groups[3].Value));
+        Assert.True(int.Parse(figures.Groups[4].Value) > 100 && int.Parse(figures.Groups[6].Value) > 0, overlay);
+    }
 }

@@ -36,6 +36,18 @@ internal sealed class RoutineScheduler
         for (int i = ReservedRoutines - 1; i >= 0; i--) _free.Push(i);
     }
 
+    /// <summary>Routines started and not yet ended.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int running = 0;
+            for (int i = 0; i < _running.Count; i++)
+                if (_running[i] >= 0) running++;
+            return running;
+        }
+    }
+
     public RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

@@ -104,6 +104,12 @@ public sealed class PhysicsWorld : IPhysicsStage
     /// <summary>Whether ray casts that use the global setting report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Rigid bodies in the simulation.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Pairs of colliders touching (solid contacts and trigger overlaps) after the last step.</summary>
+    public int ContactCount => _solids.Count + _triggers.Count;
+
     internal LayerTable Layers => field ??= LayerTable.Load(_world.Application.ContentFolder);
 
     internal Physics2DWorld Physics2D { get; }
