@@ -27,4 +27,14 @@ public sealed class SceneLoadOperation
 
     internal int Stage;
     internal Keel.Content.SceneFile? File;
+    internal string? FullPath;
+    internal FileStream? Reader;
+    internal byte[]? Buffer;
+    internal int BytesRead;
+
+    internal void CloseReader()
+    {
+        Reader?.Dispose();
+        Reader = null;
+    }
 }

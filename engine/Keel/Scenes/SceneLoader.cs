@@ -20,9 +20,13 @@ public sealed class SceneLoader : ISceneStage
     readonly List<SceneLoadOperation> _background = new();
     readonly List<Action<Scene, SceneLoadMode>> _loaded = new();
     readonly List<Action<Scene>> _unloaded = new();
+    readonly List<Action<int>> _failed = new();
     readonly List<Action<Scene, Scene>> _activeChanged = new();
     BuildList? _buildList;
     int _requested = -1;
+
+    // About a tenth of a level file: a level's bar moves over several frames.
+    const int BackgroundBytesPerFrame = 32 * 1024;
 
     SceneLoader(World world) => _world = world;
 
@@ -50,6 +54,9 @@ public sealed class SceneLoader : ISceneStage
 
     /// <summary>After an old scene's objects were destroyed by a single-mode load.</summary>
     public event Action<Scene> SceneUnloaded { add => _unloaded.Add(value); remove => _unloaded.Remove(value); }
+
+    /// <summary>When a requested or background load of this build index failed; the old scenes stay.</summary>
+    public event Action<int> SceneLoadFailed { add => _failed.Add(value); remove => _failed.Remove(value); }
 
     /// <summary>When a load makes another scene active: the previous one and the new one.</summary>
     public event Action<Scene, Scene> ActiveSceneChanged { add => _activeChanged.Add(value); remove => _activeChanged.Remove(value); }
@@ -97,7 +104,11 @@ public sealed class SceneLoader : ISceneStage
             int index = _requested;
             _requested = -1;
             try { LoadSceneNow(index); }
-            catch (ContentException e) { _world.Log.Error($"The scene {BuildList.NameOf(index)} could not be loaded: {e.Message}"); }
+            catch (ContentException e)
+            {
+                _world.Log.Error($"The scene {BuildList.NameOf(index)} could not be loaded: {e.Message}");
+                Notify(_failed, index);
+            }
         }
         for (int i = 0; i < _background.Count; i++)
         {
@@ -114,7 +125,9 @@ public sealed class SceneLoader : ISceneStage
             switch (operation.Stage)
             {
                 case 0:
-                    operation.File = ReadScene(operation.BuildIndex);
+                    if (!ReadChunk(operation)) return false;
+                    operation.File = SceneFile.Parse(operation.Buffer.AsMemory(0, operation.BytesRead), operation.FullPath!, BuildList.PathOf(operation.BuildIndex));
+                    operation.Buffer = null;
                     operation.Progress = 0.9f;
                     operation.Stage = 1;
                     return false;
@@ -130,17 +143,50 @@ public sealed class SceneLoader : ISceneStage
         {
             operation.Error = e.Message;
             operation.IsDone = true;
+            operation.Buffer = null;
             _world.Log.Error($"The scene {BuildList.NameOf(operation.BuildIndex)} could not be loaded: {e.Message}");
+            Notify(_failed, operation.BuildIndex);
             return true;
         }
     }
 
-    SceneFile ReadScene(int buildIndex)
+    // A background load reads its file a piece per frame, so a loading bar moves with it: reading is the first
+    // 0.8 of the progress, checking the text takes it to 0.9.
+    bool ReadChunk(SceneLoadOperation operation)
+    {
+        string relative = BuildList.PathOf(operation.BuildIndex);
+        try
+        {
+            if (operation.Reader is null)
+            {
+                string full = FullPathOf(operation.BuildIndex);
+                operation.FullPath = full;
+                operation.Reader = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+                operation.Buffer = new byte[operation.Reader.Length];
+            }
+            byte[] buffer = operation.Buffer!;
+            int wanted = Math.Min(BackgroundBytesPerFrame, buffer.Length - operation.BytesRead);
+            int read = wanted == 0 ? 0 : operation.Reader.Read(buffer, operation.BytesRead, wanted);
+            operation.BytesRead += read;
+            bool finished = operation.BytesRead == buffer.Length || read == 0;
+            operation.Progress = buffer.Length == 0 ? 0.8f : 0.8f * operation.BytesRead / buffer.Length;
+            if (finished) operation.CloseReader();
+            return finished;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            operation.CloseReader();
+            throw new ContentException(new ContentError(relative, "$", $"the file could not be read: {e.Message}"));
+        }
+    }
+
+    SceneFile ReadScene(int buildIndex) => SceneFile.Read(FullPathOf(buildIndex), BuildList.PathOf(buildIndex));
+
+    string FullPathOf(int buildIndex)
     {
         string relative = BuildList.PathOf(buildIndex);
-        string? full = ContentLibrary.For(_world).FullPath(relative, "");
-        if (full is null) throw new ContentException(new ContentError(BuildList.FileName, $"$[{buildIndex}]", $"the scene path '{relative}' is not inside the content folder"));
-        return SceneFile.Read(full, relative);
+        return ContentLibrary.For(_world).FullPath(relative, "")
+            ?? throw new ContentException(new ContentError(BuildList.FileName, $"$[{buildIndex}]", $"the scene path '{relative}' is not inside the content folder"));
     }
 
     Scene Activate(int buildIndex, SceneFile file)
@@ -179,7 +225,7 @@ public sealed class SceneLoader : ISceneStage
         return scene;
     }
 
-    void Notify(List<Action<Scene>> handlers, Scene scene)
+    void Notify<T>(List<Action<T>> handlers, T scene)
     {
         for (int i = 0; i < handlers.Count; i++)
         {

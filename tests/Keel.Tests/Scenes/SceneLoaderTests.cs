@@ -115,4 +115,33 @@ public class SceneLoaderTests
         Assert.Contains("m_Count", background.Error);
         Assert.Throws<ContentException>(() => loader.LoadSceneNow(3));
     }
+
+    [Fact]
+    public void A_large_scene_loads_in_the_background_over_several_frames_and_a_failed_load_is_announced()
+    {
+        using var content = MakeBuild();
+        var objects = string.Join(", ", Enumerable.Range(0, 3000).Select(i => $"{{'name': 'Buoy {i}'}}"));
+        content.Write("scenes/Level2.scene.json", "{'objects': [" + objects + "]}");
+        var loader = SceneLoader.Current;
+        loader.LoadSceneNow(1);
+        var failed = new List<int>();
+        loader.SceneLoadFailed += failed.Add;
+
+        var operation = loader.LoadSceneInBackground(2, allowActivation: false);
+        var seen = new List<float>();
+        for (int i = 0; i < 20 && operation.Progress < 0.9f; i++)
+        {
+            content.Host.Frame();
+            seen.Add(operation.Progress);
+        }
+        Assert.True(seen.Count >= 3, $"progress {string.Join(", ", seen)}");
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(0.9f, seen[^1]);
+
+        loader.LoadSceneInBackground(3);
+        content.Host.Frames(2);
+        loader.LoadScene(3);
+        content.Host.Frame();
+        Assert.Equal([3, 3], failed);
+    }
 }
