@@ -18,11 +18,13 @@ public static class HeadlessRun
         host.World.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(host.World, line);
         host.World.Log.AddSink(fileLog);
+        using var signals = new QuitSignals(host.World);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
         if (line.AutoplayPolicy is not null)
         {
             AutoplayResult result = AutoplayRun.Play(host, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
+            signals.LogReceived();
             host.Quit();
             Console.WriteLine(result.ToJson());
             return ExitCodes.Success;
@@ -37,6 +39,7 @@ public static class HeadlessRun
             host.Frame();
             stats.Add(clock.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
+        signals.LogReceived();
         host.Quit();
         if (line.Perf) Console.WriteLine(stats.ToJson());
         return ExitCodes.Success;

@@ -21,6 +21,7 @@ public static class WindowRun
         world.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(world, line);
         world.Log.AddSink(fileLog);
+        using var signals = new QuitSignals(world);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         AutoplayInput? autoplay = line.AutoplayPolicy is null || line.Demo
             ? null : new AutoplayInput(world, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
@@ -43,7 +44,14 @@ public static class WindowRun
             autoplay.Person = host.MouseAndKeys;
             autoplay.Unpaced = line.Perf;
         }
+        DisplayLoss.OnLost(() =>
+        {
+            world.Log.Error("The display was lost: quitting with a final save");
+            world.Quit();
+            autoplay?.Report();
+        });
         host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
+        signals.LogReceived();
         autoplay?.Report();
         // Standard output holds the one result line of an autoplay run: the frame times go to the log then.
         if (line.Perf) (autoplay is null ? Console.Out : Console.Error).WriteLine(host.Stats.ToJson());

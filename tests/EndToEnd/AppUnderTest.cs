@@ -61,6 +61,13 @@ public sealed class AppUnderTest : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Sends the game a signal by name ("TERM", "HUP", "INT").</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, _process.Id.ToString()]);
+        kill.WaitForExit();
+    }
+
     public string StandardOutput
     {
         get { lock (_output) return _output.ToString(); }

@@ -37,6 +37,47 @@ public sealed class SaveSafetyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public void A_quit_signal_mid_race_saves_every_coin_picked_up(string signal)
+    {
+        using var display = new XvfbDisplay();
+        using var game = RaceForAWhile(display);
+        game.Signal(signal);
+        Assert.Equal(0, game.WaitForExit(30));
+        Assert.Contains(game.LogLines, l => l.Contains($"SIG{signal} received: quitting with a final save", StringComparison.Ordinal));
+        AssertEveryCoinSaved(game);
+    }
+
+    [Fact]
+    public void A_lost_display_mid_race_saves_every_coin_picked_up()
+    {
+        var display = new XvfbDisplay();
+        using var game = RaceForAWhile(display);
+        display.Dispose();
+        Assert.Equal(1, game.WaitForExit(30));
+        Assert.Contains(game.LogLines, l => l.Contains("The display was lost: quitting with a final save", StringComparison.Ordinal));
+        AssertEveryCoinSaved(game);
+    }
+
+    // A windowed race runs in real time: a few seconds in, coins were picked up since the last delayed save.
+    AppUnderTest RaceForAWhile(XvfbDisplay display)
+    {
+        var game = AppUnderTest.Start(display.Name, _dataFolder, "--autoplay", "--level", "1");
+        game.WaitForLog("Progression event start: Level1");
+        Thread.Sleep(6000);
+        return game;
+    }
+
+    void AssertEveryCoinSaved(AppUnderTest game)
+    {
+        int coins = Coins(game);
+        Assert.True(coins > 0, game.StandardOutput);
+        Assert.Equal(coins.ToString(), StoredPrefs.Run(_dataFolder, "get", StoredPrefs.CoinsKey));
+    }
+
     static int Coins(AppUnderTest game)
     {
         string line = game.StandardOutput.Split('\n').First(l => l.StartsWith('{'));

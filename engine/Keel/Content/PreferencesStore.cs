@@ -11,7 +11,8 @@ namespace Keel.Content;
 /// The device's key–value store of int, float and string preferences, kept in one JSON file. Writes go to memory;
 /// the file is written atomically (a temporary file flushed to disk, then renamed over the old one) by
 /// <see cref="Save"/>, by <see cref="EndFrame"/> once <see cref="SaveDelaySeconds"/> of real time have passed since
-/// the last change, and by the world's shutdown. The delayed save hands the text to a writer thread of the store's own
+/// the first change the file does not hold (so a steady run of changes cannot put the save off), and by the world's
+/// shutdown. The delayed save hands the text to a writer thread of the store's own
 /// (made with the store, not in the middle of play), since opening a file makes garbage and a flush to disk can take
 /// longer than a frame; <see cref="Save"/> first waits for such a write to finish. <see cref="Dispose"/> writes what
 /// is unsaved and ends that thread. A file that cannot be read is moved aside and the store starts empty.
@@ -33,7 +34,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     readonly List<string> _sortedKeys = new();
     Utf8JsonWriter? _writer;
     bool _keysChanged = true;
-    double _lastChange;
+    double _unsavedSince;
     // The delayed save's copy of the text, its writer thread and their state.
     byte[] _pending = new byte[1024];
     int _pendingLength;
@@ -65,7 +66,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Real seconds after the last change at which the frame loop writes the file.</summary>
+    /// <summary>Real seconds after the first unsaved change at which the frame loop writes the file: how far behind the file may be.</summary>
     public double SaveDelaySeconds { get; set; } = 1.0;
 
     /// <summary>There are changes the file does not hold yet.</summary>
@@ -150,7 +151,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     }
 
     /// <summary>
-    /// The delayed save: once the last change is <see cref="SaveDelaySeconds"/> old (so a burst costs one write), the
+    /// The delayed save: once the oldest unsaved change is <see cref="SaveDelaySeconds"/> old (so a burst costs one write), the
     /// text is handed to a pool thread. One write is under way at a time; a failure is logged at the next frame end.
     /// </summary>
     public void EndFrame()
@@ -163,7 +164,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
             Failed(failure);
             return;
         }
-        if (HasUnsavedChanges && _realTime is not null && _realTime() - _lastChange >= SaveDelaySeconds) StartDelayedSave();
+        if (HasUnsavedChanges && _realTime is not null && _realTime() - _unsavedSince >= SaveDelaySeconds) StartDelayedSave();
     }
 
     /// <summary>Blocks until a delayed save under way has reached the disk or failed (then the changes count as unsaved again).</summary>
@@ -240,7 +241,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     {
         _log?.Error(message);
         // Try again after another delay rather than every frame.
-        if (_realTime is not null) _lastChange = _realTime();
+        if (_realTime is not null) _unsavedSince = _realTime();
     }
 
     void Set(string key, Entry entry)
@@ -253,8 +254,8 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
 
     void Changed()
     {
+        if (!HasUnsavedChanges && _realTime is not null) _unsavedSince = _realTime();
         HasUnsavedChanges = true;
-        if (_realTime is not null) _lastChange = _realTime();
     }
 
     static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));

@@ -5,7 +5,8 @@ public sealed class ApplicationState
 {
     /// <summary>Frames per second the host paces to; 0 or less means as fast as the host goes.</summary>
     public int TargetFrameRate = -1;
-    public bool IsQuitRequested;
+    // Also set from a signal handler's thread.
+    public volatile bool IsQuitRequested;
     public bool IsFocused = true;
     public bool IsPaused;
     public string DataFolder = "";

@@ -84,7 +84,7 @@ public class PreferencesStoreTests
     }
 
     [Fact]
-    public void A_burst_of_changes_is_written_once_a_second_after_the_last_change()
+    public void A_burst_of_changes_is_written_once_a_second_after_the_first_change()
     {
         using var host = new HeadlessHost();
         string path = PrefsPath(host);
@@ -94,7 +94,7 @@ public class PreferencesStoreTests
             host.Frame();
         }
         Assert.False(File.Exists(path));              // half a second of changes, none written yet
-        host.Seconds(0.9f);
+        host.Seconds(0.4f);
         Assert.False(File.Exists(path));
         host.Seconds(0.2f);
         Preferences.Store.WaitForDelayedSave();
@@ -104,6 +104,22 @@ public class PreferencesStoreTests
         host.Seconds(2f);                              // nothing changed: no more writes
         Preferences.Store.WaitForDelayedSave();
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+    }
+
+    [Fact]
+    public void A_steady_run_of_changes_keeps_the_file_at_most_a_second_behind()
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        for (int frame = 1; frame <= 300; frame++)   // a pick-up every frame for five seconds
+        {
+            Preferences.SetInt("coins", frame);
+            host.Frame();
+            if (frame % 30 != 0) continue;
+            Preferences.Store.WaitForDelayedSave();
+            int stored = File.Exists(path) ? new PreferencesStore(path).GetInt("coins") : 0;
+            Assert.True(frame - stored <= 62, $"frame {frame}: the file holds {stored}");
+        }
     }
 
     [Fact]
