@@ -77,11 +77,13 @@ sealed class LevelBuilder
 
     void Cameras()
     {
+        // The director moves the rig; the lens below it keeps a local pose of its own for shakes.
         _doc.Add("camera", "Main Camera").At(0f, 6f, -12f)
-            .With(typeof(Camera), new { isMain = true, fieldOfView = 62f, farClip = 400f, clearColor = Rgb(_plan.Sky.R, _plan.Sky.G, _plan.Sky.B) })
             // The jump view must settle while the targets are still ahead of the flying skiers.
-            .With(typeof(CameraDirector), new { customBlends = new[] { new { from = "Follow Camera", to = "Jump Camera", blend = new { style = CameraBlendStyle.EaseOut, seconds = 0.8f } } } })
-            .With(typeof(CameraLink), new { m_Camera = Ref("camera"), m_Asset = Asset(Assets.GameCameraLink) });
+            .With(typeof(CameraDirector), new { customBlends = new[] { new { from = "Follow Camera", to = "Jump Camera", blend = new { style = CameraBlendStyle.EaseOut, seconds = 0.8f } } } });
+        _doc.Add("lens", "Lens", "camera")
+            .With(typeof(Camera), new { isMain = true, fieldOfView = 62f, farClip = 400f, clearColor = Rgb(_plan.Sky.R, _plan.Sky.G, _plan.Sky.B) })
+            .With(typeof(CameraLink), new { m_Camera = Ref("lens"), m_Asset = Asset(Assets.GameCameraLink) });
         _doc.Add("followCamera", "Follow Camera").At(0f, 6f, -12f)
             .With(typeof(VirtualCamera), new { priority = 20, followOffset = V(0f, 8.5f, -20f), lookAtOffset = V(0f, 0f, 12f), followDamping = 0.2f, lookAtDamping = 0.1f, fieldOfView = 62f })
             .With(typeof(CameraNoise), new { amplitudeGain = 0.3f, frequencyGain = 0.5f })

@@ -10,6 +10,12 @@ namespace Keel.Cameras;
 /// <see cref="CameraCut"/> after it on every change without a blend. Enabling the director takes the live camera at once,
 /// without a blend. The live camera is chosen when asked, so two switches in one frame see each other.
 /// Listeners run on the main thread; an exception in one is logged and the others still run.
+/// <para>
+/// The director owns its object's pose and writes all of it every frame, so anything else that moves that object
+/// (a shake, a punch) is undone before it is drawn. Put the <see cref="Camera"/> on a child of the director's object
+/// instead: the director then moves the rig, the lens keeps a local pose of its own that effects may move, and what
+/// is drawn is the two combined. The director finds its camera on its own object or below it.
+/// </para>
 /// </summary>
 public sealed class CameraDirector : Behaviour
 {
@@ -55,7 +61,7 @@ public sealed class CameraDirector : Behaviour
 
     protected internal override void OnEnabled()
     {
-        _camera = FindComponent<Camera>();
+        _camera = FindLens();
         CameraSystem.Of(SceneObject.World).Add(this);
         _blending = false;
         IVirtualCamera? live = LiveCamera;
@@ -129,8 +135,11 @@ public sealed class CameraDirector : Behaviour
             else pose = CameraPose.Lerp(_blendFrom, pose, _blend.Weight(progress));
         }
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        if (_camera is not null && EngineObject.Exists(_camera)) _camera.fieldOfView = pose.FieldOfView;
+        if (_camera is null || !EngineObject.Exists(_camera)) _camera = FindLens();
+        if (_camera is not null) _camera.fieldOfView = pose.FieldOfView;
     }
+
+    Camera? FindLens() => FindComponent<Camera>() ?? FindComponentInDescendants<Camera>(includeInactive: true);
 
     CameraPose CurrentPose() => new(Transform.Position, Transform.Rotation,
         _camera is not null && EngineObject.Exists(_camera) ? _camera.fieldOfView : 60f);

@@ -88,7 +88,9 @@ public class LevelChecklistTests
         Assert.All(sound.m_AudioTracks, t => Assert.NotNull(t.source!.Clip));
 
         Camera main = Assert.Single(level.All<Camera>(), c => c.isMain);
-        Assert.NotNull(main.SceneObject.FindComponent<CameraDirector>());
+        // The director moves the rig above the lens, so a shake of the lens shows.
+        Assert.NotNull(main.SceneObject.FindComponentInParents<CameraDirector>());
+        Assert.Null(main.SceneObject.FindComponent<CameraDirector>());
         Assert.NotNull(main.SceneObject.FindComponent<CameraLink>()!.m_Asset);
         List<VirtualCamera> cameras = level.All<VirtualCamera>();
         Assert.Equal(2, cameras.Count);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keel.Cameras;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Tweening;
 
 namespace Keel.Tests.Cameras;
 
@@ -165,5 +166,29 @@ public class CameraDirectorTests
 
         Assert.Equal(0.5f, afterTenFrames, 4);
         Assert.Equal(1f, noise.NoiseTime, 4);
+    }
+    [Fact]
+    public void A_shake_of_a_lens_under_the_director_shows_while_the_director_follows_a_moving_camera()
+    {
+        using var host = new HeadlessHost();
+        VirtualCamera live = MakeVirtual(host, "A", Vector3.Zero);
+        var rig = host.CreateObject("Main Camera");
+        rig.AddComponent<CameraDirector>();
+        var lens = host.CreateObject("Lens");
+        lens.Transform.SetParent(rig.Transform, keepWorldPlacement: false);
+        Camera camera = lens.AddComponent<Camera>();
+        host.Frame();
+        Assert.Equal(40f, camera.fieldOfView);
+
+        lens.Transform.TweenShakePosition(1f, new Vector3(2f, 2f, 0f), vibrato: 10, randomness: 90f, fadeOut: false);
+        float largestOffset = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            live.Transform.Position = new Vector3(0f, 0f, i);
+            host.Frame(0.02f);
+            Assert.Equal((float)i, rig.Transform.Position.Z, 3);
+            largestOffset = MathF.Max(largestOffset, Vector3.Distance(camera.Transform.Position, rig.Transform.Position));
+        }
+        Assert.True(largestOffset > 0.5f, $"the drawn camera moved at most {largestOffset} off the director's pose");
     }
 }
