@@ -26,6 +26,9 @@ public sealed class CommandLine
           --windowed             open in a window (as large and where it was last closed; 1280x720 at first)
           --fullscreen           open full screen (without either, the window opens as it was last closed)
           --overlay              start with the debug overlay (F3) shown
+          --watch                reload the level when a scene, template or asset file is saved
+          --dev                  --watch and --overlay together
+          --content DIR          read the content from DIR (default: the copy next to the game)
           --demo                 show the window backend's demo scene instead of build scene 0
           --help                 show this text
         """;
@@ -44,6 +47,8 @@ public sealed class CommandLine
     public bool? Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public bool Overlay { get; private set; }
+    public bool Watch { get; private set; }
+    public string? ContentDir { get; private set; }
     public bool Help { get; private set; }
 
     static readonly string[] s_policies = ["default", "idle"];
@@ -64,6 +69,9 @@ public sealed class CommandLine
                 case "--fullscreen": line.Fullscreen = true; break;
                 case "--demo": line.Demo = true; break;
                 case "--overlay": line.Overlay = true; break;
+                case "--watch": line.Watch = true; break;
+                case "--dev": line.Watch = line.Overlay = true; break;
+                case "--content": line.ContentDir = Value(args, ref i, a); break;
                 case "--frames": line.Frames = PositiveInt(a, Value(args, ref i, a)); break;
                 case "--level": line.Level = NonNegativeInt(a, Value(args, ref i, a)); break;
                 case "--seed": line.Seed = AnyInt(a, Value(args, ref i, a)); break;

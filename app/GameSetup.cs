@@ -23,14 +23,17 @@ public static class GameSetup
     {
         LoadContentAssemblies();
         world.Application.DataFolder = line.ResolveDataFolder();
-        world.Application.ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        world.Application.ContentFolder = line.ContentDir is { } content ? Path.GetFullPath(content) : Path.Combine(AppContext.BaseDirectory, "content");
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
         Preferences.For(world);
         DeviceIdentity.For(world);
         SceneLoader.For(world);
     }
 
-    /// <summary>Loads build scene 0, or the one <c>--level N</c> names; false (logged) when it cannot be loaded.</summary>
+    /// <summary>
+    /// Loads build scene 0, or the one <c>--level N</c> names, and with <c>--watch</c> starts reloading it on saves;
+    /// false (logged) when it cannot be loaded.
+    /// </summary>
     public static bool Boot(World world, CommandLine line)
     {
         SceneLoader loader = SceneLoader.For(world);
@@ -51,6 +54,7 @@ public static class GameSetup
         try
         {
             loader.LoadSceneNow(index);
+            if (line.Watch) LiveReload.Start(world);
             return true;
         }
         catch (ContentException e)

@@ -3,6 +3,7 @@ using Keel.Cameras;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Rendering;
+using Keel.Scenes;
 using Keel.UI;
 using Camera3D = Raylib_cs.Camera3D;
 using CameraProjection = Raylib_cs.CameraProjection;
@@ -59,6 +60,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (main is not null) Draw3D(world, main, settings, router);
             if (router is not null) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
             if (Overlay is { IsShown: true } overlay) overlay.Draw(_interface.Fonts.Get(FontSet.DefaultName, bold: false).Font);
+            if (LiveReload.Find(world)?.Problem is { } problem) DrawReloadProblem(problem);
             if (_capturePath is { } path)
             {
                 _capturePath = null;
@@ -66,6 +68,18 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
         finally { RL.EndDrawing(); }
+    }
+
+    // A save that could not be loaded, across the top of the screen until the next good save.
+    void DrawReloadProblem(string problem)
+    {
+        const float FontSize = 20f, Padding = 14f;
+        Raylib_cs.Font font = _interface!.Fonts.Get(FontSet.DefaultName, bold: false).Font;
+        string text = "Not reloaded: " + problem;
+        System.Numerics.Vector2 size = RL.MeasureTextEx(font, text, FontSize, 0f);
+        RL.DrawRectangle(0, 0, RL.GetScreenWidth(), (int)(size.Y + 2 * Padding), new Raylib_cs.Color(150, 20, 20, 230));
+        RL.DrawTextEx(font, text, new System.Numerics.Vector2(Padding, Padding), FontSize, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     void Draw3D(World world, Camera camera, RenderSettings settings, UIPointerRouter? router)

@@ -401,6 +401,27 @@ public sealed class ContentLibrary
                 MarkUsed(field.GetValue(target), used, seen, depth);
     }
 
+    /// <summary>
+    /// Drops what the library keeps of a content file that changed on disk, so the next load reads it afresh. A
+    /// changed template drops every template: one template's objects may hold another, and the few there are load
+    /// again quickly. A changed asset's old copy is disabled at once, so a value resource saves its value now and
+    /// the new copy reads it (two live copies would overwrite each other's value at quit). Objects already made
+    /// from the old file keep what they were made with.
+    /// </summary>
+    public void Forget(string fullPath)
+    {
+        if (fullPath.EndsWith(TemplateExtension, StringComparison.Ordinal))
+        {
+            _definitions.Clear();
+            _templates.Clear();
+        }
+        else if (_assets.Remove(fullPath, out DataAsset? asset))
+        {
+            _askedFor.Remove(asset);
+            _world.DisableAsset(asset);
+        }
+    }
+
     /// <summary>Loads a content file of any kind without putting anything into the game; the faults found.</summary>
     public IReadOnlyList<ContentError> Check(string fullPath)
     {
