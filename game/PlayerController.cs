@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Keel.Audio;
 using Keel.Cameras;
 using Keel.Content;
@@ -19,7 +20,8 @@ namespace Tarn.Spraywake;
 /// <summary>
 /// The player's speedboat and the hub of a level. Level: prepared at scene start (boat still, race objects hidden) →
 /// <see cref="StartGame"/> (race) → won (<see cref="OnFinishLevel"/> first, then <see cref="OnFinalizeFinish"/>) or
-/// lost (<see cref="OnGameOver"/>) → <see cref="LoadNextLevel"/> or <see cref="RestartLevel"/>.
+/// lost (<see cref="OnGameOver"/>) → <see cref="LoadNextLevel"/> or <see cref="RestartLevel"/>. A win is stored the moment
+/// it happens, so closing the game on the win screen still continues at the next level; a restart races again at once.
 /// <para>
 /// Every physics step the boat scans the surface and, while it may move, moves by the joystick. It differs from
 /// <see cref="ShipMover"/>: it snaps onto the water with zero velocity, sinks only in the air, has no jump arc (the
@@ -79,6 +81,8 @@ public class PlayerController : Behaviour
     public SceneObject[] m_StartActivateObjects = [];
     public SceneObject? m_FinishUI;
     public SceneObject? m_GameOverUI;
+    public SceneObject? m_StartUI;
+    public float m_EngineFadeSeconds = 1.2f;
     internal RigidBody? m_CurrentRigidbody;
     internal Vector3 m_WaterPos;
     internal float m_CurrentRayDepth = 2f;
@@ -92,6 +96,11 @@ public class PlayerController : Behaviour
     readonly List<double> _boosterEnds = new(4);
 
     static readonly List<ShipMover> s_movers = new();
+    // The worlds whose next level load is a restart: that level skips its start screen.
+    static readonly ConditionalWeakTable<World, object> s_restarting = new();
+    bool _startAtFirstFrame;
+    bool _engineFading;
+    float _engineFadeFrom;
     const int TweenReserve = 32;
 
     protected override void OnFirstFrame()
@@ -106,6 +115,7 @@ public class PlayerController : Behaviour
         TweenRunner.Of(World.Current).Reserve(TweenReserve);
         AimCamera();
         SetActive(m_StartActivateObjects, false);
+        _startAtFirstFrame = s_restarting.Remove(World.Current);
     }
 
     void AimCamera()
@@ -291,6 +301,14 @@ public class PlayerController : Behaviour
 
     protected override void OnFrame()
     {
+        if (_startAtFirstFrame)
+        {
+            // After every object's first-frame setup, as a click on Start would come.
+            _startAtFirstFrame = false;
+            if (EngineObject.Exists(m_StartUI)) m_StartUI!.SetActive(false);
+            StartGame();
+        }
+        if (_engineFading) FadeEngine();
         if (_boosterEnds.Count == 0) return;
         double now = World.Current.Clock.GameTime;
         for (int i = 0; i < _boosterEnds.Count; i++)
@@ -318,6 +336,7 @@ public class PlayerController : Behaviour
         for (int i = 0; i < s_movers.Count; i++) s_movers[i].StopMoving();
         s_movers.Clear();
         SetActive(m_StartActivateObjects, false);
+        Preferences.SetInt(CurrentLevelIndexKey, NextLevelIndex());
         LevelProgressAnalytics.OnLevelSuccessFinished(World.Current.ActiveScene.Name);
     }
 
@@ -327,6 +346,7 @@ public class PlayerController : Behaviour
         canMove = false;
         canControl = false;
         Freeze();
+        StartEngineFade();
     }
 
     public void OnGameOver()
@@ -335,8 +355,31 @@ public class PlayerController : Behaviour
         canMove = false;
         canControl = false;
         Freeze();
+        StartEngineFade();
         SetActive(m_StartActivateObjects, false);
         LevelProgressAnalytics.OnLevelFailedFinished(World.Current.ActiveScene.Name);
+    }
+
+    void StartEngineFade()
+    {
+        if (!EngineObject.Exists(m_EngineAudioSource)) return;
+        _engineFadeFrom = m_EngineAudioSource!.Volume;
+        _engineFading = true;
+    }
+
+    // By real time: the end screens may come while time runs slow.
+    void FadeEngine()
+    {
+        if (!EngineObject.Exists(m_EngineAudioSource))
+        {
+            _engineFading = false;
+            return;
+        }
+        AudioSource engine = m_EngineAudioSource!;
+        engine.Volume = Math.Max(0f, engine.Volume - _engineFadeFrom * Time.UnscaledDeltaTime / Math.Max(m_EngineFadeSeconds, 1e-3f));
+        if (engine.Volume > 0f) return;
+        engine.Stop();
+        _engineFading = false;
     }
 
     void Freeze()
@@ -346,15 +389,28 @@ public class PlayerController : Behaviour
 
     public void LoadNextLevel()
     {
+        int next = NextLevelIndex();
+        Preferences.SetInt(CurrentLevelIndexKey, next);
+        SceneLoader.Current.LoadScene(next);
+    }
+
+    static int NextLevelIndex()
+    {
         SceneLoader loader = SceneLoader.Current;
         int next = loader.ActiveScene.BuildIndex + 1;
         // Scene 0 is the loader; a level outside the build (index −1) must not send the player there either.
-        if (next >= loader.SceneCount || next < 1) next = 1;
-        Preferences.SetInt(CurrentLevelIndexKey, next);
-        loader.LoadScene(next);
+        return next >= loader.SceneCount || next < 1 ? 1 : next;
     }
 
+    /// <summary>Races the level again at once, without its start screen.</summary>
     public void RestartLevel()
+    {
+        s_restarting.AddOrUpdate(World.Current, s_restarting);
+        ReloadLevel();
+    }
+
+    /// <summary>Loads the level afresh, at its start screen.</summary>
+    public void ReloadLevel()
     {
         SceneLoader loader = SceneLoader.Current;
         loader.LoadScene(loader.ActiveScene.BuildIndex);

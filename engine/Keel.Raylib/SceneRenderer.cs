@@ -67,7 +67,11 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
                 Screenshot.Write(path, world.Log);
             }
         }
-        finally { RL.EndDrawing(); }
+        finally
+        {
+            NativeScreenshotKey.Hold();
+            RL.EndDrawing();
+        }
     }
 
     // A save that could not be loaded, across the top of the screen until the next good save.

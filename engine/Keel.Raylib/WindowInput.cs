@@ -24,7 +24,10 @@ internal sealed class WindowInput : IInputSource
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         KeyboardKey[] codes = KeyMap.Codes;
-        for (int i = 1; i < codes.Length; i++) input.SetKey((Key)i, RL.IsKeyDown(codes[i]));
+        for (int i = 1; i < codes.Length; i++)
+            if ((Key)i != Key.F12) input.SetKey((Key)i, RL.IsKeyDown(codes[i]));
+        // The library's F12 state is held down (see NativeScreenshotKey): a press is down for the frame it ends in.
+        input.SetKey(Key.F12, NativeScreenshotKey.WasPressed());
         FillGamepad(input);
     }
 

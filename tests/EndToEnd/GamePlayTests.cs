@@ -3,11 +3,12 @@ using System.Text.Json;
 
 namespace EndToEnd;
 
-/// <summary>The shipped game in a window: level 1 raced to the win screen, Next to level 2, and a restart that continues there.</summary>
+/// <summary>The shipped game in a window: level 1 raced to the win screen, closed there, and a restart that continues at level 2; Retry after a loss.</summary>
 public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
 {
-    // Window pixels of the screens' buttons at 1280×720: centred, 340×104, Next 130 and Start 150 below the middle.
-    const int NextX = 640, NextY = 490, StartX = 640, StartY = 510;
+    // Window pixels of the screens' buttons at 1280×720, 340×104: Next and Retry side by side 130 below the middle,
+    // Start 150 below it, the loss screen's Retry 60 below it.
+    const int NextX = 450, NextY = 490, WinRetryX = 830, StartX = 640, StartY = 510, LossRetryX = 640, LossRetryY = 420;
     static readonly (byte, byte, byte) s_buttonColour = (255, 140, 26);
 
     readonly XvfbDisplay _display;
@@ -18,7 +19,7 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
     public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
 
     [Fact]
-    public void Level_one_won_in_the_window_leads_to_level_two_and_a_restart_continues_there_with_the_coins_kept()
+    public void Level_one_won_and_closed_on_the_win_screen_continues_at_level_two_with_the_coins_kept()
     {
         var xdo = new Xdo(_display.Name);
         int coins;
@@ -30,13 +31,11 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
             coins = result.GetProperty("coins").GetInt32();
             Assert.True(coins > 0, result.ToString());
 
-            // The win screen is the player's now: it shows Next where the screen puts it.
+            // The win screen is the player's now: it shows Next and Retry where the screen puts them.
             PngImage win = Screenshot(game, xdo, 1);
             Assert.True(win.FractionNear(NextX - 150, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Next button on the win screen");
-
-            xdo.Click(NextX, NextY);
-            xdo.Click(StartX, StartY);
-            game.WaitForLog("Progression event start: Level2");
+            Assert.True(win.FractionNear(WinRetryX + 110, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Retry button on the win screen");
+            // Closed right there, without Next: the win was kept when it happened.
         }
         Assert.Equal("2", StoredPrefs.Run(_dataFolder, "get", "CurrentLevelIndex"));
 
@@ -48,6 +47,21 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
             game.WaitForLog("Progression event start: Level2");
         }
         Assert.Equal(coins.ToString(), StoredPrefs.Run(_dataFolder, "get", StoredPrefs.CoinsKey));
+    }
+
+    [Fact]
+    public void Retry_after_a_loss_races_again_without_the_start_screen()
+    {
+        var xdo = new Xdo(_display.Name);
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, "--autoplay", "idle", "--level", "1");
+        JsonElement result = WaitForResult(game, 240);
+        Assert.Equal("lost", result.GetProperty("outcome").GetString());
+        Thread.Sleep(500);
+        xdo.Click(LossRetryX, LossRetryY);
+        // The idle player's own Start began the first race; no one presses Start for the second.
+        var watch = Stopwatch.StartNew();
+        while (game.LogLines.Count(l => l.Contains("Progression event start: Level1")) < 2 && watch.Elapsed.TotalSeconds < 30) Thread.Sleep(100);
+        Assert.Equal(2, game.LogLines.Count(l => l.Contains("Progression event start: Level1")));
     }
 
     static JsonElement WaitForResult(AppUnderTest game, double seconds)

@@ -89,7 +89,7 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
-    public void Escape_keeps_the_window_open_and_F12_writes_a_screenshot()
+    public void Escape_keeps_the_window_open_and_F12_writes_one_screenshot_into_the_data_folder()
     {
         using var game = AppUnderTest.Start(_display.Name, _dataFolder);
         game.WaitForLog("Window opened");
@@ -102,6 +102,9 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.False(game.HasExited, string.Join('\n', game.LogLines));
         string shot = Assert.Single(Directory.GetFiles(Path.Combine(_dataFolder, "screenshots"), "*.png"));
         Assert.Equal(XvfbDisplay.Width, PngImage.Load(shot).Width);
+        // The game runs in the data folder here: a second copy from the window library would land beside the log.
+        Thread.Sleep(500);
+        Assert.Empty(Directory.GetFiles(_dataFolder, "*.png"));
     }
 
     [Fact]

@@ -29,13 +29,17 @@ sealed class Screens(SceneDoc doc)
         if (outline) label.With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
     }
 
-    /// <summary>A button whose click calls <paramref name="method"/> on the player controller, then hides <paramref name="hides"/> if given.</summary>
-    void Button(string id, string parent, string caption, string method, float y, string? hides = null)
+    /// <summary>
+    /// A button whose click calls <paramref name="method"/> on the player controller (or on <paramref name="target"/>), then
+    /// hides <paramref name="hides"/> if given.
+    /// </summary>
+    void Button(string id, string parent, string caption, string? method, float y, string? hides = null, float x = 0f, JsonObject? target = null)
     {
-        var listeners = new JsonArray(new JsonObject { ["target"] = Ref("player", typeof(PlayerController)), ["method"] = method });
+        var listeners = new JsonArray();
+        if (method is not null) listeners.Add(new JsonObject { ["target"] = target ?? Ref("player", typeof(PlayerController)), ["method"] = method });
         if (hides is not null)
             listeners.Add(new JsonObject { ["target"] = Ref(hides), ["method"] = nameof(SceneObject.SetActive), ["argument"] = nameof(ListenerArgument.Bool), ["boolArgument"] = false });
-        Node(id, id, parent, 0.5f, 0.5f, 0f, y, 340f, 104f)
+        Node(id, id, parent, 0.5f, 0.5f, x, y, 340f, 104f)
             .With(typeof(Image), new { color = s_accent, sprite = Asset(Sprites.Panel) })
             .With(typeof(Keel.UI.Button), new { targetGraphic = Ref(id, typeof(Image)), onClick = new JsonObject { ["listeners"] = listeners } });
         Text(id + "Caption", id, caption, 46f, 0f, 0f, 340f, 104f);
@@ -142,12 +146,24 @@ sealed class Screens(SceneDoc doc)
         Node("winCoins", "Coins", "winScreen", 0.5f, 0.5f, 86f, 30f, 200f, 70f)
             .With(typeof(Label), new { text = "0", fontSize = 56f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f), alignment = TextAlignment.MiddleLeft })
             .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
-        Button("nextButton", "winScreen", "Next", nameof(PlayerController.LoadNextLevel), -130f);
+        Button("nextButton", "winScreen", "Next", nameof(PlayerController.LoadNextLevel), -130f, x: -190f);
+        Button("winRetryButton", "winScreen", "Retry", nameof(PlayerController.RestartLevel), -130f, x: 190f);
 
         Stretch("lossScreen", "Loss Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.25f, 0.03f, 0.05f, 0.55f) });
         Text("lossTitle", "lossScreen", "Out of the race", 90f, 0f, 130f, 1000f, 120f);
         Text("lossHint", "lossScreen", "Keep a skier on board and cross the line first", 34f, 0f, 45f, 1000f, 50f);
         Button("retryButton", "lossScreen", "Retry", nameof(PlayerController.RestartLevel), -60f);
+
+        // Over the start screen when Escape is pressed there; it takes every click while it shows.
+        Stretch("quitPrompt", "Quit Prompt", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.05f, 0.12f, 0.75f) });
+        Text("quitTitle", "quitPrompt", "Quit Spraywake?", 80f, 0f, 110f, 1000f, 110f);
+        Button("quitButton", "quitPrompt", "Quit", nameof(BackKey.Quit), -60f, x: -190f, target: Ref("hud", typeof(BackKey)));
+        Button("stayButton", "quitPrompt", "Stay", null, -60f, hides: "quitPrompt", x: 190f);
+        Find("hud").With(typeof(BackKey), new
+        {
+            m_Player = Ref("player", typeof(PlayerController)), m_StartScreen = Ref("startScreen"), m_WinScreen = Ref("winScreen"),
+            m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"),
+        });
 
         doc.Add("coins", "Coin Counter").With(typeof(SingleResourceManager), new
         {

@@ -1,0 +1,33 @@
+using Keel.Core;
+using Keel.Input;
+using KeelInput = Keel.Input.Input;
+
+namespace Tarn.Spraywake;
+
+/// <summary>
+/// Escape goes back: from the win or loss screen to the level's start screen, and from the start screen to a prompt
+/// that asks whether to quit (Escape again, or its Stay button, closes it). During the race Escape is not this one's.
+/// </summary>
+public class BackKey : Behaviour
+{
+    public PlayerController? m_Player;
+    public SceneObject? m_StartScreen;
+    public SceneObject? m_WinScreen;
+    public SceneObject? m_LossScreen;
+    public SceneObject? m_QuitPrompt;
+
+    protected override void OnFrame()
+    {
+        if (!KeelInput.WasKeyPressed(Key.Escape)) return;
+        if (Shows(m_QuitPrompt)) m_QuitPrompt!.SetActive(false);
+        else if (Shows(m_WinScreen) || Shows(m_LossScreen))
+        {
+            if (EngineObject.Exists(m_Player)) m_Player!.ReloadLevel();
+        }
+        else if (Shows(m_StartScreen) && EngineObject.Exists(m_QuitPrompt)) m_QuitPrompt!.SetActive(true);
+    }
+
+    public void Quit() => Application.Quit();
+
+    static bool Shows(SceneObject? screen) => EngineObject.Exists(screen) && screen!.ActiveInHierarchy;
+}
