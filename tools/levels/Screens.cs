@@ -157,9 +157,9 @@ sealed class Screens(SceneDoc doc)
         // Over the start screen when Escape is pressed there; it takes every click while it shows.
         Stretch("quitPrompt", "Quit Prompt", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.05f, 0.12f, 0.75f) });
         Text("quitTitle", "quitPrompt", "Quit Spraywake?", 80f, 0f, 110f, 1000f, 110f);
-        Button("quitButton", "quitPrompt", "Quit", nameof(BackKey.Quit), -60f, x: -190f, target: Ref("hud", typeof(BackKey)));
+        Button("quitButton", "quitPrompt", "Quit", nameof(ScreenBack.Quit), -60f, x: -190f, target: Ref("hud", typeof(ScreenBack)));
         Button("stayButton", "quitPrompt", "Stay", null, -60f, hides: "quitPrompt", x: 190f);
-        Find("hud").With(typeof(BackKey), new
+        Find("hud").With(typeof(ScreenBack), new
         {
             m_Player = Ref("player", typeof(PlayerController)), m_StartScreen = Ref("startScreen"), m_WinScreen = Ref("winScreen"),
             m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"),

@@ -32,6 +32,9 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     readonly string _folder;
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     readonly List<string> _sortedKeys = new();
+    const int SpareKeys = 8;
+    const int SpareTextBytes = 1024;
+    static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
     Utf8JsonWriter? _writer;
     bool _keysChanged = true;
     double _unsavedSince;
@@ -57,8 +60,13 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
         _realTime = realTime;
         Load();
         RemoveLeftTemporaryFiles();
-        // Sizes the kept text buffer and makes the writer now, not in the first delayed save of a race.
-        Serialize();
+        // Room for the few keys a game first stores mid-race (a level won), so storing and saving them makes no garbage.
+        _entries.EnsureCapacity(_entries.Count + SpareKeys);
+        _sortedKeys.Capacity = _entries.Count + SpareKeys;
+        // Sizes the kept text buffers and makes the writer now, not in the first delayed save of a race.
+        int length = Serialize().Length + SpareTextBytes;
+        _buffer.GetSpan(length);
+        if (_pending.Length < length) _pending = new byte[length];
         if (realTime is null) return;
         _writerThread = new Thread(WriteWhenWoken) { IsBackground = true, Name = "Preferences writer" };
         _writerThread.Start();
@@ -266,7 +274,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
         {
             _sortedKeys.Clear();
             _sortedKeys.AddRange(_entries.Keys);
-            _sortedKeys.Sort(StringComparer.Ordinal);
+            _sortedKeys.Sort(s_ordinal);
             _keysChanged = false;
         }
         _buffer.ResetWrittenCount();

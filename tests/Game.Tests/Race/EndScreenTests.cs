@@ -22,7 +22,7 @@ public class EndScreenTests
           {'id': 'win', 'name': 'Win', 'active': false},
           {'id': 'loss', 'name': 'Loss', 'active': false},
           {'id': 'quit', 'name': 'Quit Prompt', 'active': false},
-          {'id': 'hud', 'name': 'Overlay', 'components': [{'type': 'Tarn.Spraywake.BackKey', 'm_Player': {'ref': 'player', 'component': 'Tarn.Spraywake.PlayerController'},
+          {'id': 'hud', 'name': 'Overlay', 'components': [{'type': 'Tarn.Spraywake.ScreenBack', 'm_Player': {'ref': 'player', 'component': 'Tarn.Spraywake.PlayerController'},
             'm_StartScreen': {'ref': 'start'}, 'm_WinScreen': {'ref': 'win'}, 'm_LossScreen': {'ref': 'loss'}, 'm_QuitPrompt': {'ref': 'quit'}}]}
         ]}
         """;
@@ -39,7 +39,7 @@ public class EndScreenTests
 
     static SceneObject Screen(string name)
     {
-        BackKey keys = EngineObject.FindFirst<BackKey>()!;
+        ScreenBack keys = EngineObject.FindFirst<ScreenBack>()!;
         return name switch { "Start" => keys.m_StartScreen!, "Loss" => keys.m_LossScreen!, _ => keys.m_QuitPrompt! };
     }
 
@@ -111,7 +111,7 @@ public class EndScreenTests
         Assert.False(Shows("Quit Prompt"));
         Assert.False(host.World.Application.IsQuitRequested);
 
-        EngineObject.FindFirst<BackKey>()!.Quit();
+        EngineObject.FindFirst<ScreenBack>()!.Quit();
         Assert.True(host.World.Application.IsQuitRequested);
     }
 

@@ -146,6 +146,30 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_first_key_stored_mid_race_and_saved_makes_no_garbage_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        double now = 0;
+        string path = PrefsPath(host);
+        var seed = new PreferencesStore(path);
+        // A store whose text fills its first buffers: a longer text must not make the save grow them mid-race.
+        for (int i = 0; i < 30; i++) seed.SetString($"device-{i:00}", new string('x', 20));
+        seed.Save();
+        seed.Dispose();
+        using var store = new PreferencesStore(path, host.World.Log, () => now);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("CurrentLevelIndex", 2);
+        now += 1.5;
+        store.EndFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.WaitForDelayedSave();
+
+        Assert.Equal(2, new PreferencesStore(path).GetInt("CurrentLevelIndex"));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_failed_delayed_save_is_logged_at_a_frame_end_and_tried_again_after_another_delay()
     {
         using var host = new HeadlessHost();

@@ -1,14 +1,14 @@
 using Keel.Core;
-using Keel.Input;
-using KeelInput = Keel.Input.Input;
+using Keel.UI;
 
 namespace Tarn.Spraywake;
 
 /// <summary>
-/// Escape goes back: from the win or loss screen to the level's start screen, and from the start screen to a prompt
-/// that asks whether to quit (Escape again, or its Stay button, closes it). During the race Escape is not this one's.
+/// Escape (or the gamepad's B or Start) goes back: from the win or loss screen to the level's start screen, and from
+/// the start screen to a prompt that asks whether to quit (back again, or its Stay button, closes it). During the race
+/// the back key is not this one's.
 /// </summary>
-public class BackKey : Behaviour
+public class ScreenBack : Behaviour
 {
     public PlayerController? m_Player;
     public SceneObject? m_StartScreen;
@@ -18,7 +18,7 @@ public class BackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (!KeelInput.WasKeyPressed(Key.Escape)) return;
+        if (!UIPointerRouter.WasBackKeyPressed) return;
         if (Shows(m_QuitPrompt)) m_QuitPrompt!.SetActive(false);
         else if (Shows(m_WinScreen) || Shows(m_LossScreen))
         {
