@@ -16,16 +16,15 @@ SPRAYWAKE_PACKAGES=(
   fonts-dejavu-core
 )
 
-spraywake_is_installed() {
-  dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"
-}
-
+# One query for every name (a query per package costs a tenth of a second each on a busy machine).
 spraywake_missing_packages() {
-  local missing=() entry choice found
+  local names=() missing=() entry choice found installed
+  for entry in "${SPRAYWAKE_PACKAGES[@]}"; do IFS='|' read -ra choices <<<"$entry"; names+=("${choices[@]}"); done
+  installed=" $(dpkg-query -W -f='${Package} ${Status}\n' "${names[@]}" 2>/dev/null | awk '/install ok installed/ {print $1}' | sed 's/:.*//' | tr '\n' ' ') "
   for entry in "${SPRAYWAKE_PACKAGES[@]}"; do
     found=0
     IFS='|' read -ra choices <<<"$entry"
-    for choice in "${choices[@]}"; do spraywake_is_installed "$choice" && found=1; done
+    for choice in "${choices[@]}"; do [[ "$installed" == *" $choice "* ]] && found=1; done
     [ "$found" -eq 1 ] || missing+=("$entry")
   done
   echo "${missing[@]}"
