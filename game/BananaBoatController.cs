@@ -38,6 +38,8 @@ public class BananaBoatController : Behaviour
     [NonSerialized] internal Vector3 m_StartLocalRotation;
     [NonSerialized] internal readonly Vector3[] m_SkierLocalPositions = new Vector3[SeatCount];
     public int m_MaxSkierCount = 3;
+    /// <summary>Knocks the last skier survives this race (bought in the shop); each one spent keeps the skier aboard.</summary>
+    [NonSerialized] public int secondChances;
 
     readonly Action _landOnWater;
     // The skiers revive rings give back: made at level load, put away inactive, handed out one per revive.
@@ -109,6 +111,13 @@ public class BananaBoatController : Behaviour
     public void ThrowBackLastSkier()
     {
         if (activeSkiers.Count == 0) return;
+        if (secondChances > 0 && ExistingSkierCount == 1)
+        {
+            secondChances--;
+            if (EngineObject.Exists(m_SkierReviveParticle)) m_SkierReviveParticle!.Play();
+            TrackPlayer.Play("Revive");
+            return;
+        }
         int last = activeSkiers.Count - 1;
         Skier skier = activeSkiers[last];
         if (EngineObject.Exists(skier))

@@ -8,6 +8,7 @@ string content = args.Length > 0 ? Path.GetFullPath(args[0]) : RepositoryContent
 Layers.Read(content);
 Art.Write(content);
 Assets.Write(content);
+ShopContent.Write(content);
 Templates.Write(content);
 Sprites.Write(content);
 

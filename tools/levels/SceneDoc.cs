@@ -31,6 +31,12 @@ sealed class SceneDoc
 
     public bool Has(string id) => _ids.Contains(id);
 
+    public SceneEntry Get(string id)
+    {
+        foreach (SceneEntry entry in _objects) if (entry.Id == id) return entry;
+        throw new KeyNotFoundException($"no object with the id '{id}'");
+    }
+
     public void Write(string path)
     {
         var text = new StringBuilder("{\n  \"objects\": [\n");

@@ -138,6 +138,9 @@ sealed class Screens(SceneDoc doc)
                 LoopType = Keel.Tweening.LoopType.Yoyo, Ease = Keel.Tweening.Ease.InOutSine,
             });
         Button("startButton", "startScreen", "Start", nameof(PlayerController.StartGame), -150f, hides: "startScreen");
+        var shop = new ShopScreen(doc);
+        shop.Build("startScreen", 0f, -265f);
+        shop.AddBoatUpgrades("playerHull");
 
         Stretch("winScreen", "Win Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.2f, 0.12f, 0.55f) });
         Text("winTitle", "winScreen", "Level complete", 90f, 0f, 150f, 1000f, 120f);

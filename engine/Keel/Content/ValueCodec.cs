@@ -28,6 +28,8 @@ internal static class ValueCodec
             return map;
         }).GetValueOrDefault(name);
 
+    static bool IsStoredAsRecord(Type type) => type.IsDefined(typeof(StoredAsRecordAttribute), inherit: true);
+
     public static bool IsReferenceType(Type type) => typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface;
 
     /// <summary>
@@ -94,7 +96,7 @@ internal static class ValueCodec
             foreach (JsonElement item in element.EnumerateArray()) list.Add(Read(item, itemType, null, $"{path}[{i++}]", references, strict, depth + 1));
             return list;
         }
-        if (type == typeof(object) || typeof(Delegate).IsAssignableFrom(type) || typeof(IEnumerable).IsAssignableFrom(type) || type.IsPointer || type.IsByRef)
+        if (type == typeof(object) || typeof(Delegate).IsAssignableFrom(type) || (typeof(IEnumerable).IsAssignableFrom(type) && !IsStoredAsRecord(type)) || type.IsPointer || type.IsByRef)
             throw new ValueFault(path, $"fields of type {type.Name} cannot be stored");
         return ReadRecord(element, type, existing, path, references, strict, depth);
     }
@@ -247,7 +249,7 @@ internal static class ValueCodec
             writer.WriteEndArray();
             return;
         }
-        if (value is Delegate || value is IEnumerable) throw new NotSupportedException($"Values of type {type.Name} cannot be written as JSON.");
+        if (value is Delegate || (value is IEnumerable && !IsStoredAsRecord(type))) throw new NotSupportedException($"Values of type {type.Name} cannot be written as JSON.");
         WriteRecord(writer, value, type != declared && !declared.IsValueType, depth);
     }
 

@@ -7,7 +7,7 @@ namespace Tarn.Framework.TreeSerializing;
 /// serialiser (which stores no object graphs) can keep it in a data asset. Node 0 is the root; a node's index is
 /// the position it was appended at. As a collection it holds the items, enumerated depth-first.
 /// </summary>
-[Serializable]
+[Serializable, Keel.Core.StoredAsRecord]
 public class SerializableTree<T> : ICollection<T>
 {
     public const int InvalidIndex = -1;
