@@ -1,13 +1,20 @@
+using Keel.Content;
 using Keel.Core;
 using Tarn.Framework.GenericEventSystem.ActionCalling;
 
 namespace Tarn.Framework.GenericEventSystem;
 
 /// <summary>Calls stored zero-argument actions when the component is enabled and when it is disabled.</summary>
-public class EnableEvent : Behaviour
+public class EnableEvent : Behaviour, ICheckedContent
 {
     public ActionRegisterData[] m_OnEnableActions = [];
     public ActionRegisterData[] m_OnDisableActions = [];
+
+    public void CheckContent(ContentCheck check)
+    {
+        WiringCheck.Actions(check, nameof(m_OnEnableActions), m_OnEnableActions);
+        WiringCheck.Actions(check, nameof(m_OnDisableActions), m_OnDisableActions);
+    }
 
     protected override void OnEnabled() => CallAll(m_OnEnableActions);
 

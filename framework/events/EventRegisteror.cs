@@ -1,3 +1,4 @@
+using Keel.Content;
 using Keel.Core;
 
 namespace Tarn.Framework.GenericEventSystem;
@@ -7,7 +8,7 @@ namespace Tarn.Framework.GenericEventSystem;
 /// only in when they attach and detach. Resolution is tolerant: a stale index or a failing attach is logged with
 /// everything needed to find the entry, and the other entries are still processed.
 /// </summary>
-public abstract class EventRegisteror : Behaviour
+public abstract class EventRegisteror : Behaviour, ICheckedContent
 {
     public const int RegistersId = 0;
 
@@ -29,6 +30,17 @@ public abstract class EventRegisteror : Behaviour
 
     /// <summary>The wirings, processed in order.</summary>
     public RegisterData[] m_Registers = [];
+
+    public void CheckContent(ContentCheck check)
+    {
+        if (m_Registers is null) return;
+        for (int i = 0; i < m_Registers.Length; i++)
+        {
+            RegisterData data = m_Registers[i];
+            WiringCheck.Event(check, $"m_Registers[{i}].m_EventIndex", data.m_Event, data.m_EventIndex);
+            WiringCheck.Action(check, $"m_Registers[{i}].m_ActionIndex", data.m_Action, data.m_ActionIndex);
+        }
+    }
 
     /// <summary>
     /// Attaches every wiring whose two objects exist. An object that is not the required interface is a type error

@@ -444,6 +444,7 @@ public sealed class ContentLibrary
                     session.Error(display, "$.objects", $"a template has one root object, this file has {builder.Roots.Count}");
             }
             session.ApplyFields();
+            if (!session.HasErrors) session.CheckFilled();
         }
         catch (ValueFault fault) { session.Error(display, fault.JsonPath, fault.Message); }
         catch (ContentException e) { session.Errors.AddRange(e.Errors); }

@@ -16,6 +16,8 @@ internal sealed class LoadSession
     public readonly List<string> TemplateStack = new();
     public readonly List<PendingFields> Fields = new();
     public readonly List<SceneObject> MadeRoots = new();
+    /// <summary>Every object whose fields were set, in order, for the content checks.</summary>
+    public readonly List<PendingFields> Filled = new();
 
     public bool HasErrors => Errors.Count > 0;
 
@@ -27,6 +29,7 @@ internal sealed class LoadSession
         for (int i = 0; i < Fields.Count; i++)
         {
             PendingFields pending = Fields[i];
+            Filled.Add(pending);
             Type type = pending.Target.GetType();
             foreach (JsonProperty property in pending.Values.EnumerateObject())
             {
@@ -51,6 +54,18 @@ internal sealed class LoadSession
             }
         }
         Fields.Clear();
+    }
+
+    /// <summary>Asks every filled object that checks its own data; a check that throws is reported as a fault of that object.</summary>
+    public void CheckFilled()
+    {
+        for (int i = 0; i < Filled.Count; i++)
+        {
+            PendingFields filled = Filled[i];
+            if (filled.Target is not ICheckedContent checkedContent) continue;
+            try { checkedContent.CheckContent(new ContentCheck(Errors, filled.File, filled.Path)); }
+            catch (Exception e) { Error(filled.File, filled.Path, $"the check of {filled.Target.GetType().Name} failed: {e.Message}"); }
+        }
     }
 }
 

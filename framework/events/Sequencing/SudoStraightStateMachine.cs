@@ -1,4 +1,5 @@
 using System.Collections;
+using Keel.Content;
 using Keel.Core;
 using Tarn.Framework.GenericEventSystem.ActionCalling;
 
@@ -18,7 +19,7 @@ namespace Tarn.Framework.GenericEventSystem.Sequencing;
 /// </para>
 /// Events: 0 OnStart, 1 OnStop, 2 OnEnd. Actions: 0 StartMachine, 1 StopMachine. As a condition: <see cref="IsRunning"/>.
 /// </summary>
-public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>
+public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, ICheckedContent
 {
     [Serializable]
     public class State
@@ -92,6 +93,22 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>
         base.AddActions(list);
         list.Add(new CustomAction(StartMachine));
         list.Add(new CustomAction(StopMachine));
+    }
+
+    public void CheckContent(ContentCheck check)
+    {
+        if (m_States is null || m_States.Length == 0)
+        {
+            check.Fault(nameof(m_States), "a state machine needs at least one state");
+            return;
+        }
+        for (int i = 0; i < m_States.Length; i++)
+        {
+            State state = m_States[i];
+            WiringCheck.Actions(check, $"m_States[{i}].m_Actions", state.m_Actions);
+            for (int e = 0; e < state.m_CompleteEvents.Length; e++)
+                WiringCheck.Event(check, $"m_States[{i}].m_CompleteEvents[{e}].m_EventIndex", state.m_CompleteEvents[e].m_Event, state.m_CompleteEvents[e].m_EventIndex, allowNone: true);
+        }
     }
 
     protected override void OnEnabled()
