@@ -27,6 +27,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
     // A cached delegate: sorting through an IComparer makes a new one on every call.
     readonly Comparison<SingleDraw> _farFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     int _frame;
+    int _preparedChanges = -1;
 
     /// <summary>Draws repeated meshes with one call per group; off, every renderer is its own draw call.</summary>
     public bool UseInstancing = true;
@@ -42,6 +43,11 @@ internal sealed unsafe class WorldDrawer : IDisposable
         {
             _programs?.Dispose();
             _programs = new SurfacePrograms(fogMode);
+        }
+        if (registry.MeshRendererChanges != _preparedChanges)
+        {
+            _preparedChanges = registry.MeshRendererChanges;
+            Prepare(registry.MeshRendererList);
         }
         Collect(registry.MeshRendererList, view);
         var lighting = Lighting.From(registry);
@@ -61,6 +67,29 @@ internal sealed unsafe class WorldDrawer : IDisposable
         Rlgl.DisableShader();
 
         if (++_frame % 300 == 0) _meshes.Sweep();
+    }
+
+    // Made when the set of renderers changes (a level loads, a pooled object comes or goes), not when a renderer
+    // first comes into view mid-race: every renderer's batch with room for all its members, its mesh's GPU copy,
+    // and room for every water and transparent surface.
+    void Prepare(List<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Members = 0;
+        int water = 0, transparent = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (renderer.IsDestroyed || renderer.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            _meshes.Get(mesh);
+            Material? material = EngineObject.Exists(renderer.Material) ? renderer.Material : null;
+            MaterialKind kind = material?.Kind ?? MaterialKind.Lit;
+            if (kind == MaterialKind.Water) water++;
+            else if (kind == MaterialKind.Transparent) transparent++;
+            else BatchFor(mesh, material).Members++;
+        }
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Reserve();
+        _waterDraws.EnsureCapacity(water);
+        _transparentDraws.EnsureCapacity(transparent);
     }
 
     void Collect(List<MeshRenderer> renderers, in FrameView view)
@@ -205,6 +234,13 @@ internal sealed unsafe class WorldDrawer : IDisposable
         public readonly Material? Material = material;
         public Matrix4x4[] Models = new Matrix4x4[16];
         public int Count;
+        /// <summary>Renderers of this mesh and material, visible or not, at the last preparation.</summary>
+        public int Members;
+
+        public void Reserve()
+        {
+            if (Models.Length < Members) Array.Resize(ref Models, Members);
+        }
 
         public void Add(in Matrix4x4 model)
         {

@@ -12,7 +12,15 @@ public sealed class MeshRenderer : Renderer
     public override Bounds WorldBounds =>
         Mesh is { } mesh ? TransformBounds(mesh.LocalBounds, Transform) : new Bounds(Transform.Position, default);
 
-    private protected override void Register(RenderRegistry registry) => registry.MeshRendererList.Add(this);
+    private protected override void Register(RenderRegistry registry)
+    {
+        registry.MeshRendererList.Add(this);
+        registry.MeshRendererChanges++;
+    }
 
-    private protected override void Unregister(RenderRegistry registry) => registry.MeshRendererList.Remove(this);
+    private protected override void Unregister(RenderRegistry registry)
+    {
+        registry.MeshRendererList.Remove(this);
+        registry.MeshRendererChanges++;
+    }
 }

@@ -18,6 +18,9 @@ public sealed class RenderRegistry
     internal readonly List<ParticleSystem> ParticleSystemList = new(64);
     internal readonly List<DirectionalLight> LightList = new(4);
 
+    /// <summary>Counts mesh renderers added and removed, so a backend knows when to prepare for the new set.</summary>
+    internal int MeshRendererChanges;
+
     RenderRegistry() { }
 
     public static RenderRegistry Of(World world) => s_perWorld.GetValue(world, static _ => new RenderRegistry());
