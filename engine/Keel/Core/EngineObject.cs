@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Keel.Core;
@@ -28,7 +29,7 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>The engine's own comparison: false for null and for destroyed objects.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     // Sealed: the log writes this same text without calling it.
     public sealed override string ToString() => $"{Name} ({GetType().FullName})";
