@@ -54,10 +54,19 @@ public sealed class AutoplaySession
     /// <summary>The win or loss screen shows.</summary>
     public bool IsOver => _outcome != AutoplayResult.Unfinished;
 
-    /// <summary>Closes the timing of the last frame, reads how it ended, and sets the input of the next one.</summary>
+    /// <summary>
+    /// Closes the timing of the last frame, reads how it ended, and sets the input of the next one. The frame time
+    /// starts after the policy has chosen its input, so it is the engine's frame, what a player's frame costs.
+    /// </summary>
     public void BeforeFrame()
     {
         RecordFrame();
+        try { ChooseInput(); }
+        finally { _clock.Restart(); }
+    }
+
+    void ChooseInput()
+    {
         _world.MakeCurrent();
         if (!EngineObject.Exists(_player)) _player = EngineObject.FindFirst<PlayerController>();
         ReadOutcome();
