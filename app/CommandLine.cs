@@ -9,16 +9,16 @@ public sealed class CommandLine
         Commands:
           (none)                 play from build scene 0 in a window
           validate [DIR]         load every scene, template and asset under DIR (default: content); exit 1 on any error
-          prefs list             print every stored preference as key<TAB>type<TAB>value
+          prefs list             print every stored preference as key<TAB>type<TAB>value (<TAB>name when an asset keeps it)
           prefs get KEY          print one stored value; exit 1 when absent
           prefs delete KEY       remove one stored value
-          prefs reset            remove every stored value
+          prefs reset [--yes]    remove every stored value (progress and coins); asks first unless --yes
 
         Flags:
           --headless             run without a window on a fixed 1/60 s clock (no display needed)
           --frames N             run N frames, then quit normally
           --screenshot PATH      write a PNG of the last frame at exit (windowed only)
-          --level N              boot build scene N directly (the stored level is left alone)
+          --level N              play level N (1 and up) directly (the stored level is left alone)
           --data-dir DIR         keep preferences, the device id and the log in DIR
           --seed N               seed the global random generator
           --perf                 print frame-time statistics as one JSON line at exit
@@ -48,6 +48,7 @@ public sealed class CommandLine
     public bool Demo { get; private set; }
     public bool Overlay { get; private set; }
     public bool Watch { get; private set; }
+    public bool Yes { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Help { get; private set; }
 
@@ -70,16 +71,23 @@ public sealed class CommandLine
                 case "--demo": line.Demo = true; break;
                 case "--overlay": line.Overlay = true; break;
                 case "--watch": line.Watch = true; break;
+                case "--yes": line.Yes = true; break;
                 case "--dev": line.Watch = line.Overlay = true; break;
                 case "--content": line.ContentDir = Value(args, ref i, a); break;
                 case "--frames": line.Frames = PositiveInt(a, Value(args, ref i, a)); break;
-                case "--level": line.Level = NonNegativeInt(a, Value(args, ref i, a)); break;
+                case "--level": line.Level = PositiveInt(a, Value(args, ref i, a)); break;
                 case "--seed": line.Seed = AnyInt(a, Value(args, ref i, a)); break;
                 case "--screenshot": line.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data-dir": line.DataDir = Value(args, ref i, a); break;
                 case "--autoplay":
                     line.AutoplayPolicy = "default";
-                    if (i + 1 < args.Count && Array.IndexOf(s_policies, args[i + 1]) >= 0) line.AutoplayPolicy = args[++i];
+                    // The word after it is its policy unless it is a flag or a command.
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-') && args[i + 1] is not ("validate" or "prefs"))
+                    {
+                        string policy = args[++i];
+                        if (Array.IndexOf(s_policies, policy) < 0) throw new UsageException($"unknown autoplay policy '{policy}' (expected {string.Join(" or ", s_policies)})");
+                        line.AutoplayPolicy = policy;
+                    }
                     break;
                 default:
                     if (a.StartsWith('-')) throw new UsageException($"unknown flag '{a}' (see spraywake --help)");
@@ -107,12 +115,6 @@ public sealed class CommandLine
     {
         int v = AnyInt(flag, text);
         return v > 0 ? v : throw new UsageException($"{flag} needs a number above 0, not '{text}'");
-    }
-
-    static int NonNegativeInt(string flag, string text)
-    {
-        int v = AnyInt(flag, text);
-        return v >= 0 ? v : throw new UsageException($"{flag} needs a number of 0 or more, not '{text}'");
     }
 
     /// <summary>The data folder: --data-dir, else $XDG_DATA_HOME/spraywake, else ~/.local/share/spraywake.</summary>

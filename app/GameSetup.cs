@@ -47,7 +47,8 @@ public static class GameSetup
         }
         if (index >= count)
         {
-            if (line.Level is not null) throw new UsageException($"--level {index} is not in the build, which has {count} scenes (0 to {count - 1})");
+            // Build scene 0 is the loader: the player's levels are 1 and up.
+            if (line.Level is not null) throw new UsageException(count > 1 ? $"--level {index}: the game has levels 1 to {count - 1}" : $"--level {index}: the game has no levels");
             world.Log.Error($"The build list in {world.Application.ContentFolder} names no scenes.");
             return false;
         }

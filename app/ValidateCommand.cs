@@ -6,20 +6,23 @@ namespace Spraywake;
 
 /// <summary>
 /// `spraywake validate [DIR]`: loads the build list and every scene, template and asset file under DIR (default
-/// "content", relative to the current folder) without running anything, and prints every error with its file and
-/// JSON path. Exits 1 when there is any.
+/// "content" in the current folder, else the game's own copy next to it) without running anything, and prints every
+/// error with its file and JSON path. Exits 1 when there is any; a folder without a build list is a usage fault.
 /// </summary>
 public static class ValidateCommand
 {
     public static int Run(CommandLine line)
     {
         if (line.Arguments.Count > 1) throw new UsageException($"validate takes one folder, not '{line.Arguments[1]}'");
-        string folder = Path.GetFullPath(line.Arguments.Count == 1 ? line.Arguments[0] : "content");
+        string folder = line.Arguments.Count == 1 ? Path.GetFullPath(line.Arguments[0]) : DefaultFolder();
         if (!Directory.Exists(folder))
         {
             Console.Error.WriteLine($"spraywake: no content folder at {folder}");
             return ExitCodes.Failure;
         }
+        // A folder inside the content (its scenes, say) would fail file by file on every reference it cannot see.
+        if (!File.Exists(Path.Combine(folder, BuildList.FileName)))
+            throw new UsageException($"{folder} is not a content folder: it has no {BuildList.FileName} (give the folder that holds it, such as content)");
         GameSetup.LoadContentAssemblies();
         var world = new World();
         world.MakeCurrent();
@@ -43,10 +46,24 @@ public static class ValidateCommand
                 || file.EndsWith(ContentLibrary.AssetExtension, StringComparison.Ordinal))
                 files.Add(file);
         files.Sort(StringComparer.Ordinal);
-        foreach (string file in files) errors.AddRange(library.Check(file));
+        foreach (string file in files)
+        {
+            errors.AddRange(library.Check(file));
+            if (file.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal))
+                errors.AddRange(CourseOrderCheck.Check(file, Path.GetRelativePath(folder, file).Replace('\\', '/')));
+        }
 
         foreach (ContentError error in errors) Console.Out.WriteLine(error.ToString());
-        Console.Error.WriteLine($"spraywake: checked {files.Count} files, {errors.Count} errors");
+        Console.Error.WriteLine($"spraywake: checked {Count(files.Count, "file")}, {Count(errors.Count, "error")}");
         return errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
+
+    // A checkout's content where the command runs, else the content the game itself plays.
+    static string DefaultFolder()
+    {
+        string here = Path.GetFullPath("content");
+        return File.Exists(Path.Combine(here, BuildList.FileName)) ? here : Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 }

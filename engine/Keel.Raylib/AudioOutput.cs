@@ -8,18 +8,31 @@ namespace Keel.Raylib;
 
 /// <summary>
 /// Plays the world's software mixer through the sound device: once a frame, every stream buffer the device has
-/// finished is refilled from the mixer. Without a device the game runs silent, said once in the log, and the mixer
-/// is still pulled by real time so that playback keeps the same time as it would with sound.
+/// finished is refilled from the mixer, but never more than a short lead ahead of real time, so a device that takes
+/// buffers as fast as they come (a null sink) still gets sound at the playback rate. Without a device the game runs
+/// silent, said once in the log, and the mixer is still pulled by real time so that playback keeps the same time as
+/// it would with sound.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    const int BufferFrames = 2048;
+    public const int BufferFrames = 2048;
+    // The stream's two buffers and one more: a device whose clock runs a little ahead of ours is not starved.
+    public const int LeadFrames = 3 * BufferFrames;
     const int SampleBits = 32;
 
     readonly float[] _buffer = new float[BufferFrames * SoftwareMixer.Channels];
-    AudioStream _stream;
-    bool _deviceOpen;
+    ISoundStream? _device;
     double _silentDebt;
+    // Frames handed to the device and not yet due to have played by real time.
+    double _ahead;
+
+    public AudioOutput() { }
+
+    /// <summary>Plays into <paramref name="device"/> instead of opening the sound device.</summary>
+    public AudioOutput(ISoundStream device) => _device = device;
+
+    /// <summary>Frames handed to the device since it was opened.</summary>
+    public long FramesWritten { get; private set; }
 
     public void Open(EngineLog log)
     {
@@ -34,21 +47,21 @@ internal sealed unsafe class AudioOutput : IDisposable
             return;
         }
         RL.SetAudioStreamBufferSizeDefault(BufferFrames);
-        _stream = RL.LoadAudioStream(SoftwareMixer.SampleRate, SampleBits, SoftwareMixer.Channels);
-        if (!RL.IsAudioStreamValid(_stream))
+        AudioStream stream = RL.LoadAudioStream(SoftwareMixer.SampleRate, SampleBits, SoftwareMixer.Channels);
+        if (!RL.IsAudioStreamValid(stream))
         {
             RL.CloseAudioDevice();
             log.Info("The sound device refused the stream: running silent");
             return;
         }
-        _deviceOpen = true;
-        RL.PlayAudioStream(_stream);
+        RL.PlayAudioStream(stream);
+        _device = new DeviceStream(stream);
     }
 
     /// <summary>Feeds the device (or, silent, advances the mixer by <paramref name="realSeconds"/>).</summary>
     public void Pump(SoftwareMixer mixer, double realSeconds)
     {
-        if (!_deviceOpen)
+        if (_device is null)
         {
             // At most one buffer per frame: a long stall must not turn into a burst of catch-up mixing.
             _silentDebt = Math.Min(_silentDebt + realSeconds * SoftwareMixer.SampleRate, BufferFrames);
@@ -58,11 +71,14 @@ internal sealed unsafe class AudioOutput : IDisposable
             mixer.Render(_buffer.AsSpan(0, frames * SoftwareMixer.Channels));
             return;
         }
-        // The stream has two buffers; a device that drains faster than real time must not hold the frame here.
-        for (int refills = 0; refills < 2 && RL.IsAudioStreamProcessed(_stream); refills++)
+        // What real time has played; a device that ran dry has nothing more to play.
+        _ahead = Math.Max(0.0, _ahead - realSeconds * SoftwareMixer.SampleRate);
+        while (_ahead + BufferFrames <= LeadFrames && _device.WantsBuffer)
         {
             mixer.Render(_buffer);
-            fixed (float* samples = _buffer) RL.UpdateAudioStream(_stream, samples, BufferFrames);
+            _device.Write(_buffer, BufferFrames);
+            _ahead += BufferFrames;
+            FramesWritten += BufferFrames;
         }
     }
 
@@ -81,9 +97,21 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        if (!_deviceOpen) return;
-        _deviceOpen = false;
-        RL.UnloadAudioStream(_stream);
+        if (_device is not DeviceStream device) return;
+        _device = null;
+        RL.UnloadAudioStream(device.Stream);
         RL.CloseAudioDevice();
+    }
+
+    sealed class DeviceStream(AudioStream stream) : ISoundStream
+    {
+        public AudioStream Stream { get; } = stream;
+
+        public bool WantsBuffer => RL.IsAudioStreamProcessed(Stream);
+
+        public void Write(float[] samples, int frames)
+        {
+            fixed (float* data = samples) RL.UpdateAudioStream(Stream, data, frames);
+        }
     }
 }

@@ -21,6 +21,9 @@ sealed class CourseLayout
     // Open water before a platform, so a boat that steered round the piece before it comes onto the ramp straight,
     // with the banana boat behind it.
     const float PlatformRunIn = 20f;
+    // The least open water between two pieces: less and one cannot be read before the next arrives.
+    public const float MinGap = 15f;
+    public const float CoinSpacing = 5f;
 
     public CourseLayout(LevelPlan plan)
     {
@@ -52,7 +55,8 @@ sealed class CourseLayout
         float usable = plan.Length - RunUp - FinishRun;
         float fixedSpan = 0f;
         foreach (BeatKind kind in pieces) fixedSpan += Span(kind) + (kind == BeatKind.Platform ? PlatformRunIn : 0f);
-        float gap = (usable - fixedSpan) / (pieces.Count + 1);
+        // Laid out with at least the least gap, so a plan that does not fit shows which piece runs past the end.
+        float gap = Math.Max(MinGap, (usable - fixedSpan) / (pieces.Count + 1));
         float z = RunUp;
         int coinRows = plan.CoinRows, index = 0;
         foreach (BeatKind kind in pieces)
@@ -75,7 +79,34 @@ sealed class CourseLayout
             z += gap * 0.3f;
             Beats.Add(new CourseBeat(BeatKind.Coins, z, Lane(index), 5));
         }
+        Check(plan, pieces.Count);
     }
+
+    /// <summary>Refuses a plan whose pieces do not fit between the run-up and the clear run to the finish.</summary>
+    void Check(LevelPlan plan, int pieces)
+    {
+        float end = plan.Length - FinishRun;
+        for (int i = 0; i < Beats.Count; i++)
+        {
+            CourseBeat beat = Beats[i];
+            float last = beat.Z + Span(beat.Kind) + (beat.Kind == BeatKind.Coins ? (beat.Count - 1) * CoinSpacing : 0f);
+            if (last <= end) continue;
+            throw new PlanException(
+                $"level {plan.Number} ({plan.Title}): the {Describe(beat.Kind)} (course piece {i + 1} of {Beats.Count}) would end at {last:0} m, past {end:0} m "
+                + $"where the clear run to the finish begins; its {pieces} pieces need {MinGap:0} m of open water between them: make Length longer than {plan.Length:0} m or plan fewer pieces");
+        }
+    }
+
+    static string Describe(BeatKind kind) => kind switch
+    {
+        BeatKind.Coins => "coin row",
+        BeatKind.Booster => "booster pad",
+        BeatKind.Obstacles => "obstacle row",
+        BeatKind.Platform => "jump platform",
+        BeatKind.Wave => "jump wave",
+        BeatKind.ShortRamp => "short ramp",
+        _ => "revive zone",
+    };
 
     public List<CourseBeat> Beats { get; } = new();
 

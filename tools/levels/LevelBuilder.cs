@@ -319,7 +319,7 @@ sealed class LevelBuilder
         {
             string id = Next("coin");
             float cx = x + MathF.Sin(i * 0.7f) * 1.5f;
-            Zone(id, "Coin", cx, z + i * 5f, 1.6f, 2.4f, 1.6f).With(typeof(Rotate));
+            Zone(id, "Coin", cx, z + i * CourseLayout.CoinSpacing, 1.6f, 2.4f, 1.6f).With(typeof(Rotate));
             _doc.Add(id + "Model", "Model", id).At(0f, 0.2f, 0f).Turn(0f, 0f, 90f).Size(1f, 0.08f, 1f)
                 .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Coin") });
             _doc.Add(id + "Particle", "Sparkle", id).With(typeof(ParticleSystem), new

@@ -17,13 +17,25 @@ loader.Add("loader", "Loader").With(typeof(LoadLevel));
 loader.Write(Path.Combine(content, "scenes", "Loader.scene.json"));
 
 var build = new JsonArray("scenes/Loader.scene.json");
-foreach (LevelPlan plan in LevelPlan.All)
+// Every plan is laid out before a level is written: a plan that does not fit leaves the level scenes as they were.
+var scenes = new List<(LevelPlan Plan, SceneDoc Scene)>();
+try
 {
-    LevelBuilder.Build(plan).Write(Path.Combine(content, "scenes", plan.SceneName + ".scene.json"));
+    foreach (LevelPlan plan in LevelPlan.All) scenes.Add((plan, LevelBuilder.Build(plan)));
+}
+catch (PlanException e)
+{
+    Console.Error.WriteLine($"spraywake-levels: {e.Message}");
+    return 1;
+}
+foreach (var (plan, scene) in scenes)
+{
+    scene.Write(Path.Combine(content, "scenes", plan.SceneName + ".scene.json"));
     build.Add($"scenes/{plan.SceneName}.scene.json");
 }
 File.WriteAllText(Path.Combine(content, "build.json"), build.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
-Console.WriteLine($"wrote {LevelPlan.All.Count} levels to {content}");
+Console.WriteLine($"wrote {LevelPlan.All.Count} levels to {content} (rebuild the game, or run it with --content {content}, for --level to see a new one)");
+return 0;
 
 static string RepositoryContent()
 {
