@@ -2,6 +2,7 @@ using System.Reflection;
 using Keel.Content;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Physics;
 using Keel.Scenes;
 
 namespace Spraywake;
@@ -37,6 +38,11 @@ public static class GameSetup
     public static bool Boot(World world, CommandLine line)
     {
         SceneLoader loader = SceneLoader.For(world);
+        if (PhysicsLayers.Check(world.Application.ContentFolder) is { Count: > 0 } layerErrors)
+        {
+            foreach (ContentError error in layerErrors) world.Log.Error($"The physics layers could not be read: {error}");
+            return false;
+        }
         int index = line.Level ?? 0;
         int count;
         try { count = loader.SceneCount; }
@@ -64,6 +70,9 @@ public static class GameSetup
             return false;
         }
     }
+
+    /// <summary>How a run that quit ends: a failure when the final save could not write the progress.</summary>
+    public static int ExitCodeAfterQuit(World world) => Preferences.For(world).HasUnsavedChanges ? ExitCodes.Failure : ExitCodes.Success;
 
     public static void LoadContentAssemblies()
     {

@@ -16,8 +16,9 @@ public static class HeadlessRun
         using FileLogSink fileLog = data.OpenLog();
         using var host = new HeadlessHost(data.Path);
         host.World.Log.AddSink(new ConsoleLogSink());
-        GameSetup.Prepare(host.World, line);
+        // Before the store opens: a damaged preferences file is reported in the log file too.
         host.World.Log.AddSink(fileLog);
+        GameSetup.Prepare(host.World, line);
         using var signals = new QuitSignals(host.World);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
@@ -27,7 +28,7 @@ public static class HeadlessRun
             signals.LogReceived();
             host.Quit();
             Console.WriteLine(result.ToJson());
-            return ExitCodes.Success;
+            return GameSetup.ExitCodeAfterQuit(host.World);
         }
         int frames = line.Frames ?? int.MaxValue;
         var stats = new FrameStats();
@@ -42,6 +43,6 @@ public static class HeadlessRun
         signals.LogReceived();
         host.Quit();
         if (line.Perf) Console.WriteLine(stats.ToJson());
-        return ExitCodes.Success;
+        return GameSetup.ExitCodeAfterQuit(host.World);
     }
 }

@@ -29,7 +29,8 @@ public static class PrefsCommand
         DataFolder.RefuseFile(folder);
         // An edit takes the game's lock: a running game would write its own copy over it at its next save.
         using DataFolder? editing = action is "delete" or "reset" ? DataFolder.Open(line) : null;
-        var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), log);
+        // list and get change nothing, not even a damaged file, which the game itself moves aside.
+        var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), log, readOnly: editing is null);
         switch (action)
         {
             case "list":

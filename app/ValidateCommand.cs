@@ -1,16 +1,19 @@
 using Keel.Content;
 using Keel.Core;
+using Keel.Physics;
 using Keel.Scenes;
 
 namespace Spraywake;
 
 /// <summary>
-/// `spraywake validate [DIR]`: loads the build list and every scene, template and asset file under DIR (default
-/// "content" in the current folder, else the game's own copy next to it) without running anything, and prints every
-/// error with its file and JSON path. Exits 1 when there is any; a folder without a build list is a usage fault.
+/// `spraywake validate [DIR]`: loads the build list, the layers file and every scene, template and asset file under DIR
+/// (default "content" in the current folder, else the game's own copy next to it) without running anything, and prints
+/// every error once with its file and JSON path. Exits 1 when there is any; a folder without a build list is a usage fault.
 /// </summary>
 public static class ValidateCommand
 {
+    public const int MaxPrintedErrors = 200;
+
     public static int Run(CommandLine line)
     {
         if (line.Arguments.Count > 1) throw new UsageException($"validate takes one folder, not '{line.Arguments[1]}'");
@@ -39,6 +42,7 @@ public static class ValidateCommand
                     errors.Add(new ContentError(BuildList.FileName, $"$[{i}]", $"no scene file '{build.PathOf(i)}'"));
         }
         catch (ContentException e) { errors.AddRange(e.Errors); }
+        errors.AddRange(PhysicsLayers.Check(folder));
 
         var files = new List<string>();
         foreach (string file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
@@ -53,9 +57,17 @@ public static class ValidateCommand
                 errors.AddRange(CourseOrderCheck.Check(file, Path.GetRelativePath(folder, file).Replace('\\', '/')));
         }
 
-        foreach (ContentError error in errors) Console.Out.WriteLine(error.ToString());
-        Console.Error.WriteLine($"spraywake: checked {Count(files.Count, "file")}, {Count(errors.Count, "error")}");
-        return errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        // A faulty file is reported by every file that refers to it: each error once, and a screenful at most.
+        var distinct = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (ContentError error in errors)
+            if (seen.Add(error.ToString())) distinct.Add(error.ToString());
+        var output = new System.Text.StringBuilder();
+        for (int i = 0; i < distinct.Count && i < MaxPrintedErrors; i++) output.Append(distinct[i]).Append('\n');
+        if (distinct.Count > MaxPrintedErrors) output.Append($"... and {distinct.Count - MaxPrintedErrors} more errors\n");
+        Console.Out.Write(output.ToString());
+        Console.Error.WriteLine($"spraywake: checked {Count(files.Count, "file")}, {Count(distinct.Count, "error")}");
+        return distinct.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 
     // A checkout's content where the command runs, else the content the game itself plays.

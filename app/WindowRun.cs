@@ -19,8 +19,9 @@ public static class WindowRun
         var world = new World();
         world.MakeCurrent();
         world.Log.AddSink(new ConsoleLogSink());
-        GameSetup.Prepare(world, line);
+        // Before the store opens: a damaged preferences file is reported in the log file too.
         world.Log.AddSink(fileLog);
+        GameSetup.Prepare(world, line);
         using var signals = new QuitSignals(world);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         AutoplayInput? autoplay = line.AutoplayPolicy is null || line.Demo
@@ -55,6 +56,6 @@ public static class WindowRun
         autoplay?.Report();
         // Standard output holds the one result line of an autoplay run: the frame times go to the log then.
         if (line.Perf) (autoplay is null ? Console.Out : Console.Error).WriteLine(host.Stats.ToJson());
-        return ExitCodes.Success;
+        return GameSetup.ExitCodeAfterQuit(world);
     }
 }

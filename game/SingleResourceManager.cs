@@ -97,10 +97,13 @@ public class SingleResourceManager : Behaviour
         m_ScoreResource.Save();
     }
 
+    // A total past the int range stays at its end instead of wrapping to a negative count.
+    static int Sum(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     public void AddValue(int scoreAmount)
     {
         if (m_ScoreResource is null) return;
-        int total = m_ScoreResource.GetValue() + scoreAmount;
+        int total = Sum(m_ScoreResource.GetValue(), scoreAmount);
         Store(total);
         CountTo(total - _pending, AddDuration);
     }
@@ -109,8 +112,8 @@ public class SingleResourceManager : Behaviour
     public void AddValueShownLater(int scoreAmount)
     {
         if (m_ScoreResource is null) return;
-        _pending += scoreAmount;
-        Store(m_ScoreResource.GetValue() + scoreAmount);
+        _pending = Sum(_pending, scoreAmount);
+        Store(Sum(m_ScoreResource.GetValue(), scoreAmount));
     }
 
     /// <summary>One share of an amount added by <see cref="AddValueShownLater"/> reached the counter.</summary>

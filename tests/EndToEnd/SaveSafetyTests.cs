@@ -37,6 +37,32 @@ public sealed class SaveSafetyTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_damaged_preferences_file_is_left_alone_by_prefs_list_and_reported_in_the_log_file_by_the_game()
+    {
+        string prefs = Path.Combine(_dataFolder, "prefs.json");
+        File.WriteAllText(prefs, "{\"CurrentLevelIndex\": {\"type\": \"int\", \"va");
+
+        Assert.Equal("", StoredPrefs.Run(_dataFolder, "list"));
+        Assert.True(File.Exists(prefs));
+        Assert.Empty(Directory.GetFiles(_dataFolder, "prefs.json.bad-*"));
+
+        using var game = AppUnderTest.Start(null, _dataFolder, "--headless", "--frames", "5");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Single(Directory.GetFiles(_dataFolder, "prefs.json.bad-*"));
+        Assert.Contains("[Warning] The preferences file " + prefs + " is damaged", File.ReadAllText(Path.Combine(_dataFolder, "spraywake.log")));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_one_error_and_a_failed_exit()
+    {
+        Directory.CreateDirectory(Path.Combine(_dataFolder, "prefs.json"));
+        using var game = AppUnderTest.Start(null, _dataFolder, "--headless", "--autoplay", "--level", "1");
+        Assert.Equal(1, game.WaitForExit(120));
+        Assert.Single(game.LogLines, l => l.Contains("The preferences could not be saved", StringComparison.Ordinal));
+        Assert.Single(game.LogLines, l => l.Contains("[Error] The final save to", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]

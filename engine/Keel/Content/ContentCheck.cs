@@ -3,11 +3,11 @@ namespace Keel.Content;
 /// <summary>Reports the faults one component or data asset finds in its own stored data, at paths below its record.</summary>
 public sealed class ContentCheck
 {
-    readonly List<ContentError> _errors;
+    readonly ContentErrorList _errors;
     readonly string _file;
     readonly string _path;
 
-    internal ContentCheck(List<ContentError> errors, string file, string path)
+    internal ContentCheck(ContentErrorList errors, string file, string path)
     {
         _errors = errors;
         _file = file;

@@ -9,7 +9,7 @@ namespace Keel.Content;
 /// </summary>
 internal sealed class LoadSession
 {
-    public readonly List<ContentError> Errors = new();
+    public readonly ContentErrorList Errors = new();
     public readonly Dictionary<string, DataAsset> PendingAssets = new(StringComparer.Ordinal);
     public readonly List<DataAsset> NewAssets = new();
     public readonly Dictionary<string, Template> PendingTemplates = new(StringComparer.Ordinal);

@@ -15,7 +15,9 @@ namespace Keel.Content;
 /// shutdown. The delayed save hands the text to a writer thread of the store's own
 /// (made with the store, not in the middle of play), since opening a file makes garbage and a flush to disk can take
 /// longer than a frame; <see cref="Save"/> first waits for such a write to finish. <see cref="Dispose"/> writes what
-/// is unsaved and ends that thread. A file that cannot be read is moved aside and the store starts empty.
+/// is unsaved and ends that thread. A file that cannot be read is moved aside and the store starts empty; an entry
+/// that cannot be read is dropped alone (logged by key, the file copied aside first). A read-only store leaves the
+/// file as it found it.
 /// Called from the main thread only.
 /// </summary>
 public sealed class PreferencesStore : IFrameEndStage, IDisposable
@@ -47,11 +49,16 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     int _writing;
     volatile bool _closing;
     string? _backgroundFailure;
+    volatile bool _backgroundSaved;
+    int _failuresInARow;
+    const double MaxRetryDelaySeconds = 60;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a damaged file is moved aside and logged.</summary>
     /// <param name="realTime">Real seconds since start, for the delayed save; without it only explicit saves write.</param>
-    public PreferencesStore(string filePath, EngineLog? log = null, Func<double>? realTime = null)
+    /// <param name="readOnly">Only reads: a damaged file is reported and left where it is, and <see cref="Save"/> is refused.</param>
+    public PreferencesStore(string filePath, EngineLog? log = null, Func<double>? realTime = null, bool readOnly = false)
     {
+        IsReadOnly = readOnly;
         FilePath = Path.GetFullPath(filePath);
         // Unique to this store: two writers sharing one temporary name can publish each other's half-written file.
         _temporaryPath = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref s_opened)}.tmp";
@@ -59,7 +66,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
         _log = log;
         _realTime = realTime;
         Load();
-        RemoveLeftTemporaryFiles();
+        if (!readOnly) RemoveLeftTemporaryFiles();
         // Room for the few keys a game first stores mid-race (a level won), so storing and saving them makes no garbage.
         _entries.EnsureCapacity(_entries.Count + SpareKeys);
         _sortedKeys.Capacity = _entries.Count + SpareKeys;
@@ -73,6 +80,8 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     }
 
     public string FilePath { get; }
+
+    public bool IsReadOnly { get; }
 
     /// <summary>Real seconds after the first unsaved change at which the frame loop writes the file: how far behind the file may be.</summary>
     public double SaveDelaySeconds { get; set; } = 1.0;
@@ -139,16 +148,18 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     /// <summary>Writes the file now: a temporary file flushed to disk, then renamed over the old one.</summary>
     public bool Save()
     {
+        if (IsReadOnly) throw new InvalidOperationException($"The preferences store of {FilePath} was opened read-only.");
         WaitForDelayedSave();
         if (_backgroundFailure is { } failure)
         {
             _backgroundFailure = null;
-            _log?.Error(failure);
+            Failed(failure);
         }
         try
         {
             WriteFile(Serialize());
             HasUnsavedChanges = false;
+            Succeeded();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -165,6 +176,11 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     public void EndFrame()
     {
         if (Volatile.Read(ref _writing) != 0) return;
+        if (_backgroundSaved)
+        {
+            _backgroundSaved = false;
+            Succeeded();
+        }
         if (_backgroundFailure is { } failure)
         {
             _backgroundFailure = null;
@@ -172,7 +188,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
             Failed(failure);
             return;
         }
-        if (HasUnsavedChanges && _realTime is not null && _realTime() - _unsavedSince >= SaveDelaySeconds) StartDelayedSave();
+        if (HasUnsavedChanges && _realTime is not null && _realTime() - _unsavedSince >= RetryDelay) StartDelayedSave();
     }
 
     /// <summary>Blocks until a delayed save under way has reached the disk or failed (then the changes count as unsaved again).</summary>
@@ -203,7 +219,10 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     public void Dispose()
     {
         if (_closing) return;
-        if (HasUnsavedChanges || _backgroundFailure is not null) Save();
+        if (HasUnsavedChanges || _backgroundFailure is not null)
+        {
+            if (!Save()) _log?.Error($"The final save to {FilePath} failed: the changes since the last save are lost.");
+        }
         else WaitForDelayedSave();
         _closing = true;
         _wake.Release();
@@ -222,7 +241,11 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
 
     void WritePending()
     {
-        try { WriteFile(_pending.AsSpan(0, _pendingLength)); }
+        try
+        {
+            WriteFile(_pending.AsSpan(0, _pendingLength));
+            _backgroundSaved = true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _backgroundFailure = $"The preferences could not be saved to {FilePath}: {e.Message}";
@@ -245,11 +268,20 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
         File.Move(_temporaryPath, FilePath, overwrite: true);
     }
 
+    // A folder that cannot be written rarely mends itself soon: one error, then tries further and further apart.
+    double RetryDelay => _failuresInARow == 0 ? SaveDelaySeconds : Math.Min(MaxRetryDelaySeconds, SaveDelaySeconds * Math.Pow(2, Math.Min(_failuresInARow, 16)));
+
     void Failed(string message)
     {
-        _log?.Error(message);
-        // Try again after another delay rather than every frame.
+        if (_failuresInARow++ == 0) _log?.Error($"{message} (tried again later, less and less often)");
         if (_realTime is not null) _unsavedSince = _realTime();
+    }
+
+    void Succeeded()
+    {
+        if (_failuresInARow == 0) return;
+        _failuresInARow = 0;
+        _log?.Info($"The preferences were saved to {FilePath} again.");
     }
 
     void Set(string key, Entry entry)
@@ -313,44 +345,82 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     void Load()
     {
         if (!File.Exists(FilePath)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"The preferences file {FilePath} could not be read ({e.Message}); the game starts with no stored preferences.");
+            return;
+        }
+        // A byte-order mark, as some editors write one.
+        int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        int dropped;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("it is not UTF-8 text");
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            ReadEntries(document.RootElement);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes.AsSpan(start))) throw new FormatException("it is not UTF-8 text");
+            using JsonDocument document = JsonDocument.Parse(bytes.AsMemory(start));
+            dropped = ReadEntries(document.RootElement);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _entries.Clear();
-            MoveAside(e is JsonException ? "it is not valid JSON" : e.Message);
+            string reason = e is JsonException ? "it is not valid JSON" : e.Message;
+            if (IsReadOnly) _log?.Warning($"The preferences file {FilePath} is damaged ({reason}); it is left as it is and read as empty.");
+            else MoveAside(reason);
+            return;
+        }
+        if (dropped > 0 && !IsReadOnly) CopyAside(dropped);
+    }
+
+    /// <summary>Reads every entry it can; one that cannot be read is logged by key and left out. The number left out.</summary>
+    int ReadEntries(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("expected a JSON object of keys");
+        int dropped = 0;
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (ReadEntry(property.Value) is { } entry)
+            {
+                _entries[property.Name] = entry;
+                continue;
+            }
+            dropped++;
+            _log?.Warning($"The preferences file {FilePath} holds a key \"{property.Name}\" whose type and value cannot be read; that key is left out.");
+        }
+        return dropped;
+    }
+
+    static Entry? ReadEntry(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out JsonElement type) || !item.TryGetProperty("value", out JsonElement value)
+            || type.ValueKind != JsonValueKind.String) return null;
+        return type.GetString() switch
+        {
+            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => new Entry(PreferenceType.Int, i, 0f, null),
+            "float" when value.ValueKind == JsonValueKind.Number => new Entry(PreferenceType.Float, 0, (float)value.GetDouble(), null),
+            "float" when value.ValueKind == JsonValueKind.String && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && !float.IsFinite(f)
+                => new Entry(PreferenceType.Float, 0, f, null),
+            "string" when value.ValueKind == JsonValueKind.String => new Entry(PreferenceType.String, 0, 0f, value.GetString()),
+            _ => null,
+        };
+    }
+
+    // The next save writes the file without the entries left out: the original is kept beside it.
+    void CopyAside(int dropped)
+    {
+        string aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside, overwrite: false);
+            _log?.Warning($"{dropped} key(s) of {FilePath} could not be read; the file as it was is kept in {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _entries.Clear();
-            _log?.Error($"The preferences file {FilePath} could not be read ({e.Message}); the game starts with no stored preferences.");
+            _log?.Warning($"{dropped} key(s) of {FilePath} could not be read, and the file could not be copied aside ({e.Message}).");
         }
     }
 
-    void ReadEntries(JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("expected a JSON object of keys");
-        foreach (JsonProperty property in root.EnumerateObject())
-        {
-            JsonElement item = property.Value;
-            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out JsonElement type) || !item.TryGetProperty("value", out JsonElement value))
-                throw new FormatException($"the key \"{property.Name}\" has no type and value");
-            _entries[property.Name] = type.ValueKind == JsonValueKind.String ? type.GetString() switch
-            {
-                "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => new Entry(PreferenceType.Int, i, 0f, null),
-                "float" when value.ValueKind == JsonValueKind.Number => new Entry(PreferenceType.Float, 0, (float)value.GetDouble(), null),
-                "float" when value.ValueKind == JsonValueKind.String && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && !float.IsFinite(f)
-                    => new Entry(PreferenceType.Float, 0, f, null),
-                "string" when value.ValueKind == JsonValueKind.String => new Entry(PreferenceType.String, 0, 0f, value.GetString()),
-                _ => throw new FormatException($"the key \"{property.Name}\" holds a value that does not match its type"),
-            } : throw new FormatException($"the key \"{property.Name}\" has no type name");
-        }
-    }
+    string AsidePath() => $"{FilePath}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
 
     // A process killed in the middle of a save leaves its temporary file; those of processes still running are theirs.
     void RemoveLeftTemporaryFiles()
@@ -383,7 +453,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
 
     void MoveAside(string reason)
     {
-        string aside = $"{FilePath}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
+        string aside = AsidePath();
         try
         {
             File.Move(FilePath, aside, overwrite: false);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Keel.Content;
 
 namespace Keel.Physics;
 
@@ -32,7 +33,10 @@ internal sealed class LayerTable
         else { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
     }
 
-    /// <summary>The table of the content folder's layers file; the default table (only "Default") when there is none.</summary>
+    /// <summary>
+    /// The table of the content folder's layers file; the default table (only "Default") when there is none. A file
+    /// that is there must name its layers: a fault throws <see cref="ContentException"/> with the JSON path.
+    /// </summary>
     public static LayerTable Load(string contentFolder)
     {
         var table = new LayerTable();
@@ -40,45 +44,45 @@ internal sealed class LayerTable
         if (!File.Exists(path)) return table;
         using JsonDocument document = Parse(path);
         JsonElement root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw Fault(path, "$", "an object");
-        if (root.TryGetProperty("layers", out JsonElement layers))
+        if (root.ValueKind != JsonValueKind.Object) throw Fault("$", "an object");
+        if (!root.TryGetProperty("layers", out JsonElement layers)) throw Fault("$.layers", "an array of layer names (the entry is missing)");
+        if (layers.ValueKind != JsonValueKind.Array) throw Fault("$.layers", "an array of layer names");
+        if (layers.GetArrayLength() > PhysicsLayers.Count) throw Fault("$.layers", $"at most {PhysicsLayers.Count} names");
+        int index = 0;
+        foreach (JsonElement name in layers.EnumerateArray())
         {
-            if (layers.ValueKind != JsonValueKind.Array) throw Fault(path, "$.layers", "an array of layer names");
-            if (layers.GetArrayLength() > PhysicsLayers.Count) throw Fault(path, "$.layers", $"at most {PhysicsLayers.Count} names");
-            int i = 0;
-            foreach (JsonElement name in layers.EnumerateArray())
-            {
-                if (name.ValueKind != JsonValueKind.String) throw Fault(path, $"$.layers[{i}]", "a string");
-                table.Names[i++] = name.GetString()!;
-            }
+            if (name.ValueKind != JsonValueKind.String) throw Fault($"$.layers[{index}]", "a string");
+            table.Names[index++] = name.GetString()!;
         }
         if (root.TryGetProperty("ignoredPairs", out JsonElement pairs))
         {
-            if (pairs.ValueKind != JsonValueKind.Array) throw Fault(path, "$.ignoredPairs", "an array of [layer, layer] pairs");
+            if (pairs.ValueKind != JsonValueKind.Array) throw Fault("$.ignoredPairs", "an array of [layer, layer] pairs");
             int i = 0;
             foreach (JsonElement pair in pairs.EnumerateArray())
             {
                 string at = $"$.ignoredPairs[{i++}]";
-                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2) throw Fault(path, at, "a pair of layer names");
-                int a = LayerOf(table, pair[0], path, at + "[0]");
-                int b = LayerOf(table, pair[1], path, at + "[1]");
+                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2) throw Fault(at, "a pair of layer names");
+                int a = LayerOf(table, pair[0], at + "[0]");
+                int b = LayerOf(table, pair[1], at + "[1]");
                 table.SetCollide(a, b, false);
             }
         }
         return table;
     }
 
-    static int LayerOf(LayerTable table, JsonElement name, string path, string at)
+    static int LayerOf(LayerTable table, JsonElement name, string at)
     {
         int layer = name.ValueKind == JsonValueKind.String ? table.IndexOf(name.GetString()!) : -1;
-        return layer >= 0 ? layer : throw Fault(path, at, "the name of a layer listed in $.layers");
+        return layer >= 0 ? layer : throw Fault(at, "the name of a layer listed in $.layers");
     }
 
     static JsonDocument Parse(string path)
     {
-        try { return JsonDocument.Parse(File.ReadAllText(path)); }
-        catch (JsonException e) { throw new InvalidDataException($"{path}: {e.Path ?? "$"}: not valid JSON ({e.Message}).", e); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException(new ContentError(PhysicsLayers.FileName, "$", $"the file could not be read: {e.Message}")); }
+        return SceneFile.ParseDocument(bytes, PhysicsLayers.FileName);
     }
 
-    static InvalidDataException Fault(string path, string at, string expected) => new($"{path}: {at}: expected {expected}.");
+    static ContentException Fault(string at, string expected) => new(new ContentError(PhysicsLayers.FileName, at, $"expected {expected}"));
 }

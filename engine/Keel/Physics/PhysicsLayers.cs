@@ -43,4 +43,15 @@ public static class PhysicsLayers
     public static bool Collide(int layerA, int layerB) => Table.Collide(layerA, layerB);
 
     public static void SetCollide(int layerA, int layerB, bool collide) => Table.SetCollide(layerA, layerB, collide);
+
+    /// <summary>The faults of a content folder's layers file (none when it has none): checked before a run, as physics reads it mid-frame.</summary>
+    public static IReadOnlyList<Content.ContentError> Check(string contentFolder)
+    {
+        try
+        {
+            LayerTable.Load(contentFolder);
+            return [];
+        }
+        catch (Content.ContentException e) { return e.Errors; }
+    }
 }

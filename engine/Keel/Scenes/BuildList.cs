@@ -44,9 +44,7 @@ public sealed class BuildList
         var names = new List<string>();
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException(new ContentError(FileName, "$", "not valid UTF-8 text"));
-            using JsonDocument document = JsonDocument.Parse(bytes);
+            using JsonDocument document = SceneFile.ParseDocument(File.ReadAllBytes(path), FileName);
             if (document.RootElement.ValueKind != JsonValueKind.Array)
                 throw new ContentException(new ContentError(FileName, "$", "expected an array of scene paths"));
             int i = 0;
@@ -58,11 +56,7 @@ public sealed class BuildList
                 i++;
             }
         }
-        catch (JsonException)
-        {
-            throw new ContentException(new ContentError(FileName, "$", "not valid JSON"));
-        }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(new ContentError(FileName, "$", $"the file could not be read: {e.Message}"));
         }

@@ -12,6 +12,13 @@ public class LoadLevelTests
     [Theory]
     [InlineData(null, 1)]
     [InlineData(2, 2)]
+    // A stored level outside the build plays the first level (logged once) instead of leaving a blank screen.
+    [InlineData(0, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(1_000_000_000, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(int.MaxValue, 1)]
     public void The_loader_continues_at_the_stored_level_and_writes_it_back(int? stored, int expected)
     {
         using var fixture = new LevelFixture(null, Loader, Empty, Empty);
@@ -22,5 +29,8 @@ public class LoadLevelTests
         Assert.Equal(expected, fixture.Host.World.ActiveScene.BuildIndex);
         Assert.Equal(expected, Preferences.GetInt(LoadLevel.CurrentLevelKey));
         Assert.Null(SceneLoader.Current.FindLoadedScene("Loader"));
+        int warnings = fixture.Host.LogCapture.Entries.Count(e => e.Message.StartsWith("The stored level", StringComparison.Ordinal));
+        Assert.Equal(stored == expected || stored is null ? 0 : 1, warnings);
+        Assert.DoesNotContain(fixture.Host.LogCapture.Entries, e => e.Level == Keel.Core.LogLevel.Exception);
     }
 }

@@ -50,6 +50,18 @@ public class SingleResourceManagerTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -10, int.MinValue)]
+    public void A_total_past_the_int_range_saturates(int start, int added, int expected)
+    {
+        using var counter = new Counter(start: start);
+        counter.Manager.AddValue(added);
+        counter.Manager.AddValueShownLater(added);
+        Assert.Equal(expected, counter.Coins.GetValue());
+    }
+
+    [Theory]
     [InlineData(40, "x40")]
     [InlineData(0, "x0")]
     [InlineData(9_999, "x9,999")]

@@ -170,30 +170,33 @@ public class PreferencesStoreTests
     }
 
     [Fact]
-    public void A_failed_delayed_save_is_logged_at_a_frame_end_and_tried_again_after_another_delay()
+    public void A_failed_save_is_logged_once_and_tried_again_further_and_further_apart()
     {
         using var host = new HeadlessHost();
         string notAFolder = Path.Combine(host.DataFolder, "file");
         File.WriteAllText(notAFolder, "");
         double now = 0;
         using var store = new PreferencesStore(Path.Combine(notAFolder, PreferencesStore.FileName), host.World.Log, () => now);
+        var attempts = new List<double>();
         store.SetInt("coins", 1);
-        now += 1.5;
-        store.EndFrame();
-        store.WaitForDelayedSave();
-        Assert.Empty(host.LogCapture.Entries);
-
-        store.EndFrame();
-        store.EndFrame();
+        for (now = 0; now < 40; now += 0.25)
+        {
+            bool wasUnsaved = store.HasUnsavedChanges;
+            store.EndFrame();
+            if (wasUnsaved && !store.HasUnsavedChanges) attempts.Add(now);
+            store.WaitForDelayedSave();
+        }
 
         LogEntry entry = Assert.Single(host.LogCapture.Entries);
         Assert.StartsWith($"The preferences could not be saved to {store.FilePath}", entry.Message);
         Assert.True(store.HasUnsavedChanges);
-        now += 1.5;
-        store.EndFrame();
-        store.WaitForDelayedSave();
-        store.EndFrame();
-        Assert.Equal(2, host.LogCapture.Entries.Count);
+        double[] gaps = attempts.Zip(attempts.Skip(1), (a, b) => b - a).ToArray();
+        Assert.True(gaps.Length >= 3, string.Join(", ", attempts));
+        Assert.All(gaps.Zip(gaps.Skip(1)), pair => Assert.True(pair.Second > pair.First, string.Join(", ", gaps)));
+
+        File.Delete(notAFolder);
+        Assert.True(store.Save());
+        Assert.Equal($"The preferences were saved to {store.FilePath} again.", host.LogCapture.Entries[^1].Message);
     }
 
     [Fact]
@@ -216,9 +219,6 @@ public class PreferencesStoreTests
         { "truncated", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"int\", \"val") },
         { "binary garbage", [0xFF, 0xFE, 0x00, 0x13, 0x88, 0x7B, 0x22, 0xC3, 0x28] },
         { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "a value of the wrong type", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"int\", \"value\": \"seven\"}}") },
-        { "an unknown type", Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"bool\", \"value\": true}}") },
-        { "a bare value", Encoding.UTF8.GetBytes("{\"a\": 5}") },
         { "invalid UTF-8 inside a string", [.. Encoding.UTF8.GetBytes("{\"a\": {\"type\": \"string\", \"value\": \""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
     };
 
@@ -241,5 +241,59 @@ public class PreferencesStoreTests
         host.Frame();
         Preferences.Save();
         Assert.Equal(1, new PreferencesStore(path).GetInt("after"));
+    }
+
+    [Theory]
+    [InlineData("{\"type\": \"int\", \"value\": \"seven\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": 3000000000}")]
+    [InlineData("{\"type\": \"bool\", \"value\": true}")]
+    [InlineData("{\"type\": 3, \"value\": 1}")]
+    [InlineData("{\"value\": 1}")]
+    [InlineData("5")]
+    public void A_bad_entry_loses_only_itself_and_is_logged_by_its_key(string badEntry)
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        string text = $"{{\"CurrentLevelIndex\": {{\"type\": \"int\", \"value\": 4}}, \"bad\": {badEntry}, \"coins\": {{\"type\": \"int\", \"value\": 250}}}}";
+        File.WriteAllText(path, text);
+
+        var store = new PreferencesStore(path, host.World.Log);
+
+        Assert.Equal(["CurrentLevelIndex", "coins"], store.Keys);
+        Assert.Equal((4, 250), (store.GetInt("CurrentLevelIndex"), store.GetInt("coins")));
+        Assert.Contains(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("key \"bad\""));
+        string aside = Assert.Single(Directory.GetFiles(host.DataFolder, PreferencesStore.FileName + ".bad-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read()
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        File.WriteAllText(path, "{\"coins\": {\"type\": \"int\", \"value\": 7}}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = new PreferencesStore(path, host.World.Log);
+
+        Assert.Equal(7, store.GetInt("coins"));
+        Assert.Empty(host.LogCapture.Entries);
+    }
+
+    [Theory]
+    [InlineData("{\"a\": {\"type\": \"int\", \"val")]
+    [InlineData("{\"a\": 5, \"b\": {\"type\": \"int\", \"value\": 2}}")]
+    public void A_read_only_store_reports_damage_and_changes_no_file(string text)
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        File.WriteAllText(path, text);
+
+        var store = new PreferencesStore(path, host.World.Log, readOnly: true);
+
+        Assert.Equal([path], Directory.GetFiles(host.DataFolder));
+        Assert.Equal(text, File.ReadAllText(path));
+        Assert.NotEmpty(host.LogCapture.Entries);
+        Assert.Throws<InvalidOperationException>(() => store.Save());
     }
 }

@@ -85,7 +85,19 @@ public class SceneFileLoaderTests
         { "bad placement", "{'objects': [{'position': [1, 2]}]}", "$.objects[0].position" },
         { "no objects list", "{'things': []}", "$.things" },
         { "not JSON", "{'objects': [", "$" },
+        // A reader would throw on it later, in the middle of a load or a frame.
+        { "lone surrogate escape", "{'objects': [{'name': 'Bo\\ud800at'}]}", "$.objects[0].name" },
     };
+
+    [Fact]
+    public void Text_that_is_not_UTF_8_is_reported_with_the_byte_where_it_goes_wrong()
+    {
+        byte[] text = [.. "{\"objects\": [{\"name\": \"B"u8, 0xC3, 0x28, .. "\"}]}"u8];
+
+        var error = Assert.Throws<ContentException>(() => SceneFile.Parse(text, "scenes/Bad.scene.json"));
+
+        Assert.Equal("scenes/Bad.scene.json: $: not valid UTF-8 text (byte 25)", Assert.Single(error.Errors).ToString());
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

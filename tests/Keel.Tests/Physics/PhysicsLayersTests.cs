@@ -1,3 +1,4 @@
+using Keel.Content;
 using Keel.Hosting;
 using Keel.Physics;
 
@@ -38,14 +39,17 @@ public class PhysicsLayersTests
     [InlineData("""{"layers": ["Default", 4]}""", "$.layers[1]")]
     [InlineData("""{"layers": ["Default"], "ignoredPairs": [["Default", "Lava"]]}""", "$.ignoredPairs[0][1]")]
     [InlineData("""{"layers": [""", "not valid JSON")]
+    [InlineData("""{"ignoredPairs": []}""", "$.layers")]
+    [InlineData("""{"layers": ["Default", "Wa\ud800ter"]}""", "$.layers[1]")]
     public void Layers_file_fault_names_the_file_and_the_place(string json, string where)
     {
         using var host = HostWithLayersFile(json);
 
-        var error = Assert.Throws<InvalidDataException>(() => PhysicsLayers.NameOf(0));
+        var error = Assert.Throws<ContentException>(() => PhysicsLayers.NameOf(0));
 
         Assert.Contains(PhysicsLayers.FileName, error.Message);
         Assert.Contains(where, error.Message);
+        Assert.Equal(error.Errors, PhysicsLayers.Check(host.World.Application.ContentFolder));
     }
 
     [Fact]
