@@ -86,6 +86,7 @@ public class BananaBoatController : Behaviour
             }
             finally { world.ResumeCreation(); }
             copy.FindComponent<Skier>()?.PrepareAhead();
+            copy.FindComponent<SkierRagdoll>()?.PrepareWhileAway();
             _spareSkiers.Add(copy);
         }
     }
@@ -172,6 +173,7 @@ public class BananaBoatController : Behaviour
         int seat = activeSkiers.Count - 1;
         if (seat < SeatCount) copy.Transform.LocalPosition = m_SkierLocalPositions[seat];
         copy.Transform.Rotation = Quaternion.Identity;
+        copy.FindComponent<SkierRagdoll>()?.SettleIntoSeat();
         if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas!.ShowNewSkier();
     }
 

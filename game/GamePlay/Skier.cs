@@ -260,6 +260,7 @@ public class Skier : Behaviour
             if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("HasFallen");
             TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
             if (animation is not null) EngineObject.Destroy(animation);
+            FindComponent<SkierRagdoll>()?.GoLimp();
             return routine.Yield(s_fallWait);
         }
         Splash(0f, 0.3f, 2f);

@@ -32,7 +32,7 @@ public sealed class OrvelRuntimeRagdollGenerator : Behaviour
     {
         if (!m_IsRagdollActive) return;
         var labels = new List<SingleRagdollSetting>();
-        SceneObject.FindComponentsInDescendants(labels);
+        SceneObject.FindComponentsInDescendants(labels, includeInactive: true);
         for (int i = 0; i < labels.Count; i++)
         {
             SceneObject limb = labels[i].SceneObject;
@@ -56,8 +56,9 @@ public sealed class OrvelRuntimeRagdollGenerator : Behaviour
         if (!HasSnapshot("RestoreRagdoll")) return false;
         if (FindComponent<Animator>() is { } animator) animator.Enabled = false;
         if (FindComponent<TweenAnimationBase>() is { } animation) EngineObject.Destroy(animation);
+        // A model put away inactive (a skier kept for a revive) is built ahead too.
         var labels = new List<SingleRagdollSetting>();
-        SceneObject.FindComponentsInDescendants(labels);
+        SceneObject.FindComponentsInDescendants(labels, includeInactive: true);
         m_SingleLimbRagdoll!.RestoreSettings(labels, m_RagdollPhysicsLayer);
         m_IsRagdollActive = true;
         return true;

@@ -10,6 +10,7 @@ Art.Write(content);
 Assets.Write(content);
 ShopContent.Write(content);
 Templates.Write(content);
+RagdollAuthoring.Write(content);
 Sprites.Write(content);
 
 var loader = new SceneDoc();

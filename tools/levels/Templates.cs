@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
 using Keel.Animation;
+using Keel.Core;
 using Keel.Physics;
 using Keel.Rendering;
 using Spraywake.GamePlay;
 using Tarn.Framework.ZoneManaging;
+using Tarn.Spraywake;
 using static Spraywake.Levels.Json;
 
 namespace Spraywake.Levels;
@@ -47,21 +49,28 @@ static class Templates
         return doc;
     }
 
-    /// <summary>Adds a rider rooted at <paramref name="id"/> to a scene or template.</summary>
+    /// <summary>
+    /// Adds a rider rooted at <paramref name="id"/> to a scene or template. The limbs that carry a body when it goes
+    /// limp (hips, head, arms, legs) are labelled "000"… in hierarchy order, as a labelling run numbers them.
+    /// </summary>
     public static void SkierParts(SceneDoc doc, string id, string? parent, int shirt)
     {
+        int limbs = 0;
+        SceneEntry Limb(SceneEntry part) => part.With(typeof(SingleRagdollSetting), new { uniqueID = (limbs++).ToString("000", System.Globalization.CultureInfo.InvariantCulture) });
+
         SceneEntry root = doc.Add(id, "Skier", parent).Layer("Skiers");
-        doc.Add(id + "Hips", "Hips", id).At(0f, 0.15f, 0f);
+        Limb(doc.Add(id + "Hips", "Hips", id).At(0f, 0.15f, 0f))
+            .With(typeof(AnimationSamplerRestore), new { m_AnimationFrameSample = Asset(RagdollAuthoring.SittingPose) });
         Part(doc, id + "Body", "Body", id + "Hips", PrimitiveShape.Capsule, s_shirts[shirt % s_shirts.Length], 0f, 0.45f, 0f, 0.42f, 0.32f, 0.36f);
         Part(doc, id + "Vest", "Vest", id + "Hips", PrimitiveShape.Cube, "Vest", 0f, 0.55f, 0.02f, 0.46f, 0.34f, 0.4f);
-        Part(doc, id + "Head", "Head", id + "Hips", PrimitiveShape.Sphere, "Skin", 0f, 1.05f, 0f, 0.34f, 0.34f, 0.34f);
+        Limb(Part(doc, id + "Head", "Head", id + "Hips", PrimitiveShape.Sphere, "Skin", 0f, 1.05f, 0f, 0.34f, 0.34f, 0.34f));
         foreach ((string side, float x) in new[] { ("ArmL", -0.28f), ("ArmR", 0.28f) })
         {
-            doc.Add(id + side, side, id + "Hips").At(x, 0.75f, 0f);
+            Limb(doc.Add(id + side, side, id + "Hips").At(x, 0.75f, 0f));
             Part(doc, id + side + "Limb", "Limb", id + side, PrimitiveShape.Capsule, "Skin", 0f, -0.25f, 0f, 0.12f, 0.22f, 0.12f);
         }
         foreach ((string side, float x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
-            Part(doc, id + side, side, id + "Hips", PrimitiveShape.Capsule, "Skin", x, 0.05f, 0.22f, 0.13f, 0.22f, 0.13f, 80f);
+            Limb(Part(doc, id + side, side, id + "Hips", PrimitiveShape.Capsule, "Skin", x, 0.05f, 0.22f, 0.13f, 0.22f, 0.13f, 80f));
         root.With(typeof(Animator), new { Graph = Asset(SkierGraph) })
             .With(typeof(Skier), new
             {
@@ -71,10 +80,17 @@ static class Templates
             })
             // Takes the pointer presses that drag a flying skier, and meets the targets' triggers.
             .With(typeof(CapsuleCollider), new { radius = 0.45f, height = 1.5f, center = V(0f, 0.6f, 0f) })
-            .With(typeof(ZoneTagger), new { tagType = ZoneTag.None });
+            .With(typeof(ZoneTagger), new { tagType = ZoneTag.None })
+            .With(typeof(OrvelRuntimeRagdollGenerator), new { m_SingleLimbRagdoll = Asset(RagdollAuthoring.Snapshot), m_RagdollPhysicsLayer = "Ragdoll" })
+            .With(typeof(SkierRagdoll), new
+            {
+                m_Generator = Ref(id, typeof(OrvelRuntimeRagdollGenerator)), m_PoseRestore = Ref(id + "Hips", typeof(AnimationSamplerRestore)),
+                m_Animator = Ref(id, typeof(Animator)), m_PointerCollider = Ref(id, typeof(CapsuleCollider)),
+                m_Hips = Ref(id + "Hips"), m_LeftArm = Ref(id + "ArmL"), m_RightArm = Ref(id + "ArmR"),
+            });
     }
 
-    static void Part(SceneDoc doc, string id, string name, string parent, PrimitiveShape shape, string material,
+    static SceneEntry Part(SceneDoc doc, string id, string name, string parent, PrimitiveShape shape, string material,
         float x, float y, float z, float sx, float sy, float sz, float turnX = 0f) =>
         doc.Add(id, name, parent).At(x, y, z).Turn(turnX, 0f, 0f).Size(sx, sy, sz)
             .With(typeof(MeshFilter), Art.Shape(shape)).With(typeof(MeshRenderer), new { Material = Art.Material(material) });

@@ -38,6 +38,7 @@ public abstract class Joint : Behaviour
     Jitter2.Dynamics.Constraints.BallSocket? _socket;
     bool _ignoring;
     bool _suspended;
+    bool _switchedOff;
 
     /// <summary>Whether the joint constrains anything at the moment.</summary>
     public bool IsConnected => _joint is not null && !_suspended;
@@ -48,6 +49,13 @@ public abstract class Joint : Behaviour
 
     internal void BeforeStep(PhysicsWorld physics, float dt)
     {
+        if (_switchedOff) return;
+        // Its own body switched off (a ragdoll held until it goes limp): the solver joint waits, switched off, for it.
+        if (_joint is not null && OwnBodyWaits())
+        {
+            Suspend();
+            return;
+        }
         JBody own = OwnBody(physics, dt);
         JBody? other = EngineObject.Exists(connectedBody) && connectedBody!.Body is { } b && b != own ? b : null;
         if (_joint is not null)
@@ -61,8 +69,20 @@ public abstract class Joint : Behaviour
         if (_joint is null && other is not null) Connect(physics, own, other);
     }
 
-    /// <summary>Whether the solver joint holds <paramref name="body"/> and waits, switched off, for it to come back.</summary>
-    internal bool Waits(JBody body) => _joint is not null && _other == body && IsValid();
+    /// <summary>Whether the solver joint holds <paramref name="body"/> (either side) and waits, switched off, for it to come back.</summary>
+    internal bool Waits(JBody body) => _joint is not null && (_other == body || _own == body) && IsValid();
+
+    /// <summary>Whether the nearest rigid body on this object or a parent is switched off and keeps the solver body this joint holds.</summary>
+    bool OwnBodyWaits()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody body) return body.Body is null && body.HeldBody is not null && body.HeldBody == _own;
+        }
+        return false;
+    }
 
     void Suspend()
     {
@@ -92,7 +112,7 @@ public abstract class Joint : Behaviour
 
     internal void AfterStep(float dt)
     {
-        if (_socket is null || float.IsPositiveInfinity(breakForce)) return;
+        if (_switchedOff || _socket is null || float.IsPositiveInfinity(breakForce)) return;
         float force = _socket.Impulse.Length() / dt;
         if (force <= breakForce) return;
         // Let go at once; the component itself goes at the end of the frame.
@@ -179,7 +199,24 @@ public abstract class Joint : Behaviour
         if (_anchorBody is not null) { physics.Solver.Remove(_anchorBody); _anchorBody = null; }
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).AddJoint(this);
+    protected internal override void OnEnabled()
+    {
+        _switchedOff = false;
+        PhysicsWorld.For(SceneObject.World).AddJoint(this);
+    }
 
-    protected internal override void OnDisabling() => PhysicsWorld.For(SceneObject.World).RemoveJoint(this);
+    protected internal override void OnDisabling()
+    {
+        // Switched off while it holds its bodies (a ragdoll put away): the solver joint waits, switched off, to hold
+        // them again when it comes back, so waking it makes nothing new. Destruction lets go for good.
+        if (_joint is not null && IsValid())
+        {
+            Suspend();
+            _switchedOff = true;
+            return;
+        }
+        PhysicsWorld.For(SceneObject.World).RemoveJoint(this);
+    }
+
+    protected internal override void OnDestroying() => PhysicsWorld.For(SceneObject.World).RemoveJoint(this);
 }

@@ -15,7 +15,8 @@ internal sealed class SequenceRecord : TweenRecord
         public double Start;
     }
 
-    readonly List<Entry> _entries = new();
+    // Room for a sequence of two dozen parts (a character's pose tweened back part by part) without growing mid-race.
+    readonly List<Entry> _entries = new(24);
     double _lastAppendStart;
     // Where the previous move ended, in sequence time; starts just outside the loop so an entry at the edge fires.
     double _last = -1;

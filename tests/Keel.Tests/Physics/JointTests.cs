@@ -147,6 +147,48 @@ public class JointTests
         Assert.Equal(5f, joint.swingLimitSpring.spring);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Joint_switched_off_with_both_its_bodies_waits_and_holds_them_again_without_garbage(bool jointToo)
+    {
+        using var host = new HeadlessHost();
+        RigidBody torso = Box("Torso", new Vector3(0, 3, 0), Vector3.One).Body(mass: 4f);
+        var arm = Box("Arm", new Vector3(1, 3, 0), new Vector3(1, 0.3f, 0.3f));
+        RigidBody armBody = arm.Body();
+        var joint = arm.SceneObject.AddComponent<CharacterJoint>();
+        joint.anchor = new Vector3(-0.5f, 0, 0);
+        joint.connectedBody = torso;
+        host.Step();
+        Assert.True(joint.IsConnected);
+
+        // Held as a ragdoll put away: both bodies off, carried somewhere else, then let go again.
+        void HoldAndRelease()
+        {
+            armBody.Enabled = false;
+            torso.Enabled = false;
+            joint.Enabled = !jointToo;
+            host.Step(5);
+            Assert.False(joint.IsConnected);
+            torso.Transform.Position = new Vector3(5, 8, 0);
+            arm.Transform.Position = new Vector3(6, 8, 0);
+            joint.Enabled = true;
+            torso.Enabled = true;
+            armBody.Enabled = true;
+            host.Step();
+        }
+        HoldAndRelease();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        HoldAndRelease();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+
+        host.Step(50);
+        Assert.True(joint.IsConnected);
+        Assert.True(torso.Position.Y < 7.5f, "the pair falls again");
+        float gap = Vector3.Distance(torso.Transform.PointToWorld(joint.connectedAnchor), arm.Transform.PointToWorld(joint.anchor));
+        Assert.True(gap < 0.05f, $"the arm came off the torso by {gap} m");
+    }
+
     // The limb points along +x from a shoulder at (0.5, 3, 0); twist -20° to 70°, swing 30° about up, 60° about forward.
     // Pushed back, it may bounce further in, but never rests outside; held inside, it stays.
     [Theory]
