@@ -51,7 +51,7 @@ internal sealed class WindowInput : IInputSource
         if (pad < 0) return;
         for (int b = 0; b < s_pad.Length; b++) input.SetGamepadButton((Keel.Input.GamepadButton)b, RL.IsGamepadButtonDown(pad, s_pad[b]));
         // The pad's y axis points down, as window pixels do.
-        input.SetGamepadStick(new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        input.SetGamepadStick(InputState.PastDeadZone(new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))));
     }
 
     /// <summary>A window pixel (top-left origin) as a Keel screen point (bottom-left origin).</summary>

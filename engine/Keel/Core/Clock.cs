@@ -20,6 +20,9 @@ public sealed class Clock
     /// <summary>Seconds since the world started, on the host's real clock.</summary>
     public double RealTimeSinceStartup;
 
+    /// <summary>The real seconds the host gave this frame, before the cap: what a recording keeps to play the frame again.</summary>
+    public double RealDelta;
+
     /// <summary>Scaled time not yet consumed by physics steps.</summary>
     internal double PhysicsAccumulator;
 

@@ -50,6 +50,7 @@ public sealed class PlayerLoop
 
         float unscaled = (float)Math.Min(realSeconds, clock.MaximumDeltaTime);
         clock.RealTimeSinceStartup += realSeconds;
+        clock.RealDelta = realSeconds;
         clock.UnscaledDelta = unscaled;
         clock.FrameDelta = unscaled * clock.TimeScale;
         clock.UnscaledTime += unscaled;

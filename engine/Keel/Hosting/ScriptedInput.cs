@@ -39,8 +39,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseGamepadButton(GamepadButton button) => _pad[(int)button] = false;
 
-    /// <summary>The left stick's raw reading, y up.</summary>
-    public void MoveGamepadStick(Vector2 stick) => _stick = stick;
+    /// <summary>The left stick's raw reading, y up; the dead zone is taken out as a real pad's would be.</summary>
+    public void MoveGamepadStick(Vector2 stick) => _stick = InputState.PastDeadZone(stick);
 
     public void ReleaseAll()
     {

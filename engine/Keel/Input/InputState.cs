@@ -24,6 +24,8 @@ public sealed class InputState
     /// <summary>Stick travel (of 1) that still counts as centred: worn sticks rest a little off the middle.</summary>
     public const float StickDeadZone = 0.2f;
 
+    public const int MouseButtonCount = MouseButtons;
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public float ScrollDelta { get; private set; }
@@ -69,7 +71,7 @@ public sealed class InputState
     /// <summary>Whether a gamepad is plugged in this frame; unplugging one lets go of its buttons and centres its stick.</summary>
     public bool IsGamepadConnected { get; private set; }
 
-    /// <summary>The left stick, each axis in [-1, 1] with y up, zero inside the dead zone and rescaled outside it.</summary>
+    /// <summary>The left stick, each axis in [-1, 1] with y up, as the backend set it (past the dead zone).</summary>
     public Vector2 GamepadStick { get; private set; }
 
     public void SetGamepadConnected(bool connected)
@@ -89,10 +91,13 @@ public sealed class InputState
         else _padUp[i] = true;
     }
 
-    /// <summary>Sets the left stick from its raw reading (y up).</summary>
-    public void SetGamepadStick(Vector2 raw) => GamepadStick = new Vector2(OutsideDeadZone(raw.X), OutsideDeadZone(raw.Y));
+    /// <summary>Sets the left stick (y up); a device's reading goes through <see cref="PastDeadZone"/> first.</summary>
+    public void SetGamepadStick(Vector2 stick) => GamepadStick = stick;
 
-    static float OutsideDeadZone(float v)
+    /// <summary>A raw stick reading with the dead zone taken out: zero inside it, rescaled to the full range outside.</summary>
+    public static Vector2 PastDeadZone(Vector2 raw) => new(PastDeadZone(raw.X), PastDeadZone(raw.Y));
+
+    static float PastDeadZone(float v)
     {
         float travel = MathF.Abs(v);
         if (travel <= StickDeadZone) return 0f;

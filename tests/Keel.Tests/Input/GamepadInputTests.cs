@@ -15,7 +15,7 @@ public class GamepadInputTests
     {
         var input = new InputState();
         input.SetGamepadConnected(true);
-        input.SetGamepadStick(new Vector2(stickX, 0f));
+        input.SetGamepadStick(InputState.PastDeadZone(new Vector2(stickX, 0f)));
         input.SetKey(Key.RightArrow, key > 0f);
 
         Assert.Equal(expected, input.GetAxis("Horizontal"), 4);

@@ -1,0 +1,15 @@
+namespace Keel.Hosting;
+
+/// <summary>What a recorded frame holds besides its flags byte: only what changed since the frame before.</summary>
+[Flags]
+internal enum InputFrameFields : byte
+{
+    None = 0,
+    Seconds = 1,        // a double
+    Pointer = 2,        // two floats
+    Mouse = 4,          // one byte, a bit per button
+    Keys = 8,           // a count, then the keys that turned over (a byte each)
+    Scroll = 16,        // a float, this frame only
+    Gamepad = 32,       // connected byte, buttons ushort, stick two floats
+    Screen = 64,        // width and height, ushorts
+}
