@@ -29,7 +29,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_textures.TryGetValue(path, out Texture2D texture)) return texture;
         string full = Path.Combine(_folder, path);
         texture = White;
-        if (File.Exists(full))
+        // Content is checked as it loads; a sprite made in code is held to the same rule, as a pipe would hang the frame.
+        if (!Path.IsPathRooted(path) && !path.Split('/').Contains("..") && new FileInfo(full) is { Exists: true, Length: > 0 })
         {
             nint name = Marshal.StringToCoTaskMemUTF8(full);
             try { texture = RL.LoadTexture((sbyte*)name); }

@@ -68,6 +68,8 @@ public class TriggerCollisionEvent : Behaviour, IMultipleEvent
 
     static void RaiseCollision(Collision collision, CustomEvent<Collision, ZoneTag> any, CustomEvent<Collision> player, CustomEvent<Collision> ai)
     {
+        // As with triggers: the other side may have been destroyed while touching (a ramp gone at a level change).
+        if (!EngineObject.Exists(collision.Transform)) return;
         ZoneTagger? tagger = GetTag(collision.Transform);
         if (tagger is null) return;
         any.Invoke(collision, tagger.tagType);

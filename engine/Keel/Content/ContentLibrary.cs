@@ -242,6 +242,8 @@ public sealed class ContentLibrary
             fields.Fields.Add(new PendingFields(asset, values, name, "$.fields", new ReferenceResolver(this, session, null), []));
             fields.ApplyFields();
             session.Errors.AddRange(fields.Errors);
+            // Checked with the rest of the load, once everything is set.
+            session.Filled.AddRange(fields.Filled);
         }
         session.NewAssets.Add(asset);
         return asset;

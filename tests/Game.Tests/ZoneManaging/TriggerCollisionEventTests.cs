@@ -83,18 +83,22 @@ public class TriggerCollisionEventTests
         Assert.Equal(expected, log.Lines);
     }
 
-    [Fact]
-    public void Toucher_destroyed_inside_a_trigger_ends_its_contact_without_an_error()
+    [Theory]
+    [InlineData(true, "Trigger")]
+    [InlineData(false, "Collision")]
+    public void Toucher_destroyed_in_contact_ends_its_contact_without_an_error(bool trigger, string kind)
     {
         using var race = new RaceFixture();
-        var log = new EventLog(Zone(trigger: true));
-        RigidBody boat = Toucher(ZoneTag.Player);
-        boat.MovePosition(new Vector3(0f, 0f, 5f));
-        race.Steps(2);
+        var log = new EventLog(Zone(trigger));
+        RigidBody boat = Toucher(ZoneTag.Player, kinematic: trigger);
+        if (trigger) boat.MovePosition(new Vector3(0f, 0f, 5f));
+        else boat.Velocity = new Vector3(0f, 0f, 5f);
+        for (int i = 0; i < 200 && log.Lines.Count == 0; i++) race.Steps();
+        Assert.NotEmpty(log.Lines);
         EngineObject.DestroyImmediate(boat.SceneObject);
         race.Steps(2);
 
-        Assert.Equal(["OnAnyEnterTrigger Boat Player", "OnPlayerEnterTrigger Boat"], log.Lines);
+        Assert.Equal([$"OnAnyEnter{kind} Boat Player", $"OnPlayerEnter{kind} Boat"], log.Lines);
         Assert.DoesNotContain(race.Host.LogCapture.Entries, e => e.Exception is not null);
     }
 

@@ -92,6 +92,26 @@ public class ContentLibraryTests
         Assert.Null(content.Library.Load<ProbeAsset>("../a/Bad"));
     }
 
+    [Theory]
+    [InlineData("../outside.png", "is not inside the content folder")]
+    [InlineData("/etc/hostname", "is not inside the content folder")]
+    [InlineData("textures/pipe.png", "no file with data")]
+    [InlineData("textures/missing.png", "no file with data")]
+    [InlineData("textures/ok.png", null)]
+    public void A_texture_path_must_name_a_file_with_data_inside_the_content_folder(string texture, string? problem)
+    {
+        using var content = new ContentHost();
+        Directory.CreateDirectory(Path.Combine(content.ContentFolder, "textures"));
+        File.WriteAllBytes(Path.Combine(content.ContentFolder, "textures", "ok.png"), [1, 2, 3]);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(content.ContentFolder, "textures", "pipe.png")])) mkfifo.WaitForExit();
+        string file = content.Write("assets/Icon.asset.json", $"{{'type': 'Keel.UI.Sprite', 'fields': {{'texturePath': '{texture}'}}}}");
+
+        IReadOnlyList<ContentError> errors = content.Library.Check(file);
+
+        if (problem is null) Assert.Empty(errors);
+        else Assert.Contains(problem, Assert.Single(errors, e => e.File == "assets/Icon.asset.json" && e.JsonPath == "$.fields.texturePath").Message);
+    }
+
     [Fact]
     public void Checking_files_reports_their_faults_and_loads_nothing()
     {
