@@ -43,7 +43,13 @@ public sealed class QuilletSender
         if (!CanSend()) return;
         Log.Info("Quillet sending events");
         string apiRoot = ApiRoot();
-        for (int i = 0; i < events.Count; i++) PingUri(events[i].GenerateEventPath(apiRoot), static _ => { });
+        for (int i = 0; i < events.Count; i++)
+        {
+            string path = events[i].GenerateEventPath(apiRoot);
+            // Escaping leaves "." and "..", which the address would then resolve away: another path than /event/.
+            if (HasDotSegment(path.AsSpan(apiRoot.Length))) Log.Warning($"Quillet event {path} has a \".\" or \"..\" segment: not sent");
+            else PingUri(path, static _ => { });
+        }
     }
 
     /// <summary>Starts the request and returns at once; <paramref name="complete"/> is called on the main thread when it ends.</summary>
@@ -66,12 +72,22 @@ public sealed class QuilletSender
     /// <summary>Says once why nothing is sent, so a missing or mistyped configuration is seen without flooding the log.</summary>
     bool CanSend()
     {
-        if (EngineObject.Exists(_settings) && IsHttpAddress(_settings!.Url)) return true;
+        if (EngineObject.Exists(_settings) && IsHttpAddress(_settings!.Url) && !IsDotSegment(_settings.AppId)) return true;
         if (_hasReportedNoAddress) return false;
         _hasReportedNoAddress = true;
         if (!EngineObject.Exists(_settings)) Log.Warning($"Quillet has no \"{Settings.SettingsAssetName}\" asset: no reports are sent");
         else if (_settings!.Url.Length == 0) Log.Info("Quillet Url is empty: no reports are sent");
+        else if (IsDotSegment(_settings.AppId)) Log.Warning($"Quillet AppId \"{_settings.AppId}\" is a dot segment, which would leave the /event/ path: no reports are sent");
         else Log.Warning("Quillet Url is not an absolute http or https address: no reports are sent");
+        return false;
+    }
+
+    static bool IsDotSegment(ReadOnlySpan<char> segment) => segment is "." or "..";
+
+    static bool HasDotSegment(ReadOnlySpan<char> path)
+    {
+        foreach (Range segment in path.Split('/'))
+            if (IsDotSegment(path[segment])) return true;
         return false;
     }
 

@@ -117,6 +117,43 @@ public class QuilletTests
             Report(w, server, AnalyticsWorld.T0, 0, "3%2F..%2F..%2Fadmin%3Fq%3D1", app));
     }
 
+    [Theory]
+    [InlineData(".")]
+    [InlineData("..")]
+    public void An_app_id_that_is_a_dot_segment_sends_nothing(string appId)
+    {
+        using var w = new AnalyticsWorld();
+        using var server = new LoopbackServer();
+        QuilletAnalytics.Init(w.MakeSettings(server.Url, appId));
+        QuilletAnalytics.ApplicationResumed();
+        QuilletAnalytics.ApplicationPaused();
+        w.Host.Frames(3);
+        Thread.Sleep(200);
+        w.Host.Frames(3);
+
+        Assert.Empty(server.Targets);
+        Assert.Equal(1, w.CountLogged($"Quillet AppId \"{appId}\" is a dot segment"));
+    }
+
+    [Fact]
+    public void A_level_that_is_a_dot_segment_is_not_sent_and_the_others_are()
+    {
+        using var w = new AnalyticsWorld();
+        using var server = new LoopbackServer();
+        QuilletAnalytics.Init(w.MakeSettings(server.Url));
+        QuilletAnalytics.ApplicationResumed();
+        QuilletAnalytics.CustomEvent("level", "..");
+        QuilletAnalytics.ApplicationPaused();
+
+        Assert.True(w.RunUntil(() => server.Targets.Count >= 1));
+        Thread.Sleep(200);
+        w.Host.Frames(3);
+        // Only the zero session at start: the paused session's level would have resolved its address away.
+        string target = Assert.Single(server.Targets);
+        Assert.Matches($"^GET /event/A/{w.DeviceId}/[0-9]+/[0-9]+/0$", target);
+        Assert.True(w.Logged("segment: not sent"));
+    }
+
     [Fact]
     public void Server_error_answer_logs_the_failure_line_with_the_status()
     {

@@ -9,11 +9,12 @@ namespace Keel.Net;
 /// HTTP GET requests that never block a frame. A request runs on the thread pool through one shared client;
 /// its completion is queued and delivered on the main thread at the end of a later frame (step 8), where the
 /// callback runs like any other engine call (an exception is logged and the loop goes on). The answer's body is
-/// not read. Only http and https addresses are accepted; anything else completes as failed.
+/// not read. Only http and https addresses are accepted; anything else completes as failed. Redirects are not
+/// followed: a request goes to the address it names and nowhere else.
 /// </summary>
 public sealed class HttpService : IFrameEndStage
 {
-    static readonly HttpClient s_client = new(new SocketsHttpHandler { UseProxy = false, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    static readonly HttpClient s_client = new(new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };

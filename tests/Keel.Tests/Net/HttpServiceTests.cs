@@ -69,6 +69,8 @@ public class HttpServiceTests
     [InlineData("200 OK", 2f, true, 200, "")]
     [InlineData("404 Not Found", 2f, false, 404, "404 Not Found")]
     [InlineData("503 Service Unavailable", 2f, false, 503, "503")]
+    // The one address configured is the only one asked: a redirect elsewhere is a failed request.
+    [InlineData("302 Found\r\nLocation: http://127.0.0.1:9/elsewhere", 2f, false, 302, "302 Found")]
     [InlineData(null, 0.3f, false, 0, "timeout")]
     public void Completion_arrives_on_the_main_thread_inside_a_later_frame(string? statusLine, float timeout, bool succeeded, int status, string error)
     {
