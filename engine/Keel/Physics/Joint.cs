@@ -10,6 +10,9 @@ namespace Keel.Physics;
 /// <see cref="anchor"/>. Without any body above it the joint holds on to the object itself: a kinematic point that
 /// follows the transform by velocity, so what hangs on it is towed smoothly. A connected body that is missing, destroyed or disabled is not constrained; the joint
 /// reconnects by itself when the field names a live body again. Settings take effect when the joint (re)connects.
+/// Let go of for a while (the connected body or its own body switched off, or the joint itself switched off while it
+/// holds), the joint keeps its solver joint, switched off, and holds the same bodies again where they are when all
+/// are back, so a towed boat's flight or a held ragdoll makes no garbage. Destruction lets go for good.
 /// </summary>
 public abstract class Joint : Behaviour
 {
