@@ -15,6 +15,8 @@ public class FinishZone : CourseElement
     public TransformAssetLink? m_BoatCanvasLink;
     public TransformAssetLink? m_PlayerLink;
     public bool m_IsUsed;
+    /// <summary>Coins a win earns; they fly from the line to the counter.</summary>
+    public int m_CoinBonus;
 
     bool _won;
     BaseAction[]? _actions;
@@ -38,6 +40,7 @@ public class FinishZone : CourseElement
         _won = canvas!.GetPlaceNumber() == 1;
         player.OnFinishLevel(_won);
         if (!_won) return;
+        if (m_CoinBonus > 0 && EngineObject.Exists(player.m_CoinResource)) player.m_CoinResource!.AddValueFrom(m_CoinBonus, Transform.Position);
         TrackPlayer.Play("LevelFinish");
         for (int i = 0; i < m_SuccessParticles.Length; i++)
             if (EngineObject.Exists(m_SuccessParticles[i])) m_SuccessParticles[i].Play();

@@ -1,15 +1,19 @@
+using System.Numerics;
 using Keel.Core;
 using Keel.Tweening;
 using Keel.UI;
 using Tarn.Framework;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.PrimaryResourceSystem;
+using Tarn.Framework.UI.ResourceCollecting;
 
 namespace Tarn.Spraywake;
 
 /// <summary>
 /// The coin counter. The resource always holds the true total and is saved the moment it changes; the labels show a
 /// number of their own that counts toward it, so pick-ups that overlap a count-up all land (from 100, two pick-ups of
-/// 15 a tenth of a second apart end on 130) and quitting mid-count loses nothing.
+/// 15 a tenth of a second apart end on 130) and quitting mid-count loses nothing. With a collector, earned coins
+/// fly as icons from where they were earned (the boat, unless told otherwise) and the labels count up as they land.
 /// </summary>
 public class SingleResourceManager : Behaviour
 {
@@ -22,10 +26,13 @@ public class SingleResourceManager : Behaviour
     public IntResource? m_ScoreResource;
     public Label[] m_ScoreHolder = [];
     public string m_TextPrefix = "";
+    public ResourceCollector? m_Collector;
+    public TransformAssetLink? m_FlyFrom;
 
-    Action<int>? _onResourceChanged;
-    Func<int>? _getShown;
-    Action<int>? _setShown;
+    readonly Action<int> _onResourceChanged;
+    readonly Action<IntResource, int, int> _onCoinArrived;
+    readonly Func<int> _getShown;
+    readonly Action<int> _setShown;
     Tween _count;
     int _shown;
     // Credited to the resource but not shown yet: the share of coins still on their way to the counter.
@@ -35,13 +42,19 @@ public class SingleResourceManager : Behaviour
     int _firstTextValue;
     string _textsPrefix = "";
 
+    public SingleResourceManager()
+    {
+        _onResourceChanged = OnResourceChanged;
+        _onCoinArrived = (_, _, share) => ShowArrived(share);
+        _getShown = () => _shown;
+        _setShown = ShowValue;
+    }
+
     protected override void OnFirstFrame()
     {
         if (m_ScoreResource is null) return;
         IntResource resource = m_ScoreResource;
-        _onResourceChanged ??= OnResourceChanged;
-        _getShown ??= () => _shown;
-        _setShown ??= ShowValue;
+        m_Collector?.Prepare();
         // Only this counter's own listener is replaced: labels that follow the resource unregister themselves.
         resource.OnChangeValue.RemoveListener(_onResourceChanged);
         resource.OnChangeValue.AddListener(_onResourceChanged);
@@ -80,7 +93,7 @@ public class SingleResourceManager : Behaviour
     void CountTo(int target, float duration)
     {
         _count.Kill();
-        _count = Tweens.To(_getShown!, _setShown!, target, duration);
+        _count = Tweens.To(_getShown, _setShown, target, duration);
     }
 
     void Store(int total)
@@ -100,7 +113,25 @@ public class SingleResourceManager : Behaviour
     // A total past the int range stays at its end instead of wrapping to a negative count.
     static int Sum(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
+    /// <summary>Adds coins earned by the boat: they fly from it when there is a collector.</summary>
     public void AddValue(int scoreAmount)
+    {
+        Transform? from = m_FlyFrom?.LinkedObject;
+        if (EngineObject.Exists(from)) AddValueFrom(scoreAmount, from!.Position);
+        else AddValueNow(scoreAmount);
+    }
+
+    /// <summary>Adds coins earned at a world point; they fly from there to the counter, or count up at once without a collector.</summary>
+    public void AddValueFrom(int scoreAmount, Vector3 worldPoint)
+    {
+        if (m_ScoreResource is null) return;
+        int before = m_ScoreResource.GetValue();
+        if (EngineObject.Exists(m_Collector) && m_Collector!.CollectFromWorld(m_ScoreResource, before, scoreAmount, worldPoint, null, _onCoinArrived, null))
+            AddValueShownLater(scoreAmount);
+        else AddValueNow(scoreAmount);
+    }
+
+    void AddValueNow(int scoreAmount)
     {
         if (m_ScoreResource is null) return;
         int total = Sum(m_ScoreResource.GetValue(), scoreAmount);
@@ -144,6 +175,6 @@ public class SingleResourceManager : Behaviour
 
     void ReleaseResource()
     {
-        if (_onResourceChanged is not null) m_ScoreResource?.OnChangeValue.RemoveListener(_onResourceChanged);
+        m_ScoreResource?.OnChangeValue.RemoveListener(_onResourceChanged);
     }
 }

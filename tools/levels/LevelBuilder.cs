@@ -536,6 +536,7 @@ sealed class LevelBuilder
         Find("finish").With(typeof(FinishZone), new
         {
             m_SuccessParticles = Refs([Ref("confettiLeft"), Ref("confettiRight")]), m_BoatCanvasLink = Asset(Assets.BoatCanvasLink), m_PlayerLink = Asset(Assets.PlayerLink),
+            m_CoinBonus = 50,
         });
         WireOn("finishLine", "finish", typeof(FinishZone), 0, OnPlayerEnterTrigger);
         WireOn("finishEnd", "finish", typeof(FinishZone), 1, OnPlayerEnterTrigger);

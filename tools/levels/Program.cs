@@ -9,6 +9,7 @@ Layers.Read(content);
 Art.Write(content);
 Assets.Write(content);
 ShopContent.Write(content);
+CoinFlight.Write(content);
 Templates.Write(content);
 RagdollAuthoring.Write(content);
 Sprites.Write(content);

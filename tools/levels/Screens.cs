@@ -97,6 +97,7 @@ sealed class Screens(SceneDoc doc)
 
         Node("coinPanel", "Coin Counter", "hud", 0f, 1f, 24f, -24f, 230f, 72f, 0f, 1f).With(typeof(Image), new { color = s_panel, sprite = Asset(Sprites.Panel), raycastTarget = false });
         CoinIcon("coinIcon", "coinPanel", 0f, 0.5f, 40f, 0f, 44f);
+        Find("coinIcon").With(typeof(Tarn.Framework.ComponentAssetLinking.Builtins.TransformLink), new { m_Asset = Asset(CoinFlight.MeterLink) });
         Node("coinLabel", "Coins", "coinPanel", 0f, 0.5f, 140f, 0f, 150f, 60f)
             .With(typeof(Label), new { text = "0", fontSize = 40f, raycastTarget = false, alignment = TextAlignment.MiddleLeft });
         Node("levelLabel", "Level", "hud", 1f, 1f, -24f, -24f, 300f, 60f, 1f, 1f)
@@ -171,6 +172,7 @@ sealed class Screens(SceneDoc doc)
         doc.Add("coins", "Coin Counter").With(typeof(SingleResourceManager), new
         {
             m_ScoreResource = Asset(Assets.Coins), m_ScoreHolder = Refs([Ref("coinLabel", typeof(Label)), Ref("winCoins", typeof(Label))]),
+            m_Collector = Asset(CoinFlight.Collector), m_FlyFrom = Asset(Assets.PlayerLink),
         });
     }
 }

@@ -36,6 +36,9 @@ public sealed class Canvas : Behaviour
 
     internal List<Graphic> GraphicList => _graphics;
 
+    /// <summary>Makes room for <paramref name="count"/> visible graphics, so a burst shown mid-game (flying icons) grows no list.</summary>
+    public void ReserveGraphics(int count) => _graphics.EnsureCapacity(count);
+
     public RectNode Node => _node is not null && Exists(_node) ? _node : _node = FindComponent<RectNode>() ?? SceneObject.AddComponent<RectNode>();
 
     /// <summary>Canvas units per screen pixel inverted: how many pixels one canvas unit covers.</summary>

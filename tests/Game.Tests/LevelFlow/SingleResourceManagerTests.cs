@@ -1,9 +1,13 @@
+using System.Numerics;
+using Keel.Cameras;
 using Keel.Content;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.UI;
 using Tarn.Framework;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.PrimaryResourceSystem;
+using Tarn.Framework.UI.ResourceCollecting;
 using Tarn.Spraywake;
 
 namespace Game.Tests.LevelFlow;
@@ -121,6 +125,51 @@ public class SingleResourceManagerTests
         counter.Manager.ShowArrived(15);
         Assert.Equal("x155", counter.LabelsOver(0.25f)[^1]);
         Assert.Equal(155, Preferences.GetInt(counter.Coins.StorageId));
+    }
+
+    [Fact]
+    public void Pick_ups_overlapping_a_flight_of_coins_are_all_saved_and_shown()
+    {
+        using var counter = new Counter();
+        counter.Manager.m_Collector = Collector(counter.Host, counter.Coins);
+        var camera = counter.Host.CreateObject("Camera").AddComponent<Camera>();
+        camera.isMain = true;
+
+        counter.Manager.AddValueFrom(25, new Vector3(0f, 0f, 10f));
+        counter.LabelsOver(0.05f);
+        counter.Manager.AddValue(15);
+        counter.LabelsOver(0.05f);
+        counter.Manager.AddValue(15);
+        Assert.Equal(155, Preferences.GetInt(counter.Coins.StorageId));
+
+        Assert.Equal("x155", counter.LabelsOver(1.5f)[^1]);
+        Assert.Equal(155, Preferences.GetInt(counter.Coins.StorageId));
+        Assert.Equal(155, counter.Manager.GetValue());
+    }
+
+    /// <summary>A collector that flies coin icons, five coins each, to a meter on an overlay canvas.</summary>
+    static ResourceCollector Collector(HeadlessHost host, IntResource coins)
+    {
+        var canvas = host.CreateObject("Overlay").AddComponent<Canvas>();
+        SceneObject meter = host.CreateObject("Meter");
+        meter.Transform.SetParent(canvas.Transform);
+        meter.AddComponent<RectNode>();
+        var link = new TransformAssetLink();
+        host.World.EnableAsset(link);
+        link.Link(meter.Transform);
+        SceneObject flier = host.CreateObject("Coin Icon", active: false);
+        flier.AddComponent<RectNode>();
+        var flying = flier.AddComponent<FlyingResource>();
+        flying.m_ScaleDuration = 0.15f;
+        flying.m_MoveDuration = 0.5f;
+        var collector = new ResourceCollector
+        {
+            m_FliersParentPrefab = host.CreateObject("Fliers").AddComponent<RectNode>(),
+            m_FlyingResources = [new ResourceFlyInfo { m_Resource = coins, m_Flier = flying, m_CollectUnit = 5, m_Meter = link }],
+            m_MaxFlyDelay = 0.25f,
+        };
+        host.World.EnableAsset(collector);
+        return collector;
     }
 
     [Fact]

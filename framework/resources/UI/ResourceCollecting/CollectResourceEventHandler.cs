@@ -22,10 +22,10 @@ public class CollectResourceEventHandler
     public readonly List<Action<IntResource, int, int>> OnReachAnyFlier = new(2);
     public readonly List<Action<IntResource, int, int>> OnReachLastFlier = new(2);
 
-    Action? _handleReachCoin;
+    public CollectResourceEventHandler() => HandleReachCoinAction = HandleReachCoin;
 
-    /// <summary>The arrival callback given to every icon of this collection, made once.</summary>
-    public Action HandleReachCoinAction => _handleReachCoin ??= HandleReachCoin;
+    /// <summary>The arrival callback given to every icon of this collection, made with the handler.</summary>
+    public Action HandleReachCoinAction { get; }
 
     public void Reset(ResourceFlyInfo resourceInfo, int flierCount, int resourceInitial, int resourceIncrease, ObjectPool<CollectResourceEventHandler>? pool)
     {

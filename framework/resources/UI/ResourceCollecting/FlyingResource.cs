@@ -16,17 +16,22 @@ public class FlyingResource : Behaviour
     public Ease m_MoveEase = Ease.Linear;
     public float m_MaxStartDelay = 2f;
 
-    Action? _show;
-    Action? _arrive;
+    readonly Action _show;
+    readonly Action _arrive;
     Action? _onReachMeter;
     Tween _scale;
     Tween _move;
 
+    // Made with the icon (a pooled icon is made at load time), so a flight starts without garbage.
+    public FlyingResource()
+    {
+        _show = Show;
+        _arrive = Arrive;
+    }
+
     /// <summary>The flight aims at where <paramref name="target"/> is now; <paramref name="onReachMeter"/> runs on arrival.</summary>
     public void StartMovement(Transform target, Action? onReachMeter)
     {
-        _show ??= Show;
-        _arrive ??= Arrive;
         _onReachMeter = onReachMeter;
         _scale.Kill();
         _move.Kill();
@@ -37,6 +42,13 @@ public class FlyingResource : Behaviour
         _scale = Transform.TweenScale(1f, m_ScaleDuration).WithDelay(delay).WithEase(m_ScaleEase).UseUnscaledTime().WhenStarted(_show);
         _move = Transform.TweenMove(target.Position, m_MoveDuration).WithDelay(delay + m_ScaleDuration).WithEase(m_MoveEase)
             .UseUnscaledTime().WhenCompleted(_arrive);
+    }
+
+    /// <summary>Starts and drops the two tweens of a flight once, so that the first real flight makes no garbage.</summary>
+    internal void WarmUp()
+    {
+        Transform.TweenScale(Transform.LocalScale, 0f).Kill();
+        Transform.TweenMove(Transform.Position, 0f).Kill();
     }
 
     void Show() => SceneObject.SetActive(true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keel.Cameras;
 using Keel.Core;
 using Keel.Scenes;
+using Keel.Tweening;
 using Keel.UI;
 using Tarn.Framework.Collections;
 using Tarn.Framework.Collections.Plugins;
@@ -21,9 +22,10 @@ public class ResourceCollector : DataAsset, IMultipleEvent
 {
     public const float DefaultMinCollectDuration = 1.0f;
     public const float DefaultMaxCollectDuration = 3.0f;
-    // Icons made with each container, enough for a usual burst; a bigger one grows its pool once.
-    const int PreparedFliers = 12;
-    const int HandlerCount = 10;
+    // Icons made with each container, enough for a row of coins picked up in a second; a bigger burst grows the pool once.
+    const int PreparedFliers = 32;
+    const int HandlerCount = 16;
+    const int SceneTweens = 32;
 
     public ResourceFlyInfo[] m_FlyingResources = [];
     public float m_MaxDistanceRangeToCenter = 0.07f;
@@ -73,21 +75,22 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         if (_onActiveSceneChanged is not null) SceneLoader.Current.ActiveSceneChanged -= _onActiveSceneChanged;
     }
 
-    public void Collect(IntResource resource, int initialValue, int amount,
+    /// <summary>True when icons fly; false when nothing does (no container, no entry, nothing to collect), so the caller credits at once.</summary>
+    public bool Collect(IntResource resource, int initialValue, int amount,
         Action<IntResource, int, int>? onReachFirstFlier = null, Action<IntResource, int, int>? onReachAnyFlier = null, Action<IntResource, int, int>? onReachLastFlier = null) =>
         CollectFromViewport(resource, initialValue, amount, new Vector3(m_DefaultSpawnX, m_DefaultSpawnY, 0f), onReachFirstFlier, onReachAnyFlier, onReachLastFlier);
 
-    public void CollectFromViewport(IntResource resource, int initialValue, int amount, Vector3 viewportPosition,
+    public bool CollectFromViewport(IntResource resource, int initialValue, int amount, Vector3 viewportPosition,
         Action<IntResource, int, int>? onReachFirstFlier = null, Action<IntResource, int, int>? onReachAnyFlier = null, Action<IntResource, int, int>? onReachLastFlier = null) =>
         CollectFrom(resource, initialValue, amount, viewportPosition, null, onReachFirstFlier, onReachAnyFlier, onReachLastFlier);
 
     /// <summary>From a world point seen by the main camera; without a main camera nothing flies.</summary>
-    public void CollectFromWorld(IntResource resource, int initialValue, int amount, Vector3 spawnWorldPosition,
+    public bool CollectFromWorld(IntResource resource, int initialValue, int amount, Vector3 spawnWorldPosition,
         Action<IntResource, int, int>? onReachFirstFlier = null, Action<IntResource, int, int>? onReachAnyFlier = null, Action<IntResource, int, int>? onReachLastFlier = null)
     {
         Camera? camera = Camera.Main;
-        if (camera is null) return;
-        CollectFrom(resource, initialValue, amount, camera.WorldToViewport(spawnWorldPosition), camera, onReachFirstFlier, onReachAnyFlier, onReachLastFlier);
+        if (camera is null) return false;
+        return CollectFrom(resource, initialValue, amount, camera.WorldToViewport(spawnWorldPosition), camera, onReachFirstFlier, onReachAnyFlier, onReachLastFlier);
     }
 
     public float GetMinCollectDuration(IntResource resource)
@@ -106,23 +109,26 @@ public class ResourceCollector : DataAsset, IMultipleEvent
 
     public float GetMaxMeterReachDuration(IntResource resource) => GetMaxCollectDuration(resource) - GetMinCollectDuration(resource);
 
-    /// <summary>Makes the icon container on the top canvas now, so that the first collection of a race builds nothing.</summary>
+    /// <summary>
+    /// Makes the icon container on the top canvas now, and tween records for its icons (a pop-in and a flight each,
+    /// beside the tweens a scene runs anyway), so that the collections of a running race build nothing.
+    /// </summary>
     public void Prepare()
     {
         if (!EngineObject.Exists(m_FlyingResourcesParent)) ChooseContainer();
     }
 
-    void CollectFrom(IntResource resource, int initialValue, int amount, Vector3 viewportPoint, Camera? worldCamera,
+    bool CollectFrom(IntResource resource, int initialValue, int amount, Vector3 viewportPoint, Camera? worldCamera,
         Action<IntResource, int, int>? onReachFirstFlier, Action<IntResource, int, int>? onReachAnyFlier, Action<IntResource, int, int>? onReachLastFlier)
     {
         Prepare();
         int entry = EntryOf(resource);
-        if (!EngineObject.Exists(m_FlyingResourcesParent) || entry < 0) return;
+        if (!EngineObject.Exists(m_FlyingResourcesParent) || entry < 0) return false;
         ResourceFlyInfo info = m_FlyingResources[entry];
         Transform? meter = info.m_Meter?.LinkedObject;
-        if (info.m_CollectUnit <= 0 || !EngineObject.Exists(info.m_Flier) || !EngineObject.Exists(meter)) return;
+        if (info.m_CollectUnit <= 0 || !EngineObject.Exists(info.m_Flier) || !EngineObject.Exists(meter)) return false;
         int count = (int)Math.Ceiling((double)amount / info.m_CollectUnit);
-        if (count <= 0) return;
+        if (count <= 0) return false;
 
         CollectResourceEventHandler handler = m_CollectEventHandlers!.GetObject();
         handler.Reset(info, count, initialValue, amount, m_CollectEventHandlers);
@@ -142,6 +148,7 @@ public class ResourceCollector : DataAsset, IMultipleEvent
             flier.StartMovement(meter!, handler.HandleReachCoinAction);
         }
         OnStartCollecting.Invoke(resource);
+        return true;
     }
 
     static void Register(List<Action<IntResource, int, int>> callbacks, Action<IntResource, int, int>? caller, Action<IntResource, int, int> own)
@@ -171,6 +178,9 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         if (_fliers[entry] is { } pool) return pool;
         var fliers = new FlierPool(template, m_FlyingResourcesParent!.Transform);
         fliers.FillPool(PreparedFliers);
+        FlyingResource warm = fliers.GetObject();
+        warm.WarmUp();
+        fliers.PoolObject(warm);
         _fliers[entry] = fliers;
         return fliers;
     }
@@ -222,6 +232,8 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         m_FlyingResourcesParent = container;
         for (int i = 0; i < m_FlyingResources.Length; i++)
             if (EngineObject.Exists(m_FlyingResources[i].m_Flier)) FliersOf(i, m_FlyingResources[i].m_Flier!);
+        TweenRunner.Of(World.Current).Reserve(2 * PreparedFliers + SceneTweens);
+        chosen.ReserveGraphics(chosen.Graphics.Count + PreparedFliers * m_FlyingResources.Length);
     }
 
     Canvas? Highest(CanvasMode mode)
