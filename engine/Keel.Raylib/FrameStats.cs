@@ -5,18 +5,28 @@ namespace Keel.Raylib;
 
 /// <summary>
 /// Frame times of a run, summarised at exit as median, P90, P99 and maximum, and the managed memory the main
-/// thread allocated per frame once warm (after the first <see cref="WarmUpFrames"/> frames).
+/// thread allocated per frame once warm (after the first <see cref="WarmUpFrames"/> frames). The times are counted
+/// in a histogram of microsecond steps up to <see cref="FineLimitMs"/> (whole milliseconds above), so a run of
+/// any length keeps the same fixed memory; the maximum and the slowest frames are kept exactly.
 /// </summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 120;
     const int SlowestReported = 20;
+    const int FineLimitMs = 100;
+    const int FineSteps = FineLimitMs * 1000;
+    const int CoarseSteps = 60_000;
 
-    readonly List<double> _milliseconds = new(1 << 16);
+    readonly int[] _fine = new int[FineSteps];
+    readonly int[] _coarse = new int[CoarseSteps];
+    // Slowest first.
+    readonly (int Frame, double Milliseconds)[] _slowest = new (int, double)[SlowestReported];
+    int _slowestCount;
+    double _max;
     long _warmBytes;
     int _warmFrames;
 
-    public int Count => _milliseconds.Count;
+    public int Count { get; private set; }
 
     /// <summary>3D draw calls of the last frame.</summary>
     public int DrawCalls { get; set; }
@@ -26,32 +36,47 @@ public sealed class FrameStats
 
     public void Add(double milliseconds, long allocatedBytes = 0)
     {
-        _milliseconds.Add(milliseconds);
-        if (_milliseconds.Count <= WarmUpFrames) return;
+        Count++;
+        double ms = Math.Max(0, milliseconds);
+        double micro = Math.Round(ms * 1000);
+        if (micro < FineSteps) _fine[(int)micro]++;
+        else _coarse[(int)Math.Min(ms, CoarseSteps - 1)]++;
+        if (Count == 1 || ms > _max) _max = ms;
+        NoteSlow(Count, ms);
+        if (Count <= WarmUpFrames) return;
         _warmBytes += allocatedBytes;
         _warmFrames++;
     }
 
-    /// <summary>The nearest-rank percentile (0..100) of the recorded frame times; 0 when none were recorded.</summary>
-    public double Percentile(double percent)
+    void NoteSlow(int frame, double ms)
     {
-        if (_milliseconds.Count == 0) return 0;
-        double[] sorted = _milliseconds.ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+        if (_slowestCount == SlowestReported && ms <= _slowest[^1].Milliseconds) return;
+        int at = Math.Min(_slowestCount, SlowestReported - 1);
+        while (at > 0 && _slowest[at - 1].Milliseconds < ms)
+        {
+            _slowest[at] = _slowest[at - 1];
+            at--;
+        }
+        _slowest[at] = (frame, ms);
+        if (_slowestCount < SlowestReported) _slowestCount++;
     }
 
-    /// <summary>The <paramref name="count"/> slowest frames, slowest first, as (frame number from 1, milliseconds).</summary>
-    public (int Frame, double Milliseconds)[] Slowest(int count)
+    /// <summary>The nearest-rank percentile (0..100) of the recorded frame times, to the microsecond; 0 when none were recorded.</summary>
+    public double Percentile(double percent)
     {
-        var order = new int[_milliseconds.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => _milliseconds[b].CompareTo(_milliseconds[a]));
-        var slowest = new (int, double)[Math.Min(count, order.Length)];
-        for (int i = 0; i < slowest.Length; i++) slowest[i] = (order[i] + 1, _milliseconds[order[i]]);
-        return slowest;
+        if (Count == 0) return 0;
+        int rank = Math.Clamp((int)Math.Ceiling(percent / 100.0 * Count), 1, Count);
+        if (rank == Count) return _max;
+        int seen = 0;
+        for (int i = 0; i < FineSteps; i++)
+            if ((seen += _fine[i]) >= rank) return i / 1000.0;
+        for (int i = 0; i < CoarseSteps; i++)
+            if ((seen += _coarse[i]) >= rank) return Math.Max(i, FineLimitMs);
+        return _max;
     }
+
+    /// <summary>The <paramref name="count"/> slowest frames (at most twenty), slowest first, as (frame number from 1, milliseconds).</summary>
+    public (int Frame, double Milliseconds)[] Slowest(int count) => _slowest[..Math.Min(count, _slowestCount)];
 
     /// <summary>
     /// One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"draw_calls":…,"alloc_bytes_per_frame":…,

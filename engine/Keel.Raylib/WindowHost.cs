@@ -50,6 +50,8 @@ public sealed class WindowHost : IDisposable
     public DebugOverlay Overlay { get; } = new();
     public bool IsOpen { get; private set; }
 
+    DrawableLimit? _drawableLimit;
+
     public void Open()
     {
         NativeLog.Attach(World.Log);
@@ -58,6 +60,7 @@ public sealed class WindowHost : IDisposable
         RL.InitWindow(kept?.Width ?? _settings.Width, kept?.Height ?? _settings.Height, _settings.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
         IsOpen = true;
+        _drawableLimit = new DrawableLimit();
         // Escape is the game's back key, never a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         if (kept is { } placement) MoveOntoScreen(placement);
@@ -130,6 +133,8 @@ public sealed class WindowHost : IDisposable
 
     void RunFrame()
     {
+        // Before anything is drawn into a window the driver cannot draw.
+        if (_drawableLimit!.Keep(World.Log)) return;
         double seconds = _clock.IsRunning ? _clock.Elapsed.TotalSeconds : 1.0 / 60.0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_clock.IsRunning)

@@ -108,6 +108,22 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_window_resized_past_what_the_driver_draws_is_sized_back_and_the_game_goes_on()
+    {
+        var xdo = new Xdo(_display.Name);
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder);
+        game.WaitForLog("Window opened at 1280x720");
+        // The game itself sizes the window back, so the resize is not waited for.
+        xdo.ResizeWindow("Spraywake", 32767, 32767, wait: false);
+        game.WaitForLog("[Warning] The window was made 32767x32767, more than the");
+        // Frames of the largest drawable window are slow in a software renderer: a few are enough.
+        Thread.Sleep(2000);
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Single(game.LogLines, l => l.Contains("The window was made", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_window_opens_as_large_and_as_full_as_it_was_last_closed()
     {
         var xdo = new Xdo(_display.Name);

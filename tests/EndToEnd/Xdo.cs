@@ -50,10 +50,11 @@ public sealed class Xdo(string display)
         Thread.Sleep(HoldMilliseconds);
     }
 
-    /// <summary>Resizes the game's window (found by its title) and waits until the server has done it.</summary>
-    public void ResizeWindow(string title, int width, int height)
+    /// <summary>Resizes the game's window (found by its title) and, with <paramref name="wait"/>, waits until it has that size.</summary>
+    public void ResizeWindow(string title, int width, int height, bool wait = true)
     {
-        Run("search", "--sync", "--name", title, "windowsize", "--sync", "%1", width.ToString(), height.ToString());
+        if (wait) Run("search", "--sync", "--name", title, "windowsize", "--sync", "%1", width.ToString(), height.ToString());
+        else Run("search", "--sync", "--name", title, "windowsize", "%1", width.ToString(), height.ToString());
         Thread.Sleep(HoldMilliseconds);
     }
 

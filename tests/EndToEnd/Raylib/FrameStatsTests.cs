@@ -19,6 +19,27 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void A_long_run_keeps_a_fixed_record_with_the_figures_of_every_frame()
+    {
+        var stats = new FrameStats();
+        var random = new Random(7);
+        var all = new double[2_000_000];
+        for (int i = 0; i < all.Length; i++) all[i] = Math.Round(random.NextDouble() * random.NextDouble() * 40, 3);
+        all[1_234_567] = 250.5;
+        stats.Add(all[0]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < all.Length; i++) stats.Add(all[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        double[] sorted = (double[])all.Clone();
+        Array.Sort(sorted);
+        foreach (double percent in new[] { 50.0, 90.0, 99.0, 100.0 })
+            Assert.Equal(sorted[(int)Math.Ceiling(percent / 100 * sorted.Length) - 1], stats.Percentile(percent), 3);
+        Assert.Equal((1_234_568, 250.5), stats.Slowest(1)[0]);
+    }
+
+    [Fact]
     public void Percentile_without_frames_is_zero() => Assert.Equal(0, new FrameStats().Percentile(50));
 
     [Fact]
