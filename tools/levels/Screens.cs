@@ -166,7 +166,7 @@ sealed class Screens(SceneDoc doc)
         Find("hud").With(typeof(ScreenBack), new
         {
             m_Player = Ref("player", typeof(PlayerController)), m_StartScreen = Ref("startScreen"), m_WinScreen = Ref("winScreen"),
-            m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"),
+            m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"), m_StartPanels = Refs([Ref(ShopScreen.PanelId)]),
         });
 
         doc.Add("coins", "Coin Counter").With(typeof(SingleResourceManager), new

@@ -1,5 +1,6 @@
 using Game.Tests.Content;
 using Keel.Content;
+using Keel.Input;
 using Keel.Rendering;
 using Tarn.Framework.PrimaryResourceSystem;
 using Tarn.Spraywake;
@@ -123,5 +124,20 @@ public sealed class ShopTests : IDisposable
 
         banana.ThrowBackLastSkier();
         Assert.Equal(0, banana.ExistingSkierCount);
+    }
+
+    [Fact]
+    public void Escape_closes_the_shop_before_it_asks_to_quit()
+    {
+        Open(0);
+        ScreenBack back = _level.Single<ScreenBack>();
+        _level.Host.Input.HoldKey(Key.Escape);
+        _level.Host.Frame();
+        _level.Host.Input.ReleaseKey(Key.Escape);
+        _level.Host.Frame();
+
+        Assert.False(_shop.SceneObject.ActiveSelf);
+        Assert.False(back.m_QuitPrompt!.ActiveSelf);
+        Assert.True(back.m_StartScreen!.ActiveInHierarchy);
     }
 }
