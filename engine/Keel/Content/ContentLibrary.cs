@@ -245,6 +245,8 @@ public sealed class ContentLibrary
             // Checked with the rest of the load, once everything is set.
             session.Filled.AddRange(fields.Filled);
         }
+        // An asset with no fields at all is checked too: what it leaves out may be the fault.
+        else session.Filled.Add(new PendingFields(asset, values, name, "$.fields", new ReferenceResolver(this, session, null), []));
         session.NewAssets.Add(asset);
         return asset;
     }

@@ -11,13 +11,30 @@ namespace Tarn.Framework.ResourceCore;
 /// Enabled: initialise, load when stored and auto-load is on, write the value when auto-load is on and nothing
 /// is stored yet. Disabled (unloaded, destroyed, quit): notify the wiring, then save when auto-save is on.
 /// </summary>
-public abstract class StorableResource : BaseResource, IStorableResource, IMultipleEventHandler
+public abstract class StorableResource : BaseResource, IStorableResource, IMultipleEventHandler, ICheckedContent
 {
     public NeverUnloadFlag m_NeverUnload;
-    public UniqueID m_Key = UniqueID.NewID();
+    public UniqueID m_Key;
     public ResourceInitializeOptions m_InitializeOptions = new(StartValueMode.InitialValue, autoLoad: true, autoSave: true);
 
     [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+    // The key a new resource is made with: one still holding it was loaded from a file that names none.
+    [NonSerialized] readonly UniqueID _keyAtCreation;
+
+    protected StorableResource()
+    {
+        m_Key = UniqueID.NewID();
+        _keyAtCreation = m_Key;
+    }
+
+    /// <summary>
+    /// An asset file of a resource that loads or saves itself must name its key: a key made at load would differ at
+    /// every launch, so the value would never be found again.
+    /// </summary>
+    public virtual void CheckContent(ContentCheck check)
+    {
+        if (m_Key == _keyAtCreation && (m_InitializeOptions.m_AutoLoad || m_InitializeOptions.m_AutoSave)) check.Fault(nameof(m_Key), "a stored resource needs its key (m_Key with an m_ID), or it gets a new one at every launch and never keeps its value");
+    }
 
     public virtual bool IsStored => Preferences.HasKey(StorageId);
 

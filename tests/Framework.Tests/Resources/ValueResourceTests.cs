@@ -27,6 +27,26 @@ public class ValueResourceTests : IDisposable
         return seen;
     }
 
+    [Theory]
+    [InlineData("{'type': 'Tarn.Framework.PrimaryResourceSystem.IntResource'}", true)]
+    [InlineData("{'type': 'Tarn.Framework.PrimaryResourceSystem.IntResource', 'fields': {'m_InitializeOptions': {'m_AutoLoad': true, 'm_AutoSave': true}}}", true)]
+    [InlineData("{'type': 'Tarn.Framework.PrimaryResourceSystem.IntResource', 'fields': {'m_Key': {'m_ID': 'b3c1'}}}", false)]
+    // A flag that neither loads nor saves itself needs no key.
+    [InlineData("{'type': 'Tarn.Framework.PrimaryResourceSystem.BoolResource', 'fields': {'m_InitializeOptions': {'m_AutoLoad': false, 'm_AutoSave': false}}}", false)]
+    public void An_asset_file_of_a_stored_resource_without_its_key_fails_the_content_check(string json, bool faulty)
+    {
+        string folder = Path.Combine(_host.DataFolder, "content");
+        Directory.CreateDirectory(Path.Combine(folder, "assets"));
+        string file = Path.Combine(folder, "assets", "Coins.asset.json");
+        File.WriteAllText(file, json.Replace('\'', '"'));
+        _host.World.Application.ContentFolder = folder;
+
+        IReadOnlyList<ContentError> errors = ContentLibrary.For(_host.World).Check(file);
+
+        if (!faulty) Assert.Empty(errors);
+        else Assert.Equal("assets/Coins.asset.json: $.fields.m_Key", $"{Assert.Single(errors).File}: {errors[0].JsonPath}");
+    }
+
     [Fact]
     public void Enabling_with_nothing_stored_raises_the_asset_value_once_and_writes_it()
     {
