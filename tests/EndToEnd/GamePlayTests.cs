@@ -35,6 +35,10 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
             PngImage win = Screenshot(game, xdo, 1);
             Assert.True(win.FractionNear(NextX - 150, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Next button on the win screen");
             Assert.True(win.FractionNear(WinRetryX + 110, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Retry button on the win screen");
+
+            // The sweep round the boats before the start, the follow camera for the race, the circling camera on the win.
+            Assert.Equal(["Intro Camera", "Follow Camera"], NewCameras(game).Take(2));
+            Assert.Equal("Finish Camera", NewCameras(game).Last());
             // Closed right there, without Next: the win was kept when it happened.
         }
         Assert.Equal("2", StoredPrefs.Run(_dataFolder, "get", "CurrentLevelIndex"));
@@ -63,6 +67,44 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
         while (game.LogLines.Count(l => l.Contains("Progression event start: Level1")) < 2 && watch.Elapsed.TotalSeconds < 30) Thread.Sleep(100);
         Assert.Equal(2, game.LogLines.Count(l => l.Contains("Progression event start: Level1")));
     }
+
+    [Fact]
+    public void Before_the_start_the_intro_camera_shows_the_boats_from_the_side_and_the_start_blends_to_the_follow_camera()
+    {
+        var xdo = new Xdo(_display.Name);
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder);
+        game.WaitForLog("Virtual camera changed, new: Intro Camera");
+        Thread.Sleep(1000);
+        PngImage intro = Screenshot(game, xdo, 1);
+
+        xdo.Click(StartX, StartY);
+        game.WaitForLog("Virtual camera changed, new: Follow Camera");
+        // Past the two-second blend.
+        Thread.Sleep(3000);
+        PngImage race = Screenshot(game, xdo, 2);
+
+        // Above the overlay's buttons and labels, the two views share little: the side view shows water where the race
+        // view looks down the course to the hills and the sky.
+        double changed = Changed(intro, race, 0, 110, 1280, 140);
+        Assert.True(changed > 0.3, $"only {changed:P0} of the view changed between the intro and the race camera");
+    }
+
+    static double Changed(PngImage a, PngImage b, int x, int y, int width, int height)
+    {
+        int changed = 0;
+        for (int py = y; py < y + height; py++)
+            for (int px = x; px < x + width; px++)
+            {
+                var p = a[px, py];
+                var q = b[px, py];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 45) changed++;
+            }
+        return changed / (double)(width * height);
+    }
+
+    /// <summary>The cameras the camera brain logged as coming live, in order.</summary>
+    static IEnumerable<string> NewCameras(AppUnderTest game) =>
+        game.LogLines.Where(l => l.Contains("Virtual camera changed, new: ")).Select(l => l[(l.IndexOf("new: ", StringComparison.Ordinal) + 5)..].Trim());
 
     static JsonElement WaitForResult(AppUnderTest game, double seconds)
     {

@@ -13,6 +13,8 @@ CoinFlight.Write(content);
 Templates.Write(content);
 RagdollAuthoring.Write(content);
 Sprites.Write(content);
+CameraRig.Write(content);
+Horizon.Write(content);
 
 var loader = new SceneDoc();
 loader.Add("loader", "Loader").With(typeof(LoadLevel));

@@ -7,13 +7,16 @@ namespace Tarn.Framework.AreaRepeating2D;
 
 /// <summary>
 /// Keeps a horizontal row of copies of one tile across an area's visible width: tiles that scroll out on one side
-/// move to the other, and a copy is made when the row is too short (at most one per side and frame, so a wide view
-/// fills over a few frames instead of stalling one). A view that jumps past the row moves the whole row at once, by
+/// move to the other, and a copy is made when the row is too short (after the first fill, at most one per side and
+/// frame, so a view that widens fills over a few frames instead of stalling one). A view that jumps past the row moves the whole row at once, by
 /// whole tile widths. Copies are never destroyed. Marked infinitely distant, the row also stays fixed in the view and
 /// scales with the view's zoom. Only horizontal repetition exists; the two repeat flags are settings for tools.
 /// </summary>
 public class TileRepeater2D : Behaviour, IRepeater2D
 {
+    /// <summary>Bounds the first fill, for a tile so narrow beside its view that a row of them would never end.</summary>
+    const int MaxInitialTiles = 256;
+
     public ITile2D? m_FirstTile;
     public bool m_IsInfiniteDistant;
     public Transform? m_TilesParent;
@@ -46,8 +49,16 @@ public class TileRepeater2D : Behaviour, IRepeater2D
         m_Tiles.Clear();
         m_Tiles.AddFirst(m_FirstTile!);
         m_FirstTile!.OwnedSceneObject.Transform.SetParent(m_TilesParent, keepWorldPlacement: true);
-        FitRight(currentRect);
-        FitLeft(currentRect);
+        // The whole row is built before the first frame, one tile wider than the view on each side: a view that then
+        // drifts a little recycles tiles instead of making copies in the middle of play.
+        float width = m_FirstTile.Width;
+        var wide = new Rect(currentRect.X - width, currentRect.Y, currentRect.Width + 2f * width, currentRect.Height);
+        for (int i = 0; i < MaxInitialTiles; i++)
+        {
+            FitRight(wide);
+            FitLeft(wide);
+            if (LeftEdge() <= wide.XMin && RightEdge() >= wide.XMax) break;
+        }
     }
 
     public void UpdateTransform(Rect previousRect, Rect currentRect, float distanceScaleChange)
@@ -98,9 +109,11 @@ public class TileRepeater2D : Behaviour, IRepeater2D
         if (RightEdge() >= rect.XMax) return;
         while (m_Tiles.First!.Value.Position.X + half < rect.XMin && RightEdge() < rect.XMax && m_Tiles.Count > 1)
         {
-            ITile2D moved = m_Tiles.First.Value;
+            // The node itself moves, so recycling a tile makes no garbage.
+            LinkedListNode<ITile2D> moved = m_Tiles.First;
             m_Tiles.RemoveFirst();
-            Append(moved);
+            Place(moved.Value, m_Tiles.Last!.Value, 1f);
+            m_Tiles.AddLast(moved);
         }
         if (RightEdge() < rect.XMax) Append(MakeCopy());
     }
@@ -120,9 +133,10 @@ public class TileRepeater2D : Behaviour, IRepeater2D
         if (LeftEdge() <= rect.XMin) return;
         while (m_Tiles.Last!.Value.Position.X - half > rect.XMax && LeftEdge() > rect.XMin && m_Tiles.Count > 1)
         {
-            ITile2D moved = m_Tiles.Last.Value;
+            LinkedListNode<ITile2D> moved = m_Tiles.Last;
             m_Tiles.RemoveLast();
-            Prepend(moved);
+            Place(moved.Value, m_Tiles.First!.Value, -1f);
+            m_Tiles.AddFirst(moved);
         }
         if (LeftEdge() > rect.XMin) Prepend(MakeCopy());
     }
@@ -141,18 +155,21 @@ public class TileRepeater2D : Behaviour, IRepeater2D
 
     void Append(ITile2D tile)
     {
-        ITile2D last = m_Tiles.Last!.Value;
-        Vector3 at = last.Position;
-        tile.Position = new Vector3(at.X + last.Width, at.Y, at.Z);
+        Place(tile, m_Tiles.Last!.Value, 1f);
         m_Tiles.AddLast(tile);
     }
 
     void Prepend(ITile2D tile)
     {
-        ITile2D first = m_Tiles.First!.Value;
-        Vector3 at = first.Position;
-        tile.Position = new Vector3(at.X - first.Width, at.Y, at.Z);
+        Place(tile, m_Tiles.First!.Value, -1f);
         m_Tiles.AddFirst(tile);
+    }
+
+    /// <summary>Puts the tile one width of <paramref name="neighbour"/> to its right (side 1) or left (side −1).</summary>
+    static void Place(ITile2D tile, ITile2D neighbour, float side)
+    {
+        Vector3 at = neighbour.Position;
+        tile.Position = new Vector3(at.X + side * neighbour.Width, at.Y, at.Z);
     }
 
     ITile2D MakeCopy()

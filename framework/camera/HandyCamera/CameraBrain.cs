@@ -26,12 +26,19 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
 
     // The last element is the top.
     [NonSerialized] readonly LinkedList<VirtualCamera> m_TrackedCameras = new();
+    // Nodes taken off the stack wait here for the next push, so switching cameras mid-race makes no garbage.
+    [NonSerialized] readonly Stack<LinkedListNode<VirtualCamera>> _spareNodes = new(SpareNodes);
+    const int SpareNodes = 4;
     // The framework camera last switched in, so that the next switch-in can tell it it went out.
     [NonSerialized] VirtualCamera? m_ActiveCamera;
     [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
     [NonSerialized] Action<LibraryCamera, LibraryCamera?>? _onLibraryActivated;
     [NonSerialized] Action<LibraryBrain>? _onLibraryCut;
     [NonSerialized] LibraryBrain? _subscribedBrain;
+    // Each line is made once per camera, so switching cameras mid-race makes no garbage.
+    [NonSerialized] readonly CameraLines _previousLines = new("Virtual camera changed, previous");
+    [NonSerialized] readonly CameraLines _newLines = new("Virtual camera changed, new");
+    [NonSerialized] readonly CameraLines _cutLines = new("Virtual camera cut, camera");
 
     public readonly CustomEvent<LibraryCamera, LibraryCamera?> OnCameraActivated = new();
     public readonly CustomEvent<LibraryBrain> OnCameraCut = new();
@@ -50,6 +57,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
     protected override void OnCreated()
     {
         base.OnCreated();
+        for (int i = 0; i < SpareNodes; i++) _spareNodes.Push(new LinkedListNode<VirtualCamera>(null!));
         if (!EngineObject.Exists(m_Brain))
         {
             Log.Error($"{this}: no camera director is set, so no camera can be switched.", this);
@@ -60,6 +68,19 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         _subscribedBrain = m_Brain;
         _subscribedBrain!.CameraActivated += _onLibraryActivated;
         _subscribedBrain.CameraCut += _onLibraryCut;
+    }
+
+    // The scene's cameras are all there by now; their lines are made before the race, not at its first switch.
+    protected override void OnFirstFrame()
+    {
+        var cameras = new List<LibraryCamera>();
+        EngineObject.FindAll(cameras, includeInactive: true);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            _previousLines.For(cameras[i].SceneObject);
+            _newLines.For(cameras[i].SceneObject);
+            _cutLines.For(cameras[i].SceneObject);
+        }
     }
 
     protected override void OnDestroying()
@@ -78,21 +99,45 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
 
     void OnLibraryCameraActivated(LibraryCamera newCamera, LibraryCamera? previousCamera)
     {
-        LogCamera("Virtual camera changed, previous", previousCamera);
-        LogCamera("Virtual camera changed, new", newCamera);
+        LogCamera(_previousLines, previousCamera);
+        LogCamera(_newLines, newCamera);
         OnCameraActivated.Invoke(newCamera, previousCamera);
     }
 
     void OnLibraryCameraCut(LibraryBrain brain)
     {
-        LogCamera("Virtual camera cut, camera", brain.LiveCamera);
+        LogCamera(_cutLines, brain.LiveCamera);
         OnCameraCut.Invoke(brain);
     }
 
-    static void LogCamera(string context, LibraryCamera? camera)
+    static void LogCamera(CameraLines lines, LibraryCamera? camera)
     {
         SceneObject? cameraObject = camera?.SceneObject;
-        Log.Info(EngineObject.Exists(cameraObject) ? $"{context}: {cameraObject!.Name}" : $"{context}: null");
+        Log.Info(EngineObject.Exists(cameraObject) ? lines.For(cameraObject!) : lines.NullLine);
+    }
+
+    /// <summary>
+    /// The lines of one log context, made once per camera. Found by reference, not hashed: a scene has few cameras,
+    /// and hashing a scene object would draw on the runtime's hash codes, which other tables of the race share.
+    /// </summary>
+    sealed class CameraLines(string context)
+    {
+        readonly List<(SceneObject camera, string name, string line)> _lines = new(8);
+
+        public string NullLine { get; } = context + ": null";
+
+        public string For(SceneObject camera)
+        {
+            string name = camera.Name;
+            for (int i = 0; i < _lines.Count; i++)
+            {
+                if (!ReferenceEquals(_lines[i].camera, camera)) continue;
+                if (!string.Equals(_lines[i].name, name, StringComparison.Ordinal)) _lines[i] = (camera, name, $"{context}: {name}");
+                return _lines[i].line;
+            }
+            _lines.Add((camera, name, $"{context}: {name}"));
+            return _lines[^1].line;
+        }
     }
 
     public void AddEvents(EventList list)
@@ -141,7 +186,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         for (var node = m_TrackedCameras.Last; node is not null; node = node.Previous)
         {
             if (!ReferenceEquals(node.Value, camera)) continue;
-            m_TrackedCameras.Remove(node);
+            Remove(node);
             return;
         }
     }
@@ -153,7 +198,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         while (node is not null)
         {
             var next = node.Next;
-            if (ReferenceEquals(node.Value, camera)) m_TrackedCameras.Remove(node);
+            if (ReferenceEquals(node.Value, camera)) Remove(node);
             node = next;
         }
     }
@@ -170,7 +215,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         if (!m_AllowTransition || !EngineObject.Exists(camera) || camera!.LibraryCamera is not { } libraryCamera) return;
         LibraryCamera? active = ActiveLibraryCamera;
         if (ReferenceEquals(libraryCamera, active)) return;
-        if (tracked && !ReferenceEquals(m_TrackedCameras.Last?.Value, camera)) m_TrackedCameras.AddLast(camera);
+        if (tracked && !ReferenceEquals(m_TrackedCameras.Last?.Value, camera)) Push(camera);
         // The framework camera switched in last is told it went out, when it is still the live one.
         VirtualCamera? previous = EngineObject.Exists(m_ActiveCamera) && ReferenceEquals(m_ActiveCamera!.LibraryCamera, active)
             ? m_ActiveCamera : null;
@@ -184,7 +229,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         LibraryCamera? libraryCamera = camera!.LibraryCamera;
         if (libraryCamera is not null && ReferenceEquals(libraryCamera, ActiveLibraryCamera))
         {
-            if (ReferenceEquals(m_TrackedCameras.Last?.Value, camera)) m_TrackedCameras.RemoveLast();
+            if (ReferenceEquals(m_TrackedCameras.Last?.Value, camera)) Remove(m_TrackedCameras.Last!);
             VirtualCamera? next = m_TrackedCameras.Count > 0 ? m_TrackedCameras.Last!.Value : BaseCamera;
             if (EngineObject.Exists(next) && next!.LibraryCamera is not null)
             {
@@ -194,6 +239,23 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
             }
         }
         if (libraryCamera is not null) libraryCamera.SceneObject.SetActive(false);
+    }
+
+    void Push(VirtualCamera camera)
+    {
+        if (_spareNodes.TryPop(out var node))
+        {
+            node.Value = camera;
+            m_TrackedCameras.AddLast(node);
+        }
+        else m_TrackedCameras.AddLast(camera);
+    }
+
+    void Remove(LinkedListNode<VirtualCamera> node)
+    {
+        m_TrackedCameras.Remove(node);
+        node.Value = null!;
+        _spareNodes.Push(node);
     }
 
     VirtualCamera? BaseCamera

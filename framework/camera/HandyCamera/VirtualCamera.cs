@@ -19,6 +19,15 @@ public class VirtualCamera : EventableBehaviour
     public readonly CustomEvent OnActivated = new();
     public readonly CustomEvent OnDeactivated = new();
 
+    // Made with the component: a wiring that calls one of them mid-race then asks for the list without making garbage.
+    readonly CustomAction[] _actions;
+
+    public VirtualCamera() => _actions =
+    [
+        new(TransitIn), new(TransitInTracked), new(TransitOut), new(CutIn), new(CutInTracked), new(CutOut),
+        new(RemoveLastTrack), new(RemoveAllTracks),
+    ];
+
     /// <summary>The Keel camera, or none when unset or destroyed.</summary>
     public LibraryCamera? LibraryCamera =>
         m_LibraryCamera is EngineObject camera && EngineObject.Exists(camera) ? m_LibraryCamera : null;
@@ -43,14 +52,7 @@ public class VirtualCamera : EventableBehaviour
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(TransitIn));
-        list.Add(new CustomAction(TransitInTracked));
-        list.Add(new CustomAction(TransitOut));
-        list.Add(new CustomAction(CutIn));
-        list.Add(new CustomAction(CutInTracked));
-        list.Add(new CustomAction(CutOut));
-        list.Add(new CustomAction(RemoveLastTrack));
-        list.Add(new CustomAction(RemoveAllTracks));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void TransitIn() => CameraBrain?.TransitInCamera(this);

@@ -10,7 +10,9 @@ namespace Tarn.Framework.ControlledMovement;
 /// (at the input speed, or one path second per second); with one it finds the point of the path whose projection
 /// matches where the velocity, projected on that direction, would take the object.
 /// The path tween is always jumped to the chosen time, so its elapsed time stays where the object is; a smooth move
-/// then puts the object back and lets it glide toward that point.
+/// then puts the object back and lets it glide toward that point. The projection then starts from the point on the
+/// path, not from the gliding object: measured from an object that lags, the target would lag with it and the glide
+/// would never reach the speed asked for.
 /// </summary>
 public class PathMover : Behaviour, IVelocityMover
 {
@@ -25,6 +27,8 @@ public class PathMover : Behaviour, IVelocityMover
     public bool m_SmoothMove = true;
     public float m_SmoothTime = 0.05f;
     [Serialized] Vector3 m_CurrentVelocity;
+    // Where the path tween last put the object, before any smoothing.
+    [NonSerialized] Vector3? _pointOnPath;
 
     public void MoveByVelocity(Vector3 velocity, float deltaTime)
     {
@@ -46,7 +50,7 @@ public class PathMover : Behaviour, IVelocityMover
     void MoveByProjection(Vector3 velocity, float deltaTime)
     {
         Vector3 direction = m_ProjectDirection;
-        Vector3 position = m_Path!.Transform.Position;
+        Vector3 position = m_SmoothMove && _pointOnPath is { } onPath ? onPath : m_Path!.Transform.Position;
         float target = Projection.SignedLength(position, direction) + Projection.SignedLength(velocity, direction) * deltaTime;
         MoveTo(FindPercentage(target), velocity, deltaTime);
     }
@@ -83,6 +87,7 @@ public class PathMover : Behaviour, IVelocityMover
         Vector3 from = carried.Position;
         Tween tween = m_Path.Tween;
         tween.GoTo(percentage * tween.Duration());
+        _pointOnPath = carried.Position;
         if (!m_SmoothMove) return;
         Vector3 target = m_Path.PointAt(percentage);
         carried.Position = Vectors.SmoothDamp(from, target, ref m_CurrentVelocity, m_SmoothTime, velocity.Length(), deltaTime);

@@ -192,6 +192,20 @@ public class ControlledMovementTests : IDisposable
     }
 
     [Fact]
+    public void A_smooth_move_by_projection_keeps_up_with_the_speed_asked_for()
+    {
+        TweenPathAnimation path = MakePath(Vector3.Zero, new Vector3(100f, 0f, 0f));
+        PathMover mover = MakeMover(path, Vectors(1f, 0f, 0f));
+        mover.m_SmoothMove = true;
+        mover.m_SmoothTime = 0.2f;
+
+        for (int i = 0; i < 40; i++) mover.MoveByVelocity(new Vector3(5f, 0f, 0f), 0.05f);
+
+        // 10 units asked for; the glide trails the path point by under twice the speed times the smoothing time.
+        Assert.InRange(path.Transform.Position.X, 8f, 10f);
+    }
+
+    [Fact]
     public void Path_chase_info_predicts_by_the_path_easing()
     {
         TweenPathAnimation path = MakePath(Vector3.Zero, new Vector3(10f, 0f, 0f));

@@ -19,7 +19,7 @@ public class JumpCameraFramingTests
         level.Host.Input.Press(LevelRunTests.ScreenCentre(start));
         level.Host.Frame();
         level.Host.Input.Release();
-        VirtualCamera jump = level.All<VirtualCamera>().Find(c => !c.SceneObject.ActiveSelf)!;
+        VirtualCamera jump = level.All<VirtualCamera>().Find(c => c.SceneObject.Name == "Jump Camera")!;
 
         // Nobody steers: the boat runs straight at the platform, which spans the course.
         Assert.True(level.Host.FramesUntil(() => jump.SceneObject.ActiveSelf), "the jump camera never came live");

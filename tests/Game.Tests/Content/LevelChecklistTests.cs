@@ -93,9 +93,12 @@ public class LevelChecklistTests
         Assert.Null(main.SceneObject.FindComponent<CameraDirector>());
         Assert.NotNull(main.SceneObject.FindComponent<CameraLink>()!.m_Asset);
         List<VirtualCamera> cameras = level.All<VirtualCamera>();
-        Assert.Equal(2, cameras.Count);
-        VirtualCamera follow = Assert.Single(cameras, c => c.SceneObject.ActiveSelf);
-        VirtualCamera jump = Assert.Single(cameras, c => !c.SceneObject.ActiveSelf);
+        Assert.Equal(["Follow Camera", "Jump Camera", "Intro Camera", "Finish Camera"], cameras.ConvertAll(c => c.SceneObject.Name));
+        VirtualCamera follow = cameras[0], jump = cameras[1];
+        Assert.True(follow.SceneObject.ActiveSelf && !jump.SceneObject.ActiveSelf && cameras[2].SceneObject.ActiveSelf && !cameras[3].SceneObject.ActiveSelf);
+        // The brain switches the follow camera back in when the intro or the finish camera goes out.
+        var brain = main.SceneObject.FindComponent<Tarn.Framework.HandyCamera.CameraBrain>()!;
+        Assert.Same(follow.SceneObject.FindComponent<Tarn.Framework.HandyCamera.VirtualCamera>(), brain.m_BaseTrackCamera!.LinkedObject);
         Assert.NotNull(follow.SceneObject.FindComponent<CameraNoise>());
         Assert.NotNull(follow.SceneObject.FindComponent<TransformLink>()!.m_Asset);
         TransformFieldLink jumpLink = Assert.Single(level.All<TransformFieldLink>(), l => l.m_TransformObject == jump.Transform);
