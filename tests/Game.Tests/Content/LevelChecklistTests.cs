@@ -97,7 +97,7 @@ public class LevelChecklistTests
         VirtualCamera follow = cameras[0], jump = cameras[1];
         Assert.True(follow.SceneObject.ActiveSelf && !jump.SceneObject.ActiveSelf && cameras[2].SceneObject.ActiveSelf && !cameras[3].SceneObject.ActiveSelf);
         // The brain switches the follow camera back in when the intro or the finish camera goes out.
-        var brain = main.SceneObject.FindComponent<Tarn.Framework.HandyCamera.CameraBrain>()!;
+        var brain = main.SceneObject.FindComponentInParents<Tarn.Framework.HandyCamera.CameraBrain>()!;
         Assert.Same(follow.SceneObject.FindComponent<Tarn.Framework.HandyCamera.VirtualCamera>(), brain.m_BaseTrackCamera!.LinkedObject);
         Assert.NotNull(follow.SceneObject.FindComponent<CameraNoise>());
         Assert.NotNull(follow.SceneObject.FindComponent<TransformLink>()!.m_Asset);
