@@ -166,7 +166,10 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         // The last second is a part of the run: its worst frame is no worse than the run's.
         Assert.InRange(median, 0.1, worst);
         Assert.True(worst <= perf.RootElement.GetProperty("max_ms").GetDouble() + 0.01, overlay);
-        Assert.Equal(perf.RootElement.GetProperty("draw_calls").GetInt32(), int.Parse(figures.Groups[3].Value));
+        // The overlay shows a frame of the last second, the perf line the last frame: far hills sliding in and out at the
+        // edges of the view may change the count by a few between them.
+        int drawCalls = perf.RootElement.GetProperty("draw_calls").GetInt32();
+        Assert.InRange(int.Parse(figures.Groups[3].Value), drawCalls - 4, drawCalls + 4);
         Assert.True(int.Parse(figures.Groups[4].Value) > 100 && int.Parse(figures.Groups[6].Value) > 0, overlay);
     }
 }
