@@ -75,12 +75,37 @@ sealed class Screens(SceneDoc doc)
     void PopUp(string id, string text, JsonObject color)
     {
         Node(id, id, "boatHolder", 0.5f, 0.5f, 0f, 40f, 260f, 50f)
-            .With(typeof(Label), new { text, fontSize = 34f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0f) })
+            .With(typeof(Label), new { text, fontSize = 40f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0f) })
+            // Read on bright water and sky alike: the outline fades with the label.
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.85f), effectDistance = Vec2(2.5f, -2.5f) })
             .With(typeof(Keel.Tweening.TweenAnimation), new
             {
                 Type = Keel.Tweening.AnimationType.Color, EndColor = color, Duration = 0.35f, Loops = 2, LoopType = Keel.Tweening.LoopType.Yoyo, AutoPlay = false,
             });
     }
+
+    /// <summary>The first jump's lesson: rings on a flying skier and on a target, and a finger running between them.</summary>
+    void JumpHint()
+    {
+        Stretch("jumpHint", "Jump Hint", "raceHud").Inactive();
+        Node("jumpHintText", "Jump Hint Text", "jumpHint", 0.5f, 1f, 0f, -130f, 1100f, 60f)
+            .With(typeof(Label), new { text = "Press a flying skier and drag it onto a target!", fontSize = 44f, raycastTarget = false, color = Rgb(1f, 0.95f, 0.4f) })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.9f), effectDistance = Vec2(3f, -3f) });
+        Marker("jumpHintSkier", "Skier Ring", 120f, Rgb(0.25f, 1f, 0.4f));
+        Marker("jumpHintTarget", "Target Ring", 140f, Rgb(1f, 0.25f, 0.85f));
+        Node("jumpHintFinger", "Finger", "jumpHint", 0f, 0f, 0f, 0f, 54f, 54f)
+            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f), sprite = Asset(Sprites.Knob), raycastTarget = false })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.8f), effectDistance = Vec2(2f, -2f) });
+        doc.Add("jumpCoach", "Jump Coach").With(typeof(JumpCoach), new
+        {
+            m_BananaLink = Asset(Assets.BananaLink), m_Hint = Ref("jumpHint"), m_SkierMarker = Ref("jumpHintSkier", typeof(RectNode)),
+            m_TargetMarker = Ref("jumpHintTarget", typeof(RectNode)), m_Finger = Ref("jumpHintFinger", typeof(RectNode)),
+        });
+    }
+
+    // Placed at a screen point every frame, so anchored at the canvas corner; the coach makes it beat.
+    void Marker(string id, string name, float size, JsonObject color) =>
+        Node(id, name, "jumpHint", 0f, 0f, 0f, 0f, size, size).With(typeof(Image), new { color, sprite = Asset(Sprites.Ring), raycastTarget = false });
 
     void CoinIcon(string id, string parent, float ax, float ay, float x, float y, float size) =>
         Node(id, "Coin Icon", parent, ax, ay, x, y, size, size).With(typeof(Image), new { color = Rgb(1f, 0.8f, 0.15f), sprite = Asset(Sprites.Coin), raycastTarget = false });
@@ -107,12 +132,13 @@ sealed class Screens(SceneDoc doc)
         // Race-only: shown by the start of the race, hidden again when it ends.
         Stretch("raceHud", "Race Overlay", "hud");
         Node("raceHint", "Hint", "raceHud", 0.5f, 0f, 0f, 40f, 700f, 50f)
-            .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 26f, raycastTarget = false, color = Rgb(1f, 1f, 1f, 0.9f) })
-            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.5f), effectDistance = Vec2(1.5f, -1.5f) })
+            .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 32f, raycastTarget = false, color = Rgb(1f, 1f, 1f) })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.85f), effectDistance = Vec2(2.5f, -2.5f) })
             // Read once at the start, then out of the way of the race.
             .With(typeof(Keel.Tweening.TweenAnimation), new { Type = Keel.Tweening.AnimationType.Fade, EndAlpha = 0f, Delay = 6f, Duration = 1.2f });
 
         BoatCanvas();
+        if (plan.Number == 1) JumpHint();
 
         SceneEntry joystick = Stretch("joystick", "Touch Joystick", "hud");
         Node("joystickBase", "Base Locator", "joystick", 0.5f, 0.5f, 0f, 0f, 150f, 150f)

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Keel.Cameras;
+using Keel.Content;
+using Keel.Core;
+using Keel.Mathematics;
+using Keel.UI;
+using Spraywake.GamePlay;
+using Tarn.Framework;
+using Tarn.Framework.ComponentAssetLinking.Builtins;
+using KeelInput = Keel.Input.Input;
+
+namespace Tarn.Spraywake;
+
+/// <summary>
+/// Teaches the jump until the player has once dragged a skier onto a target: while the skiers fly, time runs slow, a
+/// ring marks the skier to press, another the target, and a finger runs from one to the other. Grabbing is forgiving
+/// (a press near a flying skier takes the nearest one) and a held skier is drawn toward the target, so a drag in
+/// roughly the right direction lands. The lesson is kept on the device: once learnt, the jump is the plain one.
+/// </summary>
+public class JumpCoach : Behaviour
+{
+    public const string TaughtKey = "JumpTaught";
+
+    public TransformAssetLink? m_BananaLink;
+    public SceneObject? m_Hint;
+    public RectNode? m_SkierMarker;
+    public RectNode? m_TargetMarker;
+    public RectNode? m_Finger;
+    public float m_SlowMotion = 0.35f;
+    // Pixels around a flying skier's screen point where a press takes it.
+    public float m_GrabRadius = 120f;
+    // Metres per second of game time a held skier is drawn toward the target.
+    public float m_PullSpeed = 14f;
+    // Real seconds the finger takes from the skier to the target.
+    public float m_FingerSeconds = 1.2f;
+
+    static readonly List<TargetManager> s_targets = new(64);
+    bool _taught;
+    bool _learntThisFlight;
+    bool _coaching;
+    Skier? _held;
+
+    public bool IsCoaching => _coaching;
+
+    protected override void OnFirstFrame()
+    {
+        _taught = Preferences.GetInt(TaughtKey, 0) != 0;
+        Show(false);
+    }
+
+    protected override void OnDisabling() => Stop();
+
+    protected override void OnFrame()
+    {
+        if (_taught) return;
+        BananaBoatController? banana = Banana();
+        Camera? camera = Camera.Main;
+        if (banana is null || camera is null || !AnyDraggable(banana))
+        {
+            Stop();
+            return;
+        }
+        if (!_coaching)
+        {
+            _coaching = true;
+            TimeControl.Current.SlowDown(this, m_SlowMotion);
+        }
+        TargetManager? target = NextTarget(banana.Transform.Position.Z);
+        Grab(banana, camera);
+        Skier? shown = _held ?? NearestTo(banana, camera, target is null ? banana.Transform.Position : target.Transform.Position);
+        if (target is null || shown is null)
+        {
+            Show(false);
+            return;
+        }
+        if (EngineObject.Exists(_held)) Pull(_held!, target);
+        Point(camera, shown, target);
+        for (int i = 0; i < banana.activeSkiers.Count; i++)
+            if (EngineObject.Exists(banana.activeSkiers[i]) && banana.activeSkiers[i].m_IsHitToTarget) _learntThisFlight = true;
+    }
+
+    static bool Draggable(Skier? skier) => EngineObject.Exists(skier) && skier!.m_CanDrag && !skier.m_IsHitToTarget;
+
+    static bool AnyDraggable(BananaBoatController banana)
+    {
+        for (int i = 0; i < banana.activeSkiers.Count; i++)
+            if (Draggable(banana.activeSkiers[i])) return true;
+        return false;
+    }
+
+    BananaBoatController? Banana()
+    {
+        Transform? boat = m_BananaLink?.LinkedObject;
+        return EngineObject.Exists(boat) ? boat!.FindComponent<BananaBoatController>() : null;
+    }
+
+    // The nearest standing target ahead of the boat: it passes that one first.
+    static TargetManager? NextTarget(float bananaZ)
+    {
+        s_targets.Clear();
+        EngineObject.FindAll(s_targets);
+        TargetManager? next = null;
+        for (int i = 0; i < s_targets.Count; i++)
+        {
+            float z = s_targets[i].Transform.Position.Z;
+            if (z < bananaZ - 2f) continue;
+            if (next is null || z < next.Transform.Position.Z) next = s_targets[i];
+        }
+        s_targets.Clear();
+        return next;
+    }
+
+    Skier? NearestTo(BananaBoatController banana, Camera camera, Vector3 world)
+    {
+        Vector3 screen = camera.WorldToScreen(world);
+        return NearestOnScreen(banana, camera, new Vector2(screen.X, screen.Y), float.MaxValue);
+    }
+
+    static Skier? NearestOnScreen(BananaBoatController banana, Camera camera, Vector2 point, float radius)
+    {
+        Skier? nearest = null;
+        float best = radius * radius;
+        for (int i = 0; i < banana.activeSkiers.Count; i++)
+        {
+            Skier skier = banana.activeSkiers[i];
+            if (!Draggable(skier)) continue;
+            Vector3 screen = camera.WorldToScreen(skier.Transform.Position);
+            if (screen.Z <= 0f) continue;
+            float d = Vector2.DistanceSquared(new Vector2(screen.X, screen.Y), point);
+            if (d > best) continue;
+            best = d;
+            nearest = skier;
+        }
+        return nearest;
+    }
+
+    void Grab(BananaBoatController banana, Camera camera)
+    {
+        if (EngineObject.Exists(_held) && (!KeelInput.IsPointerHeld || !Draggable(_held)))
+        {
+            _held!.m_IsDragging = false;
+            _held = null;
+        }
+        if (!KeelInput.WasMouseButtonPressed(0) || _held is not null) return;
+        Skier? skier = NearestOnScreen(banana, camera, KeelInput.PointerPosition, m_GrabRadius);
+        if (skier is null) return;
+        _held = skier;
+        skier.m_IsDragging = true;
+        skier.m_DragOffset = KeelInput.Touch0Position;
+    }
+
+    void Pull(Skier skier, TargetManager target)
+    {
+        Vector3 position = skier.Transform.Position;
+        Vector3 to = target.Transform.Position - position;
+        float step = m_PullSpeed * Time.DeltaTime;
+        float length = to.Length();
+        skier.Transform.Position = length <= step ? target.Transform.Position : position + to * (step / length);
+    }
+
+    void Point(Camera camera, Skier skier, TargetManager target)
+    {
+        Vector3 from = camera.WorldToScreen(skier.Transform.Position);
+        Vector3 to = camera.WorldToScreen(target.Transform.Position);
+        if (from.Z <= 0f || to.Z <= 0f)
+        {
+            Show(false);
+            return;
+        }
+        Show(true);
+        Place(m_SkierMarker, from);
+        Place(m_TargetMarker, to);
+        // A beat the eye finds, on real time so the slow motion does not slow it.
+        float beat = 1f + 0.2f * MathF.Sin(Time.UnscaledTime * MathF.Tau / 0.9f);
+        Beat(m_SkierMarker, beat);
+        Beat(m_TargetMarker, beat);
+        float t = m_FingerSeconds > 0f ? Time.UnscaledTime / m_FingerSeconds % 1f : 1f;
+        // Eased, so the finger rests a moment on the skier before it sets off.
+        float eased = t * t * (3f - 2f * t);
+        Place(m_Finger, Vector3.Lerp(from, to, eased));
+    }
+
+    static void Place(RectNode? node, Vector3 screen)
+    {
+        if (EngineObject.Exists(node)) node!.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
+    }
+
+    static void Beat(RectNode? node, float scale)
+    {
+        if (EngineObject.Exists(node)) node!.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    void Show(bool shown)
+    {
+        if (EngineObject.Exists(m_Hint) && m_Hint!.ActiveSelf != shown) m_Hint.SetActive(shown);
+    }
+
+    void Stop()
+    {
+        if (EngineObject.Exists(_held)) _held!.m_IsDragging = false;
+        _held = null;
+        Show(false);
+        if (!_coaching) return;
+        _coaching = false;
+        TimeControl.Current.EndSlowDown(this);
+        if (!_learntThisFlight) return;
+        _taught = true;
+        Preferences.SetInt(TaughtKey, 1);
+    }
+}

@@ -1,0 +1,47 @@
+using Keel.Content;
+using Keel.Core;
+using Keel.Hosting;
+using Tarn.Spraywake;
+
+namespace Game.Tests.Content;
+
+public class JumpCoachTests
+{
+    /// <summary>Races level 1 without touching the skiers until the first jump's skiers come down; whether the coach taught.</summary>
+    static (bool Coached, float FastestWhileCoached, bool HintShown) FirstJump(bool learnt)
+    {
+        using var level = new ShippedLevel(1);
+        HeadlessHost host = level.Host;
+        if (learnt) Preferences.SetInt(JumpCoach.TaughtKey, 1);
+        host.Frame();
+        level.Single<PlayerController>().StartGame();
+        JumpCoach coach = level.Single<JumpCoach>();
+        bool coached = false, shown = false;
+        float fastest = 0f;
+        for (int i = 0; i < 3000 && !(coached && !coach.IsCoaching); i++)
+        {
+            host.Frame();
+            coached |= coach.IsCoaching;
+            shown |= coach.m_Hint!.ActiveInHierarchy;
+            if (coach.IsCoaching) fastest = Math.Max(fastest, Time.TimeScale);
+        }
+        return (coached, fastest, shown);
+    }
+
+    [Fact]
+    public void The_first_jump_is_taught_in_slow_motion_with_the_hint_shown()
+    {
+        var (coached, fastest, shown) = FirstJump(learnt: false);
+        Assert.True(coached && shown);
+        Assert.InRange(fastest, 0.01f, 0.35f);
+        // Nobody dragged a skier onto a target: the lesson is not learnt.
+        Assert.Equal(0, Preferences.GetInt(JumpCoach.TaughtKey, 0));
+    }
+
+    [Fact]
+    public void Once_learnt_the_jump_is_the_plain_one()
+    {
+        var (coached, _, shown) = FirstJump(learnt: true);
+        Assert.Equal((false, false), (coached, shown));
+    }
+}
