@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Keel.Cameras;
+using Keel.Content;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.UI;
@@ -47,6 +48,8 @@ public sealed class AutoplaySession
         _input = input;
         _policy = policy;
         _frameMs = new double[maxFrames];
+        // The built-in player knows the jump: it races the plain one, not the first jump's slowed lesson.
+        Preferences.For(world).SetInt(JumpCoach.TaughtKey, 1);
     }
 
     public int Frames => _frames;

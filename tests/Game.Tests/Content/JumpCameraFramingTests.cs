@@ -23,7 +23,9 @@ public class JumpCameraFramingTests
 
         // Nobody steers: the boat runs straight at the platform, which spans the course.
         Assert.True(level.Host.FramesUntil(() => jump.SceneObject.ActiveSelf), "the jump camera never came live");
-        level.Host.Seconds(1f);
+        // A second of the flight, however slow the first jump's lesson runs it.
+        float live = Time.GameTime;
+        level.Host.FramesUntil(() => Time.GameTime >= live + 1f);
 
         Camera camera = Camera.Main!;
         Transform banana = level.Single<BananaBoatController>().Transform;
