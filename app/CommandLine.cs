@@ -29,6 +29,8 @@ public sealed class CommandLine
           --watch                reload the level when a scene, template or asset file is saved
           --dev                  --watch and --overlay together
           --content DIR          read the content from DIR (default: the copy next to the game)
+          --record FILE          record the race into FILE (a bare name goes to replays/ in the data folder)
+          --replay FILE          play a recorded race again (with --headless, print its result line)
           --demo                 show the window backend's demo scene instead of build scene 0
           --help                 show this text
         """;
@@ -48,6 +50,8 @@ public sealed class CommandLine
     public bool Demo { get; private set; }
     public bool Overlay { get; private set; }
     public bool Watch { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
     public bool Yes { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Help { get; private set; }
@@ -74,6 +78,8 @@ public sealed class CommandLine
                 case "--yes": line.Yes = true; break;
                 case "--dev": line.Watch = line.Overlay = true; break;
                 case "--content": line.ContentDir = Value(args, ref i, a); break;
+                case "--record": line.RecordPath = Value(args, ref i, a); break;
+                case "--replay": line.ReplayPath = Value(args, ref i, a); break;
                 case "--frames": line.Frames = PositiveInt(a, Value(args, ref i, a)); break;
                 case "--level": line.Level = PositiveInt(a, Value(args, ref i, a)); break;
                 case "--seed": line.Seed = AnyInt(a, Value(args, ref i, a)); break;
@@ -116,6 +122,26 @@ public sealed class CommandLine
         int v = AnyInt(flag, text);
         return v > 0 ? v : throw new UsageException($"{flag} needs a number above 0, not '{text}'");
     }
+
+    /// <summary>
+    /// A recorded run needs its seed written down: an autoplay run's default seed, or a fresh one for a person's race.
+    /// </summary>
+    public void ChooseSeedForRecording()
+    {
+        if (RecordPath is not null) Seed ??= AutoplayPolicy is not null ? Autoplay.AutoplayRun.DefaultSeed : Random.Shared.Next();
+    }
+
+    /// <summary>The run that plays a replay: its boot scene and seed, in a data folder of its own, with this line's window and content.</summary>
+    public CommandLine ForReplay(string dataFolder, int bootScene, int seed) => new()
+    {
+        Headless = Headless,
+        Fullscreen = Fullscreen,
+        ContentDir = ContentDir,
+        Perf = Perf,
+        DataDir = dataFolder,
+        Level = bootScene > 0 ? bootScene : null,
+        Seed = seed,
+    };
 
     /// <summary>The data folder: --data-dir, else $XDG_DATA_HOME/spraywake, else ~/.local/share/spraywake.</summary>
     public string ResolveDataFolder()

@@ -24,7 +24,7 @@ public static class GameSetup
     {
         LoadContentAssemblies();
         world.Application.DataFolder = line.ResolveDataFolder();
-        world.Application.ContentFolder = line.ContentDir is { } content ? Path.GetFullPath(content) : Path.Combine(AppContext.BaseDirectory, "content");
+        world.Application.ContentFolder = ContentFolderFor(line);
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
         Preferences.For(world);
         DeviceIdentity.For(world);
@@ -73,6 +73,10 @@ public static class GameSetup
 
     /// <summary>How a run that quit ends: a failure when the final save could not write the progress.</summary>
     public static int ExitCodeAfterQuit(World world) => Preferences.For(world).HasUnsavedChanges ? ExitCodes.Failure : ExitCodes.Success;
+
+    /// <summary>--content, else the copy of the content next to the game.</summary>
+    public static string ContentFolderFor(CommandLine line) =>
+        line.ContentDir is { } content ? Path.GetFullPath(content) : Path.Combine(AppContext.BaseDirectory, "content");
 
     public static void LoadContentAssemblies()
     {

@@ -3,6 +3,7 @@ using Keel.Core;
 using Keel.Hosting;
 using Keel.Raylib;
 using Spraywake.Autoplay;
+using Spraywake.Replay;
 
 namespace Spraywake;
 
@@ -11,6 +12,7 @@ public static class HeadlessRun
 {
     public static int Run(CommandLine line)
     {
+        line.ChooseSeedForRecording();
         // Made before the host, so the log and the lock are closed after the host's quit has made the final save.
         using DataFolder data = DataFolder.Open(line);
         using FileLogSink fileLog = data.OpenLog();
@@ -21,16 +23,20 @@ public static class HeadlessRun
         GameSetup.Prepare(host.World, line);
         using var signals = new QuitSignals(host.World);
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
+        ReplayRecording? recording = ReplayRecording.Prepare(host.World, line);
         if (!GameSetup.Boot(host.World, line)) return ExitCodes.Failure;
         if (line.AutoplayPolicy is not null)
         {
+            recording?.Start(AutoplayRun.MaxFrames(line));
             AutoplayResult result = AutoplayRun.Play(host, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
+            recording?.Save();
             signals.LogReceived();
             host.Quit();
             Console.WriteLine(result.ToJson());
             return GameSetup.ExitCodeAfterQuit(host.World);
         }
         int frames = line.Frames ?? int.MaxValue;
+        recording?.Start(Math.Min(frames, AutoplayRun.DefaultFrames));
         var stats = new FrameStats();
         var clock = new Stopwatch();
         for (int i = 0; i < frames && !host.World.Application.IsQuitRequested; i++)
@@ -40,6 +46,7 @@ public static class HeadlessRun
             host.Frame();
             stats.Add(clock.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
+        recording?.Save();
         signals.LogReceived();
         host.Quit();
         if (line.Perf) Console.WriteLine(stats.ToJson());

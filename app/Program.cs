@@ -13,6 +13,7 @@ try
     {
         "validate" => ValidateCommand.Run(line),
         "prefs" => PrefsCommand.Run(line),
+        _ when line.ReplayPath is not null => Spraywake.Replay.ReplayRun.Run(line),
         _ when line.Headless => HeadlessRun.Run(line),
         _ => WindowRun.Run(line),
     };

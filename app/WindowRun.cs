@@ -1,6 +1,7 @@
 using Keel.Core;
 using Keel.Raylib;
 using Spraywake.Autoplay;
+using Spraywake.Replay;
 
 namespace Spraywake;
 
@@ -14,6 +15,7 @@ public static class WindowRun
             Console.Error.WriteLine($"spraywake: {problem}");
             return ExitCodes.NoDisplay;
         }
+        line.ChooseSeedForRecording();
         using DataFolder data = DataFolder.Open(line);
         using FileLogSink fileLog = data.OpenLog();
         var world = new World();
@@ -35,11 +37,13 @@ public static class WindowRun
             int.TryParse(Environment.GetEnvironmentVariable("SPRAYWAKE_DEMO_OBJECTS"), out int props);
             DemoScene.Build(world, props);
         }
-        else if (!GameSetup.Boot(world, line))
+        ReplayRecording? recording = line.Demo ? null : ReplayRecording.Prepare(world, line);
+        if (!line.Demo && !GameSetup.Boot(world, line))
         {
             world.Quit();
             return ExitCodes.Failure;
         }
+        recording?.Start();
         if (autoplay is not null)
         {
             autoplay.Person = host.MouseAndKeys;
@@ -54,6 +58,8 @@ public static class WindowRun
         host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath);
         signals.LogReceived();
         autoplay?.Report();
+        // After the result line: hashing the game for the file is no part of the race's frames.
+        recording?.Save();
         // Standard output holds the one result line of an autoplay run: the frame times go to the log then.
         if (line.Perf) (autoplay is null ? Console.Out : Console.Error).WriteLine(host.Stats.ToJson());
         return GameSetup.ExitCodeAfterQuit(world);

@@ -25,6 +25,7 @@ public sealed class AutoplaySession
     readonly World _world;
     readonly ScriptedInput _input;
     readonly CoursePolicy? _policy;
+    readonly bool _pressesStart;
     readonly double[] _frameMs;
     readonly Stopwatch _clock = new();
     readonly List<Button> _buttons = new();
@@ -42,11 +43,13 @@ public sealed class AutoplaySession
 
     /// <param name="policy">The player, or none to only press start.</param>
     /// <param name="maxFrames">The most frames the run may take: the frame-time record is sized once for it.</param>
-    public AutoplaySession(World world, ScriptedInput input, CoursePolicy? policy, int maxFrames)
+    /// <param name="pressesStart">False to only watch a race that other input starts (a replay).</param>
+    public AutoplaySession(World world, ScriptedInput input, CoursePolicy? policy, int maxFrames, bool pressesStart = true)
     {
         _world = world;
         _input = input;
         _policy = policy;
+        _pressesStart = pressesStart;
         _frameMs = new double[maxFrames];
         // The built-in player knows the jump: it races the plain one, not the first jump's slowed lesson.
         Preferences.For(world).SetInt(JumpCoach.TaughtKey, 1);
@@ -76,7 +79,10 @@ public sealed class AutoplaySession
         if (IsOver || _player is null) return;
         switch (_start)
         {
-            case StartStep.Looking: PressStart(); break;
+            case StartStep.Looking:
+                if (_pressesStart) PressStart();
+                else if (_player.canMove) BeginRace();
+                break;
             case StartStep.Pressed:
                 _input.Release();
                 _start = StartStep.Released;

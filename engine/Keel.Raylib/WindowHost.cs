@@ -46,6 +46,12 @@ public sealed class WindowHost : IDisposable
     public SceneRenderer Renderer { get; }
     public FrameStats Stats { get; } = new();
 
+    /// <summary>
+    /// A recording to play: each frame runs with its recorded seconds, screen size and input instead of the real
+    /// clock and the window's; when it ends, the window's own clock and input take over.
+    /// </summary>
+    public InputPlayback? Playback { get; set; }
+
     /// <summary>The F3 panel of frame time and what the world holds.</summary>
     public DebugOverlay Overlay { get; } = new();
     public bool IsOpen { get; private set; }
@@ -145,6 +151,18 @@ public sealed class WindowHost : IDisposable
         if (Overlay.IsShown) Overlay.Refresh(World, Renderer.DrawCalls);
         _allocatedAtFrameStart = allocated;
         _clock.Restart();
+        if (Playback is { } playback)
+        {
+            if (playback.TryAdvance(World, out double recorded))
+            {
+                Loop.Input = playback;
+                Loop.RunFrame(recorded);
+                _audio.Pump(SoftwareMixer.Of(World), seconds);
+                return;
+            }
+            Playback = null;
+            Loop.Input = _input;
+        }
         UpdateScreenSize();
         Loop.RunFrame(seconds);
         _audio.Pump(SoftwareMixer.Of(World), seconds);

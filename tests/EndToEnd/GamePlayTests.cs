@@ -135,4 +135,24 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Fail("F12 wrote no screenshot.");
         return null!;
     }
+
+    [Fact]
+    public void Race_recorded_in_the_window_replays_headless_to_the_same_result()
+    {
+        string replay = Path.Combine(_dataFolder, "window.replay");
+        JsonElement recorded;
+        // Unpaced, so the window's frames are uneven and the run is short; cut before the finish, which proves as much.
+        using (var game = AppUnderTest.Start(_display.Name, _dataFolder, "--autoplay", "--perf", "--level", "2", "--record", replay, "--frames", "1500"))
+        {
+            recorded = WaitForResult(game, 240);
+            Assert.Equal(0, game.WaitForExit(120));
+        }
+        using var headless = AppUnderTest.Start(null, _dataFolder, "--headless", "--replay", replay);
+        Assert.Equal(0, headless.WaitForExit(120));
+        JsonElement replayed = JsonDocument.Parse(headless.StandardOutput.Trim()).RootElement;
+
+        foreach (string field in new[] { "level", "outcome", "place", "coins", "skiers", "frames", "simulatedSeconds" })
+            Assert.Equal(recorded.GetProperty(field).ToString(), replayed.GetProperty(field).ToString());
+        Assert.True(replayed.GetProperty("coins").GetInt32() > 0, replayed.ToString());
+    }
 }

@@ -1,8 +1,8 @@
 namespace Keel.Hosting;
 
-/// <summary>What a recorded frame holds besides its flags byte: only what changed since the frame before.</summary>
+/// <summary>What a recorded frame holds besides its two flag bytes: only what changed since the frame before.</summary>
 [Flags]
-internal enum InputFrameFields : byte
+internal enum InputFrameFields : ushort
 {
     None = 0,
     Seconds = 1,        // a double
@@ -12,4 +12,6 @@ internal enum InputFrameFields : byte
     Scroll = 16,        // a float, this frame only
     Gamepad = 32,       // connected byte, buttons ushort, stick two floats
     Screen = 64,        // width and height, ushorts
+    FrameCap = 128,     // the longest frame the clock counts, a float
+    Application = 256,  // focused and paused bits, a byte
 }

@@ -24,13 +24,18 @@ public sealed class InputPlayback : IInputSource
     ushort _padButtons;
     Vector2 _stick;
     int _width, _height;
+    float _cap;
+    byte _application = 1;
 
     public InputPlayback(byte[] data) => _data = data;
 
     /// <summary>Whether frames are left to play.</summary>
     public bool HasFrames => _at < _data.Length;
 
-    /// <summary>Reads the next recorded frame and sets its screen size; false when none is left.</summary>
+    /// <summary>
+    /// Reads the next recorded frame, sets its screen size and the clock's cap on a frame, and sends the window's
+    /// focus and minimising as the window did before that frame; false when none is left.
+    /// </summary>
     /// <param name="seconds">The real seconds to run the frame with.</param>
     public bool TryAdvance(World world, out double seconds)
     {
@@ -39,6 +44,10 @@ public sealed class InputPlayback : IInputSource
         Read();
         world.Application.ScreenWidth = _width;
         world.Application.ScreenHeight = _height;
+        world.Clock.MaximumDeltaTime = _cap;
+        bool focused = (_application & 1) != 0, paused = (_application & 2) != 0;
+        if (paused != world.Application.IsPaused) world.SendAppPause(paused);
+        if (focused != world.Application.IsFocused) world.SendAppFocus(focused);
         seconds = _seconds;
         return true;
     }
@@ -57,15 +66,15 @@ public sealed class InputPlayback : IInputSource
 
     void Read()
     {
-        var fields = (InputFrameFields)Take(1)[0];
-        if (fields.HasFlag(InputFrameFields.Seconds))
+        var fields = (InputFrameFields)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+        if ((fields & InputFrameFields.Seconds) != 0)
         {
             _seconds = BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
             if (!(_seconds >= 0 && _seconds < 3600)) throw new InvalidDataException($"a frame of {_seconds} s");
         }
-        if (fields.HasFlag(InputFrameFields.Pointer)) _pointer = ReadVector();
-        if (fields.HasFlag(InputFrameFields.Mouse)) _mouse = Take(1)[0];
-        if (fields.HasFlag(InputFrameFields.Keys))
+        if ((fields & InputFrameFields.Pointer) != 0) _pointer = ReadVector();
+        if ((fields & InputFrameFields.Mouse) != 0) _mouse = Take(1)[0];
+        if ((fields & InputFrameFields.Keys) != 0)
         {
             int count = Take(1)[0];
             foreach (byte k in Take(count))
@@ -74,19 +83,25 @@ public sealed class InputPlayback : IInputSource
                 _keys[k] = !_keys[k];
             }
         }
-        _scroll = fields.HasFlag(InputFrameFields.Scroll) ? BinaryPrimitives.ReadSingleLittleEndian(Take(4)) : 0f;
-        if (fields.HasFlag(InputFrameFields.Gamepad))
+        _scroll = (fields & InputFrameFields.Scroll) != 0 ? BinaryPrimitives.ReadSingleLittleEndian(Take(4)) : 0f;
+        if ((fields & InputFrameFields.Gamepad) != 0)
         {
             _padConnected = Take(1)[0] != 0;
             _padButtons = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             _stick = ReadVector();
         }
-        if (fields.HasFlag(InputFrameFields.Screen))
+        if ((fields & InputFrameFields.Screen) != 0)
         {
             _width = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             _height = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
-        if (_width == 0 || _height == 0) throw new InvalidDataException("the first frame has no screen size");
+        if ((fields & InputFrameFields.FrameCap) != 0)
+        {
+            _cap = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+            if (!(_cap > 0)) throw new InvalidDataException($"a frame cap of {_cap} s");
+        }
+        if ((fields & InputFrameFields.Application) != 0) _application = Take(1)[0];
+        if (_width == 0 || _height == 0 || _cap == 0) throw new InvalidDataException("the first frame has no screen size or frame cap");
     }
 
     Vector2 ReadVector()

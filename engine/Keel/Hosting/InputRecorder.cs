@@ -7,8 +7,8 @@ namespace Keel.Hosting;
 
 /// <summary>
 /// Records each frame's input and real seconds at the end of the frame, so <see cref="InputPlayback"/> can play the
-/// frames again exactly: the pointer, the mouse buttons, the keys held, the scroll, the gamepad, the screen size and
-/// the frame's seconds, each written only when it changed (a race in a window is about 10 bytes a frame). The
+/// frames again exactly: the pointer, the mouse buttons, the keys held, the scroll, the gamepad, the screen size,
+/// the window's focus and minimising, the clock's cap on a frame and the frame's seconds, each written only when it changed (a race in a window is about 10 bytes a frame). The
 /// buffer is made up front for the frames expected, so recording makes no garbage until a run outlasts it.
 /// </summary>
 public sealed class InputRecorder : IFrameEndStage
@@ -26,9 +26,11 @@ public sealed class InputRecorder : IFrameEndStage
     ushort _padButtons;
     Vector2 _stick;
     int _width, _height;
+    float _cap;
+    byte _application;
 
     // Enough for a frame that changes everything.
-    const int LargestFrame = 1 + 8 + 8 + 1 + 1 + (int)Key.Count + 4 + 1 + 2 + 8 + 4;
+    const int LargestFrame = 2 + 8 + 8 + 1 + 1 + (int)Key.Count + 4 + 1 + 2 + 8 + 4 + 4 + 1;
 
     InputRecorder(World world, int expectedFrames)
     {
@@ -58,7 +60,7 @@ public sealed class InputRecorder : IFrameEndStage
         if (_buffer.Length - _length < LargestFrame) Array.Resize(ref _buffer, _buffer.Length * 2);
         InputState input = _world.Input;
         Span<byte> b = _buffer.AsSpan(_length);
-        int at = 1;
+        int at = 2;
         var fields = InputFrameFields.None;
 
         double seconds = _world.Clock.RealDelta;
@@ -128,7 +130,22 @@ public sealed class InputRecorder : IFrameEndStage
             at += 4;
             (_width, _height) = (width, height);
         }
-        b[0] = (byte)fields;
+        float cap = _world.Clock.MaximumDeltaTime;
+        if (_first || cap != _cap)
+        {
+            fields |= InputFrameFields.FrameCap;
+            BinaryPrimitives.WriteSingleLittleEndian(b[at..], cap);
+            at += 4;
+            _cap = cap;
+        }
+        byte application = (byte)((_world.Application.IsFocused ? 1 : 0) | (_world.Application.IsPaused ? 2 : 0));
+        if (_first || application != _application)
+        {
+            fields |= InputFrameFields.Application;
+            b[at++] = application;
+            _application = application;
+        }
+        BinaryPrimitives.WriteUInt16LittleEndian(b, (ushort)fields);
         _length += at;
         _frames++;
         _first = false;

@@ -29,28 +29,33 @@ public static class GameProcess
     {
         string data = Path.Combine(Path.GetTempPath(), "spraywake-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(GameDll);
-            start.ArgumentList.Add("--headless");
-            start.ArgumentList.Add("--autoplay");
-            foreach (string a in arguments) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(data);
-            using Process process = Process.Start(start)!;
-            Task<string> errors = process.StandardError.ReadToEndAsync();
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(180_000)) process.Kill(entireProcessTree: true);
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors.Result}");
-            string[] json = output.Split('\n').Where(l => l.StartsWith('{')).ToArray();
-            Assert.Single(json);
-            return JsonDocument.Parse(json[0]).RootElement.Clone();
-        }
+        try { return ResultLine(Run(["--headless", "--autoplay", .. arguments, "--data-dir", data])); }
         finally
         {
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs the game with exactly these arguments: its exit code, standard output and standard error.</summary>
+    public static (int Exit, string Output, string Errors) Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(GameDll);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        using Process process = Process.Start(start)!;
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(180_000)) process.Kill(entireProcessTree: true);
+        return (process.ExitCode, output, errors.Result);
+    }
+
+    /// <summary>The one JSON line of a run that must have ended with exit 0.</summary>
+    public static JsonElement ResultLine((int Exit, string Output, string Errors) run)
+    {
+        Assert.True(run.Exit == 0, $"exit {run.Exit}: {run.Errors}");
+        string[] json = run.Output.Split('\n').Where(l => l.StartsWith('{')).ToArray();
+        Assert.Single(json);
+        return JsonDocument.Parse(json[0]).RootElement.Clone();
     }
 }

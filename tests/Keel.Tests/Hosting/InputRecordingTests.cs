@@ -20,6 +20,9 @@ public class InputRecordingTests
                 + World.Current.Application.ScreenWidth * 1e-6;
             if (input.PointerWentDown || input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.A)) Presses++;
         }
+
+        protected internal override void OnAppFocus(bool focused) => Total += focused ? 1000 : -100;
+
     }
 
     [Fact]
@@ -32,6 +35,8 @@ public class InputRecordingTests
         using (var host = new HeadlessHost())
         {
             InputTally tally = host.CreateObject("Tally").AddComponent<InputTally>();
+            // A window's cap on a frame; the host playing it back has none of its own.
+            host.World.Clock.MaximumDeltaTime = 1f / 3f;
             InputRecorder recorder = InputRecorder.Start(host.World, 10);
             host.Input.ConnectGamepad();
             for (int frame = 0; frame < 400; frame++)
@@ -44,6 +49,8 @@ public class InputRecordingTests
                 if (frame % 50 == 9) host.Input.ReleaseGamepadButton(GamepadButton.A);
                 host.Input.MoveGamepadStick(new Vector2(0f, MathF.Sin(frame * 0.1f)));
                 if (frame == 200) host.World.Application.ScreenWidth = 960;
+                if (frame == 250) host.World.SendAppFocus(false);
+                if (frame == 280) host.World.SendAppFocus(true);
                 // A window's uneven frames, sometimes longer than the cap.
                 host.Frame((float)(1.0 / 60 + random.NextDouble() * (frame == 300 ? 0.5 : 0.004)));
             }
