@@ -2,7 +2,6 @@ using System.Numerics;
 using Keel.Core;
 using Keel.Tweening;
 using Keel.UI;
-using Tarn.Framework;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.PrimaryResourceSystem;
 using Tarn.Framework.UI.ResourceCollecting;
@@ -14,20 +13,20 @@ namespace Tarn.Spraywake;
 /// number of their own that counts toward it, so pick-ups that overlap a count-up all land (from 100, two pick-ups of
 /// 15 a tenth of a second apart end on 130) and quitting mid-count loses nothing. With a collector, earned coins
 /// fly as icons from where they were earned (the boat, unless told otherwise) and the labels count up as they land.
+/// The shown number goes to its labels and, for label components, into <see cref="m_ShownResource"/>.
 /// </summary>
 public class SingleResourceManager : Behaviour
 {
     const float AddDuration = 0.2f;
     const float SetDuration = 0.5f;
-    // Counter texts made before the race for the values it can reach: counting up builds no strings.
-    const int TextsBelow = 100;
-    const int TextsAbove = 2000;
 
     public IntResource? m_ScoreResource;
     public Label[] m_ScoreHolder = [];
     public string m_TextPrefix = "";
     public ResourceCollector? m_Collector;
     public TransformAssetLink? m_FlyFrom;
+    /// <summary>An in-memory resource that holds the shown number, for labels that follow a resource.</summary>
+    public IntResource? m_ShownResource;
 
     readonly Action<int> _onResourceChanged;
     readonly Action<IntResource, int, int> _onCoinArrived;
@@ -38,9 +37,7 @@ public class SingleResourceManager : Behaviour
     // Credited to the resource but not shown yet: the share of coins still on their way to the counter.
     int _pending;
     bool _changingResource;
-    string[] _texts = [];
-    int _firstTextValue;
-    string _textsPrefix = "";
+    readonly CounterTexts _texts = new();
 
     public SingleResourceManager()
     {
@@ -59,19 +56,9 @@ public class SingleResourceManager : Behaviour
         resource.OnChangeValue.RemoveListener(_onResourceChanged);
         resource.OnChangeValue.AddListener(_onResourceChanged);
         resource.Load();
-        PrepareTexts(resource.GetValue());
+        // Shows the stored count, and so makes the counter's texts around it before the race.
         resource.SetValue(resource.GetValue());
     }
-
-    void PrepareTexts(int around)
-    {
-        _firstTextValue = Math.Max(0, around - TextsBelow);
-        _textsPrefix = m_TextPrefix;
-        _texts = new string[around - _firstTextValue + TextsAbove];
-        for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(_firstTextValue + i);
-    }
-
-    string Format(int value) => m_TextPrefix + NumberFormat.FormatHuge(value);
 
     /// <summary>A change made elsewhere (a load, a purchase) shows at once.</summary>
     void OnResourceChanged(int value)
@@ -84,8 +71,9 @@ public class SingleResourceManager : Behaviour
     void ShowValue(int value)
     {
         _shown = value;
-        int index = value - _firstTextValue;
-        string text = index >= 0 && index < _texts.Length && _textsPrefix == m_TextPrefix ? _texts[index] : Format(value);
+        if (EngineObject.Exists(m_ShownResource)) m_ShownResource!.SetValue(value);
+        if (m_ScoreHolder.Length == 0) return;
+        string text = _texts.Get(value, m_TextPrefix);
         for (int i = 0; i < m_ScoreHolder.Length; i++)
             if (EngineObject.Exists(m_ScoreHolder[i])) m_ScoreHolder[i].Text = text;
     }

@@ -15,6 +15,8 @@ static class Assets
     public const string BoatCanvasLink = "links/BoatCanvas";
     public const string GameCameraLink = "links/GameCamera";
     public const string Coins = "assets/Coins";
+    /// <summary>The number the coin counter shows while it counts toward the total; kept in memory only.</summary>
+    public const string ShownCoins = "assets/ShownCoins";
     public const string Mixer = "assets/GameMixer";
     public const string MixerGroup = "assets/GameMixerGroup";
 
@@ -37,6 +39,10 @@ static class Assets
             AssetFile.Write(content, link, typeof(TransformAssetLink), new JsonObject());
         AssetFile.Write(content, GameCameraLink, typeof(CameraAssetLink), new JsonObject());
         AssetFile.Write(content, Coins, typeof(IntResource), new JsonObject { ["m_Key"] = new JsonObject { ["m_ID"] = CoinsKey } });
+        AssetFile.Write(content, ShownCoins, typeof(IntResource), new JsonObject
+        {
+            ["m_InitializeOptions"] = new JsonObject { ["m_AutoLoad"] = false, ["m_AutoSave"] = false },
+        });
         AssetFile.Write(content, MixerGroup, typeof(AudioMixerGroup), new JsonObject { ["Volume"] = 1 });
         AssetFile.Write(content, Mixer, typeof(AudioMixer), new JsonObject
         {

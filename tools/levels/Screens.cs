@@ -195,9 +195,11 @@ sealed class Screens(SceneDoc doc)
             m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"), m_StartPanels = Refs([Ref(ShopScreen.PanelId)]),
         });
 
+        foreach (string label in new[] { "coinLabel", "winCoins" })
+            Find(label).With(typeof(CoinCounterText), new { m_Resource = Asset(Assets.ShownCoins), m_Text = Ref(label, typeof(Label)) });
         doc.Add("coins", "Coin Counter").With(typeof(SingleResourceManager), new
         {
-            m_ScoreResource = Asset(Assets.Coins), m_ScoreHolder = Refs([Ref("coinLabel", typeof(Label)), Ref("winCoins", typeof(Label))]),
+            m_ScoreResource = Asset(Assets.Coins), m_ShownResource = Asset(Assets.ShownCoins),
             m_Collector = Asset(CoinFlight.Collector), m_FlyFrom = Asset(Assets.PlayerLink),
         });
     }

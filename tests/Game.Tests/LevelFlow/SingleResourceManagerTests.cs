@@ -173,6 +173,29 @@ public class SingleResourceManagerTests
     }
 
     [Fact]
+    public void A_coin_label_component_follows_the_shown_number_and_counts_up_without_building_strings()
+    {
+        using var counter = new Counter();
+        var shown = new IntResource { m_InitializeOptions = { m_AutoLoad = false, m_AutoSave = false } };
+        counter.Host.World.EnableAsset(shown);
+        counter.Manager.m_ShownResource = shown;
+        SceneObject obj = counter.Host.CreateObject("Coin Text", active: false);
+        var text = obj.AddComponent<CoinCounterText>();
+        text.m_Resource = shown;
+        text.m_Text = obj.AddComponent<Label>();
+        obj.SetActive(true);
+
+        counter.Manager.SetValue(1000, force: true);
+        Assert.Equal("1,000", text.m_Text.Text);
+        counter.Manager.AddValue(15);
+        counter.Host.Frames(20);
+
+        counter.Manager.AddValue(15);
+        long bytes = Allocations.Of(() => counter.Host.Frames(20));
+        Assert.Equal(("1,030", 0L), (text.m_Text.Text, bytes));
+    }
+
+    [Fact]
     public void A_change_made_elsewhere_shows_at_once()
     {
         using var counter = new Counter();
