@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Edge lengths in the object's own axes.</summary>
     public Vector3 size = Vector3.One;
 
+    private protected override void CheckSize(Content.ContentCheck check) => CheckExtent(check, nameof(size), size.X, size.Y, size.Z);
+
     internal override Vector4 Geometry => new(size, 0f);
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(JitterConvert.ToJ(Extents(scale)));

@@ -10,6 +10,12 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public CapsuleAxis direction = CapsuleAxis.Y;
 
+    private protected override void CheckSize(Content.ContentCheck check)
+    {
+        CheckExtent(check, nameof(radius), radius);
+        CheckExtent(check, nameof(height), height);
+    }
+
     internal override Vector4 Geometry => new(radius, height, (float)direction, 0f);
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

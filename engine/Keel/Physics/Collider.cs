@@ -12,12 +12,30 @@ namespace Keel.Physics;
 /// when one side of the contact has a rigid body (kinematic counts).
 /// Settings may change at any time; they take effect at the next physics step.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, Content.ICheckedContent
 {
+    /// <summary>The largest size or offset content may give a shape, in metres: far past any course, well within the solver's range.</summary>
+    public const float MaxExtent = 100_000f;
+
     public bool isTrigger;
 
     /// <summary>Centre of the shape in the object's own axes.</summary>
     public Vector3 center;
+
+    /// <summary>Sizes the solver cannot take (not finite, or near the range of a whole number) fail the content check, not the race.</summary>
+    public void CheckContent(Content.ContentCheck check)
+    {
+        CheckExtent(check, nameof(center), center.X, center.Y, center.Z);
+        CheckSize(check);
+    }
+
+    private protected abstract void CheckSize(Content.ContentCheck check);
+
+    private protected static void CheckExtent(Content.ContentCheck check, string field, params ReadOnlySpan<float> values)
+    {
+        foreach (float value in values)
+            if (!(Math.Abs(value) <= MaxExtent)) check.Fault(field, $"expected sizes and offsets from -{MaxExtent} to {MaxExtent}, not {value}");
+    }
 
     internal int PhysicsId;
     internal bool IsRegistered;

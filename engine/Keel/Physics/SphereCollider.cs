@@ -7,6 +7,8 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
+    private protected override void CheckSize(Content.ContentCheck check) => CheckExtent(check, nameof(radius), radius);
+
     internal override Vector4 Geometry => new(radius, 0f, 0f, 0f);
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Radius(scale));

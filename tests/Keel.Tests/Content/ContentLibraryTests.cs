@@ -112,6 +112,23 @@ public class ContentLibraryTests
         else Assert.Contains(problem, Assert.Single(errors, e => e.File == "assets/Icon.asset.json" && e.JsonPath == "$.fields.texturePath").Message);
     }
 
+    [Theory]
+    [InlineData("BoxCollider", "'size': [1, -2147483649, 1]", "size")]
+    [InlineData("BoxCollider", "'center': [0, 1e9, 0]", "center")]
+    [InlineData("SphereCollider", "'radius': 1e30", "radius")]
+    [InlineData("CapsuleCollider", "'height': -3e5", "height")]
+    [InlineData("BoxCollider", "'size': [40, 0.5, -2]", null)]
+    public void A_collider_size_out_of_the_solver_range_fails_the_check(string collider, string field, string? faultyField)
+    {
+        using var content = new ContentHost();
+        string file = content.Write("scenes/Ramp.scene.json", $"{{'objects': [{{'components': [{{'type': 'Keel.Physics.{collider}', {field}}}]}}]}}");
+
+        IReadOnlyList<ContentError> errors = content.Library.Check(file);
+
+        if (faultyField is null) Assert.Empty(errors);
+        else Assert.Equal($"$.objects[0].components[0].{faultyField}", Assert.Single(errors).JsonPath);
+    }
+
     [Fact]
     public void Checking_files_reports_their_faults_and_loads_nothing()
     {
