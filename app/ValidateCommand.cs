@@ -26,6 +26,18 @@ public static class ValidateCommand
         // A folder inside the content (its scenes, say) would fail file by file on every reference it cannot see.
         if (!File.Exists(Path.Combine(folder, BuildList.FileName)))
             throw new UsageException($"{folder} is not a content folder: it has no {BuildList.FileName} (give the folder that holds it, such as content)");
+        List<string> distinct = Check(folder, out int fileCount);
+        var output = new System.Text.StringBuilder();
+        for (int i = 0; i < distinct.Count && i < MaxPrintedErrors; i++) output.Append(distinct[i]).Append('\n');
+        if (distinct.Count > MaxPrintedErrors) output.Append($"... and {distinct.Count - MaxPrintedErrors} more errors\n");
+        Console.Out.Write(output.ToString());
+        Console.Error.WriteLine($"spraywake: checked {Count(fileCount, "file")}, {Count(distinct.Count, "error")}");
+        return distinct.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    /// <summary>Every error of the content folder, each once, as "file: $.path: message"; the number of content files checked.</summary>
+    public static List<string> Check(string folder, out int fileCount)
+    {
         GameSetup.LoadContentAssemblies();
         var world = new World();
         world.MakeCurrent();
@@ -52,22 +64,20 @@ public static class ValidateCommand
         files.Sort(StringComparer.Ordinal);
         foreach (string file in files)
         {
-            errors.AddRange(library.Check(file));
-            if (file.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal))
+            IReadOnlyList<ContentError> fileErrors = library.Check(file);
+            errors.AddRange(fileErrors);
+            // The course order reads a file that loads: one that does not may not even be text it can read.
+            if (fileErrors.Count == 0 && file.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal))
                 errors.AddRange(CourseOrderCheck.Check(file, Path.GetRelativePath(folder, file).Replace('\\', '/')));
         }
+        fileCount = files.Count;
 
-        // A faulty file is reported by every file that refers to it: each error once, and a screenful at most.
+        // A faulty file is reported by every file that refers to it: each error once.
         var distinct = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (ContentError error in errors)
             if (seen.Add(error.ToString())) distinct.Add(error.ToString());
-        var output = new System.Text.StringBuilder();
-        for (int i = 0; i < distinct.Count && i < MaxPrintedErrors; i++) output.Append(distinct[i]).Append('\n');
-        if (distinct.Count > MaxPrintedErrors) output.Append($"... and {distinct.Count - MaxPrintedErrors} more errors\n");
-        Console.Out.Write(output.ToString());
-        Console.Error.WriteLine($"spraywake: checked {Count(files.Count, "file")}, {Count(distinct.Count, "error")}");
-        return distinct.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        return distinct;
     }
 
     // A checkout's content where the command runs, else the content the game itself plays.
