@@ -33,6 +33,23 @@ public class TweenOccurrence : EventableBehaviour
     public readonly CustomEvent OnKill = new();
     public readonly CustomEvent<int> OnWaypointChange = new();
 
+    // Made with the component: a screen first shown mid-race hooks its tween then, which must make no garbage.
+    readonly Action _raiseStart, _raisePlay, _raisePause, _raiseUpdate, _raiseRewind, _raiseComplete, _raiseStepComplete, _raiseKill;
+    readonly Action<int> _raiseWaypointChange;
+
+    public TweenOccurrence()
+    {
+        _raiseStart = OnStart.Invoke;
+        _raisePlay = OnPlay.Invoke;
+        _raisePause = OnPause.Invoke;
+        _raiseUpdate = OnUpdate.Invoke;
+        _raiseRewind = OnRewind.Invoke;
+        _raiseComplete = OnComplete.Invoke;
+        _raiseStepComplete = OnStepComplete.Invoke;
+        _raiseKill = OnKill.Invoke;
+        _raiseWaypointChange = OnWaypointChange.Invoke;
+    }
+
     public TweenAnimationBase? ABSAnimation => m_ABSAnimation;
 
     enum PlayOperation { Play, PlayForward, PlayBackwards, Restart, RestartNoDelay }
@@ -78,9 +95,9 @@ public class TweenOccurrence : EventableBehaviour
     protected override void OnFirstFrame()
     {
         if (m_ABSAnimation is null || !Exists(m_ABSAnimation) || !m_ABSAnimation.HasTween) return;
-        m_ABSAnimation.Tween.WhenStarted(OnStart.Invoke).WhenPlayed(OnPlay.Invoke).WhenPaused(OnPause.Invoke)
-            .WhenUpdated(OnUpdate.Invoke).WhenRewound(OnRewind.Invoke).WhenCompleted(OnComplete.Invoke)
-            .WhenStepCompleted(OnStepComplete.Invoke).WhenKilled(OnKill.Invoke).WhenWaypointChanged(OnWaypointChange.Invoke);
+        m_ABSAnimation.Tween.WhenStarted(_raiseStart).WhenPlayed(_raisePlay).WhenPaused(_raisePause)
+            .WhenUpdated(_raiseUpdate).WhenRewound(_raiseRewind).WhenCompleted(_raiseComplete)
+            .WhenStepCompleted(_raiseStepComplete).WhenKilled(_raiseKill).WhenWaypointChanged(_raiseWaypointChange);
     }
 
     Tween TweenFor(string operation)

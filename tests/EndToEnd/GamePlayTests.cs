@@ -31,7 +31,8 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
             coins = result.GetProperty("coins").GetInt32();
             Assert.True(coins > 0, result.ToString());
 
-            // The win screen is the player's now: it shows Next and Retry where the screen puts them.
+            // The win screen is the player's now: it shows Next and Retry where the screen puts them, Next once the title has grown in.
+            Thread.Sleep(1500);
             PngImage win = Screenshot(game, xdo, 1);
             Assert.True(win.FractionNear(NextX - 150, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Next button on the win screen");
             Assert.True(win.FractionNear(WinRetryX + 110, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Retry button on the win screen");

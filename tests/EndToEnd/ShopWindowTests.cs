@@ -3,13 +3,13 @@ using System.Text.Json;
 
 namespace EndToEnd;
 
-/// <summary>The shop on the start screen of the shipped game, in a window: a purchase is paid, kept across a relaunch, and refused when the coins fall short.</summary>
+/// <summary>The shop page of the shipped game's menu, in a window: a purchase is paid, kept across a relaunch, and refused when the coins fall short.</summary>
 public sealed class ShopWindowTests : IClassFixture<XvfbDisplay>, IDisposable
 {
-    // Window pixels at 1280×720: the Shop button under Start, the booster row at the top of the upgrades column.
-    const int ShopX = 640, ShopY = 625, BoosterX = 340, BoosterY = 260;
-    // The refusal is written in red on the line above Back.
-    const int MessageX = 380, MessageY = 590, MessageWidth = 520, MessageHeight = 40;
+    // Window pixels at 1280×720: the Shop tab, third of the menu's tab row, the booster row at the top of the upgrades column.
+    const int ShopX = 750, ShopY = 656, BoosterX = 340, BoosterY = 260;
+    // The refusal is written in red on the line above the tab row.
+    const int MessageX = 380, MessageY = 555, MessageWidth = 520, MessageHeight = 40;
     static readonly (byte, byte, byte) s_messageColour = (255, 115, 102);
 
     readonly XvfbDisplay _display;
@@ -66,6 +66,8 @@ public sealed class ShopWindowTests : IClassFixture<XvfbDisplay>, IDisposable
         game.WaitForLog("Window opened");
         Thread.Sleep(1500);
         xdo.Click(ShopX, ShopY);
+        // The page slides in.
+        Thread.Sleep(1000);
         return game;
     }
 

@@ -7,8 +7,8 @@ using static Spraywake.Levels.Json;
 
 namespace Spraywake.Levels;
 
-/// <summary>The overlay: coin counter, the touch joystick, and the start, race, win and loss screens.</summary>
-sealed class Screens(SceneDoc doc)
+/// <summary>The overlay: coin counter, the touch joystick, the start menu (Screens.Menus.cs), and the race, win and loss screens.</summary>
+sealed partial class Screens(SceneDoc doc)
 {
     static readonly JsonObject s_panel = Rgb(0.05f, 0.12f, 0.25f, 0.78f);
     static readonly JsonObject s_accent = Rgb(1f, 0.55f, 0.1f);
@@ -130,7 +130,10 @@ sealed class Screens(SceneDoc doc)
             .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
 
         // Race-only: shown by the start of the race, hidden again when it ends.
-        Stretch("raceHud", "Race Overlay", "hud");
+        Stretch("raceHud", "Race Overlay", "hud").With(typeof(CanvasGroup)).With(typeof(Tarn.Framework.TweenComponents.CanvasGroupFader), new
+        {
+            m_CanvasGroup = Ref("raceHud", typeof(CanvasGroup)), m_StartFromCurrentAlpha = false, m_StartAlpha = 0f, m_EndAlpha = 1f, m_Duration = 0.6f,
+        });
         Node("raceHint", "Hint", "raceHud", 0.5f, 0f, 0f, 40f, 700f, 50f)
             .With(typeof(Label), new { text = "Steer onto the ramp, drag skiers into the targets!", fontSize = 32f, raycastTarget = false, color = Rgb(1f, 1f, 1f) })
             .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.85f), effectDistance = Vec2(2.5f, -2.5f) })
@@ -150,24 +153,7 @@ sealed class Screens(SceneDoc doc)
             m_MaxDistance = 160f, m_BaseLocator = Ref("joystickBase", typeof(Image)), m_TouchLocator = Ref("joystickKnob", typeof(Image)), m_CanvasTransform = Ref("hud", typeof(RectNode)),
         });
 
-        Stretch("startScreen", "Start Screen", "hud").With(typeof(Image), new { color = Rgb(0.02f, 0.1f, 0.22f, 0.45f) });
-        Text("title", "startScreen", "Spraywake", 110f, 0f, 150f, 900f, 140f);
-        Text("subtitle", "startScreen", $"Level {plan.Number}: {plan.Title}", 40f, 0f, 60f, 900f, 60f);
-        Text("hint", "startScreen", "drag to steer", 44f, 0f, -20f, 900f, 60f);
-        // The joystick in miniature beside the hint, its knob swinging from side to side as a drag would.
-        Node("hintRing", "Drag Demo", "startScreen", 0.5f, 0.5f, 215f, -20f, 72f, 72f)
-            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.7f), sprite = Asset(Sprites.Ring), raycastTarget = false });
-        Node("hintKnob", "Knob", "hintRing", 0.5f, 0.5f, -14f, 0f, 34f, 34f)
-            .With(typeof(Image), new { color = Rgb(1f, 1f, 1f, 0.9f), sprite = Asset(Sprites.Knob), raycastTarget = false })
-            .With(typeof(Keel.Tweening.TweenAnimation), new
-            {
-                Type = Keel.Tweening.AnimationType.LocalMove, EndValue = V(28f, 0f, 0f), IsRelative = true, Duration = 0.8f, Loops = -1,
-                LoopType = Keel.Tweening.LoopType.Yoyo, Ease = Keel.Tweening.Ease.InOutSine,
-            });
-        Button("startButton", "startScreen", "Start", nameof(PlayerController.StartGame), -150f, hides: "startScreen");
-        var shop = new ShopScreen(doc);
-        shop.Build("startScreen", 0f, -265f);
-        shop.AddBoatUpgrades("playerHull");
+        Menu(plan);
 
         Stretch("winScreen", "Win Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.2f, 0.12f, 0.55f) });
         Text("winTitle", "winScreen", "Level complete", 90f, 0f, 150f, 1000f, 120f);
@@ -176,13 +162,18 @@ sealed class Screens(SceneDoc doc)
         Node("winCoins", "Coins", "winScreen", 0.5f, 0.5f, 86f, 30f, 200f, 70f)
             .With(typeof(Label), new { text = "0", fontSize = 56f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f), alignment = TextAlignment.MiddleLeft })
             .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
-        Button("nextButton", "winScreen", "Next", nameof(PlayerController.LoadNextLevel), -130f, x: -190f);
-        Button("winRetryButton", "winScreen", "Retry", nameof(PlayerController.RestartLevel), -130f, x: 190f);
+        Node("nextHolder", "Next Holder", "winScreen", 0.5f, 0.5f, -190f, -130f, 340f, 104f);
+        ScreenButton("nextButton", "nextHolder", "Next", 0f, 0f, nameof(PlayerController.LoadNextLevel));
+        ScreenButton("winRetryButton", "winScreen", "Retry", 190f, -130f, nameof(PlayerController.RestartLevel));
+        WinReveal();
 
         Stretch("lossScreen", "Loss Screen", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.25f, 0.03f, 0.05f, 0.55f) });
         Text("lossTitle", "lossScreen", "Out of the race", 90f, 0f, 130f, 1000f, 120f);
         Text("lossHint", "lossScreen", "Keep a skier on board and cross the line first", 34f, 0f, 45f, 1000f, 50f);
-        Button("retryButton", "lossScreen", "Retry", nameof(PlayerController.RestartLevel), -60f);
+        ScreenButton("retryButton", "lossScreen", "Retry", 0f, -60f, nameof(PlayerController.RestartLevel));
+
+        // Made at load: their first showing, mid-race, then only enables what is already made.
+        doc.Add("screenWarmUp", "Screen Warm-up", "hud").With(typeof(ScreenWarmUp), new { m_Screens = Refs([Ref("winScreen"), Ref("lossScreen")]) });
 
         // Over the start screen when Escape is pressed there; it takes every click while it shows.
         Stretch("quitPrompt", "Quit Prompt", "hud").Inactive().With(typeof(Image), new { color = Rgb(0.02f, 0.05f, 0.12f, 0.75f) });
@@ -191,8 +182,8 @@ sealed class Screens(SceneDoc doc)
         Button("stayButton", "quitPrompt", "Stay", null, -60f, hides: "quitPrompt", x: 190f);
         Find("hud").With(typeof(ScreenBack), new
         {
-            m_Player = Ref("player", typeof(PlayerController)), m_StartScreen = Ref("startScreen"), m_WinScreen = Ref("winScreen"),
-            m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"), m_StartPanels = Refs([Ref(ShopScreen.PanelId)]),
+            m_Player = Ref("player", typeof(PlayerController)), m_StartScreen = Ref("homePage"), m_Menu = Ref("menu", typeof(Tarn.Framework.UI.Paging.PageManager)), m_WinScreen = Ref("winScreen"),
+            m_LossScreen = Ref("lossScreen"), m_QuitPrompt = Ref("quitPrompt"),
         });
 
         foreach (string label in new[] { "coinLabel", "winCoins" })

@@ -9,8 +9,7 @@ using static Spraywake.Levels.Json;
 namespace Spraywake.Levels;
 
 /// <summary>
-/// The shop: a panel of upgrade and skin rows with the coin balance and a message line, opened by its own button.
-/// It builds under whatever parent it is given, so a menu page can host it as it is.
+/// The shop: upgrade and skin rows with the coin balance and a message line, the content of the menu's Shop page.
 /// </summary>
 sealed class ShopScreen(SceneDoc doc)
 {
@@ -36,21 +35,14 @@ sealed class ShopScreen(SceneDoc doc)
             .With(typeof(Image), new { color, sprite = Asset(Sprites.Panel) })
             .With(typeof(Keel.UI.Button), new { targetGraphic = Ref(id, typeof(Image)), onClick = new JsonObject { ["listeners"] = listeners } });
 
-    static JsonArray Show(string id, bool shown) =>
-        new(new JsonObject { ["target"] = Ref(id), ["method"] = nameof(SceneObject.SetActive), ["argument"] = nameof(ListenerArgument.Bool), ["boolArgument"] = shown });
-
     static JsonArray Call(string id, Type component, string method) =>
         new(new JsonObject { ["target"] = Ref(id, component), ["method"] = method });
 
-    /// <summary>The shop button at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="parent"/>, and the shop panel above everything else there.</summary>
-    public void Build(string parent, float x, float y)
+    /// <summary>The shop as the content of a menu page: always open there, its way back the menu's own (tabs, Escape).</summary>
+    public void BuildPage(string page)
     {
-        ButtonNode("shopButton", parent, x, y, 240f, 70f, Rgb(0.2f, 0.65f, 0.95f), Show(PanelId, true));
-        Text("shopButtonCaption", "shopButton", "Shop", 36f, 0f, 0f, 240f, 70f);
-
-        doc.Add(PanelId, "Shop", parent).Layer("UI").Inactive()
-            .With(typeof(RectNode), new { anchorMin = Vec2(0f, 0f), anchorMax = Vec2(1f, 1f), sizeDelta = Vec2(0f, 0f) })
-            .With(typeof(Image), new { color = Rgb(0.02f, 0.06f, 0.14f, 0.97f) });
+        doc.Add(PanelId, "Shop", page).Layer("UI")
+            .With(typeof(RectNode), new { anchorMin = Vec2(0f, 0f), anchorMax = Vec2(1f, 1f), sizeDelta = Vec2(0f, 0f) });
         Text("shopTitle", PanelId, "Shop", 72f, 0f, 290f, 600f, 90f);
         Node("shopCoinIcon", PanelId, 0.5f, 0.5f, -70f, 225f, 44f, 44f)
             .With(typeof(Image), new { color = Rgb(1f, 0.8f, 0.15f), sprite = Asset(Sprites.Coin), raycastTarget = false });
@@ -86,9 +78,8 @@ sealed class ShopScreen(SceneDoc doc)
             offers.Add(Ref(id, typeof(ShopSkinOffer)));
         }
 
-        Text("shopMessage", PanelId, "", 32f, 0f, -250f, 1000f, 50f, color: Rgb(1f, 0.45f, 0.4f)).Inactive();
-        ButtonNode("shopClose", PanelId, 0f, -315f, 240f, 70f, Rgb(1f, 0.55f, 0.1f), Show(PanelId, false));
-        Text("shopCloseCaption", "shopClose", "Back", 36f, 0f, 0f, 240f, 70f);
+        // Clear of the menu's tab row.
+        Text("shopMessage", PanelId, "", 32f, 0f, -215f, 1000f, 50f, color: Rgb(1f, 0.45f, 0.4f)).Inactive();
 
         var upgrades = new JsonArray();
         foreach (ShopContent.Upgrade upgrade in ShopContent.Upgrades) upgrades.Add(Asset(upgrade.Path));

@@ -21,6 +21,8 @@ public abstract class TweenAnimationBase : Behaviour
     public int Loops = 1;
     public LoopType LoopType;
     public bool AutoPlay = true;
+    /// <summary>Plays again from the start each time the component is enabled (a screen's intro, every time it is shown).</summary>
+    public bool RestartOnEnable;
     /// <summary>Off by default, so the same tween can be played, rewound and restarted again and again.</summary>
     public bool AutoKill;
     public bool IsRelative;
@@ -36,8 +38,19 @@ public abstract class TweenAnimationBase : Behaviour
 
     Tween _tween;
     bool _created;
-    // Made once with the component: a killed tween is built again at its next play, which happens mid-race.
-    Action? _raiseStarted, _raisePlayed, _raiseUpdated, _raiseStepCompleted, _raiseCompleted, _raiseRewound;
+    // Made with the component, when its scene loads: a killed tween is built again at its next play, and a screen
+    // first shown mid-race creates its animations then, so neither may make these.
+    readonly Action _raiseStarted, _raisePlayed, _raiseUpdated, _raiseStepCompleted, _raiseCompleted, _raiseRewound;
+
+    protected TweenAnimationBase()
+    {
+        _raiseStarted = () => Started.Raise();
+        _raisePlayed = () => Played.Raise();
+        _raiseUpdated = () => Updated.Raise();
+        _raiseStepCompleted = () => StepCompleted.Raise();
+        _raiseCompleted = () => Completed.Raise();
+        _raiseRewound = () => Rewound.Raise();
+    }
 
     /// <summary>The tween built from the settings; inert before creation, after a failed build and once killed.</summary>
     public Tween Tween => _tween;
@@ -62,14 +75,13 @@ public abstract class TweenAnimationBase : Behaviour
     protected internal override void OnCreated()
     {
         _created = true;
-        _raiseStarted = () => Started.Raise();
-        _raisePlayed = () => Played.Raise();
-        _raiseUpdated = () => Updated.Raise();
-        _raiseStepCompleted = () => StepCompleted.Raise();
-        _raiseCompleted = () => Completed.Raise();
-        _raiseRewound = () => Rewound.Raise();
         RememberStart();
         Build();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (_created && RestartOnEnable) Restart();
     }
 
     void Rebuild()

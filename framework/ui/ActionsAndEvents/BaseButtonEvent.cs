@@ -11,7 +11,10 @@ public abstract class BaseButtonEvent : Behaviour, IMultipleEvent
 
     public readonly CustomEvent OnClick = new();
 
-    [NonSerialized] Action? _onClicked;
+    // Made with the component: a screen first shown mid-race enables its buttons then, which must make no garbage.
+    readonly Action _onClicked;
+
+    protected BaseButtonEvent() => _onClicked = OnClicked;
 
     public Button? Button => m_Button;
 
@@ -19,10 +22,7 @@ public abstract class BaseButtonEvent : Behaviour, IMultipleEvent
 
     protected abstract void OnClicked();
 
-    protected override void OnEnabled() => m_Button?.onClick.AddListener(_onClicked ??= OnClicked);
+    protected override void OnEnabled() => m_Button?.onClick.AddListener(_onClicked);
 
-    protected override void OnDisabling()
-    {
-        if (_onClicked is not null) m_Button?.onClick.RemoveListener(_onClicked);
-    }
+    protected override void OnDisabling() => m_Button?.onClick.RemoveListener(_onClicked);
 }

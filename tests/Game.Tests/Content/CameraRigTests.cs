@@ -46,7 +46,9 @@ public class CameraRigTests
         Assert.Equal("Finish Camera", Live(level));
         Assert.Equal(["Finish Camera"], level.Single<CameraBrain>().TrackedCameras.Select(c => c.SceneObject.Name));
 
-        // Next loads the next level at the end of the frame; the camera it switched back to was seen first.
+        // Next pops in once the win title has grown; it loads the next level at the end of the frame, and the camera it
+        // switched back to was seen first.
+        level.Host.Seconds(1f);
         level.Host.LogCapture.Clear();
         Press(level, "nextButton");
         Assert.Equal(["Virtual camera changed, previous: Finish Camera", "Virtual camera changed, new: Follow Camera"],

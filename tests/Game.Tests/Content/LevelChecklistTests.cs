@@ -7,6 +7,7 @@ using Keel.UI;
 using Quillet;
 using Tarn.Cragline.UI;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
+using Tarn.Framework.UI.ActionsAndEvents;
 using Tarn.Framework.ZoneManaging;
 using Tarn.Spraywake;
 using Tarn.Spraywake.BotManaging;
@@ -60,17 +61,20 @@ public class LevelChecklistTests
     {
         using var level = new ShippedLevel(number);
         PlayerController player = level.Single<PlayerController>();
-        var methods = new Dictionary<string, string>();
+        // A button calls directly (Start) or through the click relay beside it, which drops clicks during its press pulse.
+        var methods = new Dictionary<string, SceneObject>();
         foreach (Button button in level.All<Button>())
-            foreach (EventListener listener in button.onClick.listeners)
-                if (listener.target == player) methods[listener.method] = button.SceneObject.Name;
+        {
+            var listeners = new List<EventListener>(button.onClick.listeners);
+            if (button.SceneObject.FindComponent<EngineEventAction>() is { } relay) listeners.AddRange(relay.m_Event.listeners);
+            foreach (EventListener listener in listeners)
+                if (listener.target == player) methods[listener.method] = button.SceneObject;
+        }
 
         Assert.Equal(["LoadNextLevel", "RestartLevel", "StartGame"], methods.Keys.Order());
-        Assert.Same(player.m_FinishUI, FindObject(level, methods["LoadNextLevel"]).Transform.Parent!.SceneObject);
-        Assert.Same(player.m_GameOverUI, FindObject(level, methods["RestartLevel"]).Transform.Parent!.SceneObject);
+        Assert.True(methods["LoadNextLevel"].Transform.IsChildOf(player.m_FinishUI!.Transform));
+        Assert.True(methods["RestartLevel"].Transform.IsChildOf(player.m_GameOverUI!.Transform));
     }
-
-    static SceneObject FindObject(ShippedLevel level, string name) => level.All<Button>().Find(b => b.SceneObject.Name == name)!.SceneObject;
 
     [Theory]
     [MemberData(nameof(ShippedContentTests.LevelNumbers), MemberType = typeof(ShippedContentTests))]

@@ -3,11 +3,12 @@ using Keel.Content;
 using Keel.Input;
 using Keel.Rendering;
 using Tarn.Framework.PrimaryResourceSystem;
+using Tarn.Framework.UI.Paging;
 using Tarn.Spraywake;
 
 namespace Game.Tests.Shop;
 
-/// <summary>The shop of a shipped level, opened on its start screen.</summary>
+/// <summary>The shop of a shipped level, opened on its menu page.</summary>
 public sealed class ShopTests : IDisposable
 {
     readonly ShippedLevel _level = new(1);
@@ -26,8 +27,9 @@ public sealed class ShopTests : IDisposable
     void Open(int coins)
     {
         Coins.SetValue(coins);
-        _shop.SceneObject.SetActive(true);
-        _level.Host.Frame();
+        // The menu page the shop lies on, switched in as its tab would.
+        _shop.Transform.Parent!.SceneObject.FindComponent<Page>()!.SwitchIn();
+        _level.Host.Seconds(1f);
     }
 
     ShopUpgradeOffer Upgrade(string title) => _level.All<ShopUpgradeOffer>().Single(o => o.m_Title == title);
@@ -127,17 +129,23 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_shop_before_it_asks_to_quit()
+    public void Escape_goes_back_from_the_shop_to_home_before_it_asks_to_quit()
     {
         Open(0);
         ScreenBack back = _level.Single<ScreenBack>();
-        _level.Host.Input.HoldKey(Key.Escape);
-        _level.Host.Frame();
-        _level.Host.Input.ReleaseKey(Key.Escape);
-        _level.Host.Frame();
+        void Escape()
+        {
+            _level.Host.Input.HoldKey(Key.Escape);
+            _level.Host.Frame();
+            _level.Host.Input.ReleaseKey(Key.Escape);
+            _level.Host.Seconds(1f);
+        }
 
-        Assert.False(_shop.SceneObject.ActiveSelf);
+        Escape();
+        Assert.False(_shop.SceneObject.ActiveInHierarchy);
         Assert.False(back.m_QuitPrompt!.ActiveSelf);
         Assert.True(back.m_StartScreen!.ActiveInHierarchy);
+        Escape();
+        Assert.True(back.m_QuitPrompt.ActiveSelf);
     }
 }

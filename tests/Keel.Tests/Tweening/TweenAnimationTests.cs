@@ -48,6 +48,26 @@ public class TweenAnimationTests
         Assert.Equal(1, completed);
     }
 
+    [Fact]
+    public void Restart_on_enable_plays_the_intro_again_each_time_the_object_is_shown()
+    {
+        using var host = new HeadlessHost();
+        SceneObject title = host.CreateObject("Title");
+        TweenAnimation animation = Animation(title, AnimationType.Scale, new Vector3(2), autoPlay: false);
+        animation.RestartOnEnable = true;
+        host.Frame(1f);
+        Assert.Equal(Vector3.One, title.Transform.LocalScale);
+
+        title.SetActive(false);
+        title.SetActive(true);
+        host.Frame(0.5f);
+        Assert.Equal(1.5f, title.Transform.LocalScale.X, 3);
+        host.Frame(0.6f);
+        title.SetActive(false);
+        title.SetActive(true);
+        Assert.Equal(Vector3.One, title.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
