@@ -1,8 +1,11 @@
 using System.Numerics;
+using Keel.Audio;
+using Keel.Content;
 using Keel.Core;
 using Keel.Hosting;
 using Keel.Tweening;
 using Keel.UI;
+using Tarn.Framework.Audio;
 using Tarn.Framework.UI;
 using Tarn.Framework.UI.ActionsAndEvents;
 
@@ -82,6 +85,35 @@ public class ButtonsAndMessageBoxTests : IDisposable
         images.Deselect(rect);
         Assert.Same(off, second.sprite);
         new ImageSwitchSelectAction().Select(rect);
+    }
+
+    [Fact]
+    public void The_sound_switch_shows_the_stored_choice_at_its_first_frame_and_saves_each_click()
+    {
+        var volume = new AudioVolumeResource { Name = "Sound" };
+        volume.m_Value.Value = 1f;
+        Preferences.SetFloat(volume.StorageId, 0f);
+        _host.World.EnableAsset(volume);
+        var looks = new List<string>();
+        volume.OnTurnOnVolume.AddListener(() => looks.Add("on"));
+        volume.OnTurnOffVolume.AddListener(() => looks.Add("off"));
+
+        SceneObject obj = _host.CreateObject("Sound Switch", active: false);
+        NormalButtonEvent click = obj.AddComponent<NormalButtonEvent>();
+        click.m_Button = obj.AddComponent<Button>();
+        AudioOnOffButton toggle = obj.AddComponent<AudioOnOffButton>();
+        toggle.m_VolumeResource = volume;
+        toggle.m_ButtonEvent = click;
+        obj.SetActive(true);
+        _host.Frame();
+        Assert.Equal(["off"], looks);
+
+        click.m_Button.onClick.Raise();
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.Equal(1f, Preferences.GetFloat(volume.StorageId));
+        click.m_Button.onClick.Raise();
+        Assert.Equal(0f, Preferences.GetFloat(volume.StorageId));
+        Assert.Equal(["off", "on", "off"], looks);
     }
 
     sealed class Box
