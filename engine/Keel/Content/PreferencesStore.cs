@@ -346,7 +346,8 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     {
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath); }
+        // A pipe or a device in its place reports no length, and reading it would wait for ever.
+        try { bytes = new FileInfo(FilePath).Length > 0 ? File.ReadAllBytes(FilePath) : []; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Error($"The preferences file {FilePath} could not be read ({e.Message}); the game starts with no stored preferences.");
@@ -379,30 +380,44 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
         int dropped = 0;
         foreach (JsonProperty property in root.EnumerateObject())
         {
-            if (ReadEntry(property.Value) is { } entry)
+            string? name = Text(() => property.Name);
+            if (name is not null && ReadEntry(property.Value) is { } entry)
             {
-                _entries[property.Name] = entry;
+                _entries[name] = entry;
                 continue;
             }
             dropped++;
-            _log?.Warning($"The preferences file {FilePath} holds a key \"{property.Name}\" whose type and value cannot be read; that key is left out.");
+            _log?.Warning(name is null
+                ? $"The preferences file {FilePath} holds a key that is not text (a lone surrogate escape); that key is left out."
+                : $"The preferences file {FilePath} holds a key \"{name}\" whose type and value cannot be read; that key is left out.");
         }
         return dropped;
     }
 
+    // A lone surrogate escape cannot be read as text: that entry alone is left out.
+    static string? Text(Func<string?> read)
+    {
+        try { return read(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
     static Entry? ReadEntry(JsonElement item)
     {
-        if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out JsonElement type) || !item.TryGetProperty("value", out JsonElement value)
-            || type.ValueKind != JsonValueKind.String) return null;
-        return type.GetString() switch
+        try
         {
-            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => new Entry(PreferenceType.Int, i, 0f, null),
-            "float" when value.ValueKind == JsonValueKind.Number => new Entry(PreferenceType.Float, 0, (float)value.GetDouble(), null),
-            "float" when value.ValueKind == JsonValueKind.String && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && !float.IsFinite(f)
-                => new Entry(PreferenceType.Float, 0, f, null),
-            "string" when value.ValueKind == JsonValueKind.String => new Entry(PreferenceType.String, 0, 0f, value.GetString()),
-            _ => null,
-        };
+            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out JsonElement type) || !item.TryGetProperty("value", out JsonElement value)
+                || type.ValueKind != JsonValueKind.String) return null;
+            return type.GetString() switch
+            {
+                "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => new Entry(PreferenceType.Int, i, 0f, null),
+                "float" when value.ValueKind == JsonValueKind.Number => new Entry(PreferenceType.Float, 0, (float)value.GetDouble(), null),
+                "float" when value.ValueKind == JsonValueKind.String && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && !float.IsFinite(f)
+                    => new Entry(PreferenceType.Float, 0, f, null),
+                "string" when value.ValueKind == JsonValueKind.String => new Entry(PreferenceType.String, 0, 0f, value.GetString()),
+                _ => null,
+            };
+        }
+        catch (InvalidOperationException) { return null; }
     }
 
     // The next save writes the file without the entries left out: the original is kept beside it.

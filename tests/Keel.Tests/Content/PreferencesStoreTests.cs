@@ -250,21 +250,38 @@ public class PreferencesStoreTests
     [InlineData("{\"type\": 3, \"value\": 1}")]
     [InlineData("{\"value\": 1}")]
     [InlineData("5")]
-    public void A_bad_entry_loses_only_itself_and_is_logged_by_its_key(string badEntry)
+    [InlineData("{\"type\": \"string\", \"value\": \"\\ud800\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": 1, \"\\udc00\": 2}")]
+    [InlineData("{\"type\": \"int\", \"value\": 1}", "\\ud800", "a key that is not text")]
+    public void A_bad_entry_loses_only_itself_and_is_logged_by_its_key(string badEntry, string key = "bad", string logged = "key \"bad\"")
     {
         using var host = new HeadlessHost();
         string path = PrefsPath(host);
-        string text = $"{{\"CurrentLevelIndex\": {{\"type\": \"int\", \"value\": 4}}, \"bad\": {badEntry}, \"coins\": {{\"type\": \"int\", \"value\": 250}}}}";
+        string text = $"{{\"CurrentLevelIndex\": {{\"type\": \"int\", \"value\": 4}}, \"{key}\": {badEntry}, \"coins\": {{\"type\": \"int\", \"value\": 250}}}}";
         File.WriteAllText(path, text);
 
         var store = new PreferencesStore(path, host.World.Log);
 
         Assert.Equal(["CurrentLevelIndex", "coins"], store.Keys);
         Assert.Equal((4, 250), (store.GetInt("CurrentLevelIndex"), store.GetInt("coins")));
-        Assert.Contains(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("key \"bad\""));
+        Assert.Contains(host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(logged));
         string aside = Assert.Single(Directory.GetFiles(host.DataFolder, PreferencesStore.FileName + ".bad-*"));
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_moved_aside_instead_of_waited_on()
+    {
+        using var host = new HeadlessHost();
+        string path = PrefsPath(host);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+
+        // Fails with a time-out when opening waits on the pipe.
+        PreferencesStore store = await Task.Run(() => new PreferencesStore(path, host.World.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Empty(store.Keys);
+        Assert.Single(Directory.GetFiles(host.DataFolder, PreferencesStore.FileName + ".bad-*"));
     }
 
     [Fact]
