@@ -240,7 +240,7 @@ static class Art
         static Vector3 Bump(Vector3 v, int i) => v * (0.85f + 0.1f * (i * 7 % 4));
     }
 
-    static void WriteMesh(string content, string name, Mesh mesh)
+    public static void WriteMesh(string content, string name, Mesh mesh)
     {
         var fields = new JsonObject
         {

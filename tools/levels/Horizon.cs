@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Keel.Cameras;
 using Keel.Rendering;
@@ -24,6 +25,7 @@ sealed class Horizon(SceneDoc doc, LevelPlan plan)
         {
             Material(content, HillsMaterial(plan), MaterialKind.Lit, HillColor(plan));
             Material(content, SkyLightMaterial(plan), MaterialKind.Unlit, plan.Number == 8 ? new Color(0.92f, 0.95f, 1f, 1f) : SunColor(plan));
+            Art.WriteMesh(content, RidgeMesh(plan), Ridge(plan.Number * 104729));
         }
     }
 
@@ -34,6 +36,36 @@ sealed class Horizon(SceneDoc doc, LevelPlan plan)
     static string HillsMaterial(LevelPlan plan) => $"Hills{plan.Number}";
 
     static string SkyLightMaterial(LevelPlan plan) => $"SkyLight{plan.Number}";
+
+    static string RidgeMesh(LevelPlan plan) => $"Ridge{plan.Number}";
+
+    /// <summary>
+    /// A flat silhouette of hills one unit wide (centred) and up to one high, facing the camera: at the horizon's
+    /// distance nobody sees its depth, and it shades only the pixels of its outline. The ridge repeats over its width,
+    /// so copies side by side join without a step.
+    /// </summary>
+    static Keel.Rendering.Mesh Ridge(int seed)
+    {
+        const int points = 33;
+        var random = new Random(seed);
+        float phase1 = (float)random.NextDouble() * MathF.Tau, phase2 = (float)random.NextDouble() * MathF.Tau, phase3 = (float)random.NextDouble() * MathF.Tau;
+        var b = new MeshBuilder();
+        Vector3 towardCamera = -Vector3.UnitZ;
+        for (int i = 0; i < points; i++)
+        {
+            float x = i / (points - 1f), angle = MathF.Tau * x;
+            float y = 0.55f + 0.22f * MathF.Sin(angle + phase1) + 0.15f * MathF.Sin(2f * angle + phase2) + 0.08f * MathF.Sin(5f * angle + phase3);
+            b.AddVertex(new Vector3(x - 0.5f, 0f, 0f), towardCamera, Color.White);
+            b.AddVertex(new Vector3(x - 0.5f, y, 0f), towardCamera, Color.White);
+        }
+        for (int i = 0; i < points - 1; i++)
+        {
+            int bottom = 2 * i, top = bottom + 1;
+            b.AddTriangle(bottom, top, top + 2, towardCamera);
+            b.AddTriangle(bottom, top + 2, bottom + 2, towardCamera);
+        }
+        return b.ToMesh("Ridge");
+    }
 
     // Dark, so that what the fog leaves of them still stands out from the sky.
     static Color HillColor(LevelPlan plan) => new(plan.Fog.R * 0.3f + 0.05f, plan.Fog.G * 0.3f + 0.16f, plan.Fog.B * 0.3f + 0.1f, 1f);
@@ -52,13 +84,9 @@ sealed class Horizon(SceneDoc doc, LevelPlan plan)
 
         var random = new Random(plan.Number * 104729);
         doc.Add("hillsRow", "Hills", "horizon");
-        doc.Add("hillTile", "Hill Tile", "hillsRow").With(typeof(ObjectTile2D), new { m_HorizontalLength = TileWidth, m_VerticalLength = 30f });
-        for (int i = 0; i < 3; i++)
-        {
-            float width = 38f + (float)random.NextDouble() * 40f, height = 10f + (float)random.NextDouble() * 16f;
-            doc.Add($"hill{i}", "Hill", "hillTile").At(-TileWidth / 2f + 18f + i * 37f, -1.5f, 4f * i).Size(width, height * 2f, 16f)
-                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Sphere)).With(typeof(MeshRenderer), new { Material = Art.Material(HillsMaterial(plan)) });
-        }
+        doc.Add("hillTile", "Hill Tile", "hillsRow").At(0f, -1f, 0f).Size(TileWidth, 20f + (float)random.NextDouble() * 8f, 1f)
+            .With(typeof(ObjectTile2D), new { m_HorizontalLength = TileWidth, m_VerticalLength = 28f })
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh(RidgeMesh(plan)) }).With(typeof(MeshRenderer), new { Material = Art.Material(HillsMaterial(plan)) });
         doc.Add("hillsRepeater", "Hills Repeater", "horizon").With(typeof(TileRepeater2D), new
         {
             m_FirstTile = Ref("hillTile", typeof(ObjectTile2D)), m_TilesParent = Ref("hillsRow"), m_RectArea = Asset(AreaAsset),
