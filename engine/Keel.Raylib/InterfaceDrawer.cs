@@ -23,6 +23,8 @@ internal sealed class InterfaceDrawer : IDisposable
     readonly Vector3[] _corners = new Vector3[4];
     bool _overlay;
     int _windowHeight;
+    // The scissor in force: graphics inside a clip area (a scroll view's viewport) draw only within it.
+    Keel.Mathematics.Rect? _scissor;
     Graphic? _focusedGraphic;
     // The graphic's frame: its lower-left corner and the world steps of one canvas unit along x and y.
     Vector3 _origin, _axisRight, _axisUp;
@@ -53,13 +55,27 @@ internal sealed class InterfaceDrawer : IDisposable
             for (int g = 0; g < graphics.Count; g++)
             {
                 Graphic graphic = graphics[g];
-                if (graphic.Canvas == canvas && !graphic.IsDestroyed) DrawGraphic(graphic);
+                if (graphic.Canvas != canvas || graphic.IsDestroyed) continue;
+                if (overlays) Scissor(graphic.ClipRect);
+                DrawGraphic(graphic);
             }
         }
+        Scissor(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         if (!overlays) Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Changes the scissor between graphics only when their clip changes, since a change ends the batch.</summary>
+    void Scissor(Keel.Mathematics.Rect? clip)
+    {
+        if (Nullable.Equals(clip, _scissor)) return;
+        Rlgl.DrawRenderBatchActive();
+        _scissor = clip;
+        if (clip is not { } r) { Raylib_cs.Raylib.EndScissorMode(); return; }
+        // Clip rectangles are in screen pixels from the bottom left; the window's from the top left.
+        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(_windowHeight - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     void DrawGraphic(Graphic graphic)

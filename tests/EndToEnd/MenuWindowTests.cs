@@ -3,10 +3,10 @@ namespace EndToEnd;
 /// <summary>The start menu of the shipped game in a window: its tabs, the level cards, Escape through the pages and the reset that asks first.</summary>
 public sealed class MenuWindowTests : IClassFixture<XvfbDisplay>, IDisposable
 {
-    // Window pixels at 1280×720: the tab row along the bottom, Start 150 below the middle, the second level card right
-    // of the middle of the list, Reset on the settings page and the yes/no buttons of the box that asks.
+    // Window pixels at 1280×720: the tab row along the bottom, Start 150 below the middle, the second level card beside
+    // the first (which opens in the middle of the list), Reset on the settings page and the yes/no buttons of the box that asks.
     const int TabY = 656, LevelsTabX = 530, SettingsTabX = 970, StartX = 640, StartY = 510;
-    const int SecondCardX = 1090, CardY = 380, ResetX = 640, ResetY = 530, YesX = 500, NoX = 780, AnswerY = 455;
+    const int SecondCardX = 940, CardY = 380, ResetX = 640, ResetY = 530, YesX = 500, NoX = 780, AnswerY = 455;
     // A page slides in for 0.35 s, the box grows in for 0.25 s.
     const int SlideMilliseconds = 800, BoxMilliseconds = 700;
 

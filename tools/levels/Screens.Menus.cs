@@ -145,7 +145,8 @@ sealed partial class Screens
             .With(typeof(ScrollView), new { content = Ref("levelsContent", typeof(RectNode)), viewport = Ref("levelsScroll", typeof(RectNode)), vertical = false });
         // One card per section of the scroll range, each in the middle of the view when the view is in the middle of
         // its section: the range is the cards' spacing times their count, and the content a view wider than that.
-        Node("levelsContent", "Content", "levelsScroll", 0f, 0.5f, 0f, 0f, levels.Count * CardSpacing + View, 320f, 0f, 0.5f);
+        // It opens scrolled to the middle of the first section: the first card in the middle of the view.
+        Node("levelsContent", "Content", "levelsScroll", 0f, 0.5f, -CardSpacing / 2f, 0f, levels.Count * CardSpacing + View, 320f, 0f, 0.5f);
         var handlers = new List<JsonNode>();
         for (int i = 0; i < levels.Count; i++)
         {
@@ -207,14 +208,15 @@ sealed partial class Screens
             .With(typeof(TweenAnimation), new { Id = "in", Type = AnimationType.Fade, Target = Ref(id, typeof(CanvasGroup)), EndAlpha = 0f, IsFrom = true, Duration = 0.2f, AutoPlay = false })
             .With(typeof(TweenAnimation), new { Id = "out", Type = AnimationType.Fade, Target = Ref(id, typeof(CanvasGroup)), EndAlpha = 0f, Duration = 0.2f, AutoPlay = false });
         Node(id + "Title", "Title", id + "Panel", 0.5f, 1f, 0f, -40f, w - 40f, 50f).With(typeof(RichLabel), new { fontSize = 38f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f) });
-        Node(id + "Message", "Message", id + "Panel", 0.5f, 0.5f, 0f, ay > 0.5f ? 0f : 20f, w - 40f, h * 0.45f).With(typeof(RichLabel), new { fontSize = 30f, raycastTarget = false });
+        // A tip's line fills its box; a question leaves room for its buttons below.
+        Node(id + "Message", "Message", id + "Panel", 0.5f, 0.5f, 0f, ay == 0.5f ? 20f : 0f, w - 40f, ay == 0.5f ? h * 0.45f : h).With(typeof(RichLabel), new { fontSize = 30f, raycastTarget = false });
         return root;
     }
 
     void TipBox()
     {
         // A tip never takes the pointer from what lies below it.
-        MessageBoxFrame("tipBox", 0.5f, 1f, -150f, 640f, 90f, blocksPointer: false).With(typeof(MessageBox), BoxFields("tipBox", 3f, []))
+        MessageBoxFrame("tipBox", 0.5f, 0f, 140f, 760f, 76f, blocksPointer: false).With(typeof(MessageBox), BoxFields("tipBox", 3f, []))
             .With(typeof(MessagePrompt), new
             {
                 m_MessageBox = Ref("tipBox", typeof(MessageBox)), m_Anchor = Ref("tipBoxAnchor", typeof(Transform)),
