@@ -1,29 +1,7 @@
-using Keel.UI;
-using Tarn.Framework.GenericEventSystem;
-
 namespace Tarn.Framework.UI.ActionsAndEvents;
 
-/// <summary>Actions 0 <see cref="Select"/> and 1 <see cref="Deselect"/> change every record's text; the rectangle passed is not used.</summary>
-public sealed class TextSwitchSelectAction : EventableBehaviour
+/// <summary>Changes every record's label text on select and deselect.</summary>
+public sealed class TextSwitchSelectAction : RectSwitchSelectAction<TextSwitchInfo>
 {
-    public TextSwitchInfo[]? m_SwitchInfos;
-
-    public override void AddActions(ActionList list)
-    {
-        base.AddActions(list);
-        list.Add(new CustomAction<RectNode>(Select));
-        list.Add(new CustomAction<RectNode>(Deselect));
-    }
-
-    public void Select(RectNode selected)
-    {
-        if (m_SwitchInfos is null) return;
-        foreach (TextSwitchInfo info in m_SwitchInfos) info.m_Text!.text = info.m_SelectedText;
-    }
-
-    public void Deselect(RectNode deselected)
-    {
-        if (m_SwitchInfos is null) return;
-        foreach (TextSwitchInfo info in m_SwitchInfos) info.m_Text!.text = info.m_DeselectedText;
-    }
+    protected override void Switch(TextSwitchInfo info, bool selected) => info.m_Text!.text = selected ? info.m_SelectedText : info.m_DeselectedText;
 }
