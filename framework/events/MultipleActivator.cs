@@ -10,6 +10,9 @@ namespace Tarn.Framework;
 /// </summary>
 public class MultipleActivator : EventableBehaviour, IActivatable
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public EngineObject?[]? m_Activatables;
 
     public bool IsActivated
@@ -26,12 +29,15 @@ public class MultipleActivator : EventableBehaviour, IActivatable
         }
     }
 
+    public MultipleActivator()
+    {
+        _actions = [new CustomAction<bool>(Activate), new CustomAction(Activate), new CustomAction(Deactivate)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction<bool>(Activate));
-        list.Add(new CustomAction(Activate));
-        list.Add(new CustomAction(Deactivate));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void Activate(bool isActivated)

@@ -92,6 +92,14 @@ public class TouchJoystick : Behaviour
         onUpdate?.Raise(input);
     }
 
+    // Switched off mid-drag (a pause), it would miss the release and steer on with the last drag once back.
+    protected override void OnDisabling()
+    {
+        m_IsActive = false;
+        input = Vector2.Zero;
+        ShowLocators(false);
+    }
+
     static Vector3 ToViewport(Vector2 screen)
     {
         Camera? camera = Camera.Main;

@@ -183,7 +183,7 @@ sealed class LevelBuilder
                 m_MoveHorizontalSpeed = 11f, m_BoosterDuration = 1.5f, m_BoosterSpeed = _plan.PlayerSpeed * 1.7f,
                 m_RayPoint = Ref("playerRay"), m_MinRayDepth = 1.1f, m_MaxRayDepth = 3f, m_GravitySpeed = 9f, m_MaxDepth = 0.3f,
                 m_YRotationBound = Vec2(-25f, 25f), m_BodyRotationSpeed = 0.25f, m_XRotationCurve = Curve(1.5f), m_YRotationAmount = 25f, m_ZRotationAmount = 12f,
-                m_BoatModel = Ref("playerModel"), m_StartActivateObjects = Refs([Ref("raceHud"), .. CameraRig.RaceOnly(_plan)]),
+                m_BoatModel = Ref("playerModel"), m_StartActivateObjects = Refs([Ref("raceHud"), Ref(RaceScreens.RaceFlow), .. CameraRig.RaceOnly(_plan)]),
                 m_FinishUI = Ref("winScreen"), m_GameOverUI = Ref("lossScreen"), m_StartUI = Ref("menu"),
             })
             .With(typeof(TransformLink), new { m_Asset = Asset(Assets.PlayerLink) })

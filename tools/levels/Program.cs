@@ -15,6 +15,7 @@ RagdollAuthoring.Write(content);
 Sprites.Write(content);
 CameraRig.Write(content);
 Horizon.Write(content);
+RaceScreens.WriteShared(content);
 
 var loader = new SceneDoc();
 loader.Add("loader", "Loader").With(typeof(LoadLevel));

@@ -193,5 +193,6 @@ sealed partial class Screens(SceneDoc doc)
             m_ScoreResource = Asset(Assets.Coins), m_ShownResource = Asset(Assets.ShownCoins),
             m_Collector = Asset(CoinFlight.Collector), m_FlyFrom = Asset(Assets.PlayerLink),
         });
+        new RaceScreens(doc).Build(plan);
     }
 }

@@ -19,6 +19,9 @@ internal sealed class PreparedScene
         _roots = roots;
     }
 
+    // Clones without a parent (effects, spawned items) join the scene's roots while it runs.
+    const int SpareRoots = 64;
+
     /// <summary>Enables the new data assets, puts the roots into the scene and runs the creation calls.</summary>
     public IReadOnlyList<SceneObject> Attach(Scene scene)
     {
@@ -35,6 +38,7 @@ internal sealed class PreparedScene
             }
         }
         finally { _world.ResumeCreation(); }
+        scene.ReserveRoots(SpareRoots);
         return _roots;
     }
 

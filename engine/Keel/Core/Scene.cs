@@ -21,6 +21,12 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    /// <summary>Room for <paramref name="more"/> roots beyond those there now: effects cloned mid-race become roots without growing the list.</summary>
+    internal void ReserveRoots(int more)
+    {
+        if (_roots.Capacity < _roots.Count + more) _roots.Capacity = _roots.Count + more;
+    }
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     public override string ToString() => $"{Name} (build index {BuildIndex})";

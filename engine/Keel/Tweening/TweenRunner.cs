@@ -18,7 +18,7 @@ public sealed class TweenRunner : ITweenStage
     TweenRecord[] _active = new TweenRecord[64];
     int _count;
     Stack<TweenRecord>[] _pools = new Stack<TweenRecord>[8];
-    readonly List<TweenRecord> _returning = new();
+    readonly List<TweenRecord> _returning = new(16);
     int _busy;
     bool _needsCompaction;
 

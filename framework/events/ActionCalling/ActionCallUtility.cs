@@ -14,7 +14,8 @@ public static class ActionCallUtility
     // already holds its own entry and only clears the list afterwards.
     static List<BaseAction>? m_AvailableActions;
 
-    static void InitizeActionList() => m_AvailableActions ??= new List<BaseAction>();
+    // Sized for the handlers a scene has, so the first call of a race does not grow it.
+    static void InitizeActionList() => m_AvailableActions ??= new List<BaseAction>(32);
 
     public static void Call(IMultipleEventHandler actionContainer, int actionIndex, bool checkCast)
     {

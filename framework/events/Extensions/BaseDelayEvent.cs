@@ -10,13 +10,20 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public abstract class BaseDelayEvent : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public bool m_IgnoreTimeScale;
 
     public readonly CustomEvent OnAfterDelay = new();
 
     readonly Action _raise;
 
-    protected BaseDelayEvent() => _raise = OnAfterDelay.Invoke;
+    protected BaseDelayEvent()
+    {
+        _raise = OnAfterDelay.Invoke;
+        _actions = [new CustomAction(StartDelay)];
+    }
 
     /// <summary>Seconds to wait, read once per start.</summary>
     public abstract float Delay { get; }
@@ -30,7 +37,7 @@ public abstract class BaseDelayEvent : EventableBehaviour
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(StartDelay));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void StartDelay() => Tweens.Delay(Delay, _raise, unscaled: m_IgnoreTimeScale);

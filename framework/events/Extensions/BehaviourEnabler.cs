@@ -8,16 +8,22 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class BehaviourEnabler : EventableBehaviour, IActivatable
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public Behaviour? m_Behaviour;
 
     public bool IsActivated => m_Behaviour!.Enabled;
 
+    public BehaviourEnabler()
+    {
+        _actions = [new CustomAction<bool>(Activate), new CustomAction(Activate), new CustomAction(Deactivate)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction<bool>(Activate));
-        list.Add(new CustomAction(Activate));
-        list.Add(new CustomAction(Deactivate));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void Activate(bool isActivated) => m_Behaviour!.Enabled = isActivated;

@@ -6,14 +6,22 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class BoolEvent : EventableAsset, IMultipleEvent
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public readonly CustomEvent<bool> m_Event = new();
 
     public void AddEvents(EventList list) => list.Add(m_Event);
 
+    public BoolEvent()
+    {
+        _actions = [new CustomAction<bool>(RaiseEvent)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction<bool>(RaiseEvent));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void RaiseEvent(bool value) => m_Event.Invoke(value);

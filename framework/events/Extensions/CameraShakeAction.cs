@@ -17,6 +17,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class CameraShakeAction : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public Camera? m_Camera;
     public bool m_IsActive = true;
     public float m_ShakeDuration = 1f;
@@ -35,6 +38,7 @@ public class CameraShakeAction : EventableBehaviour
 
     public CameraShakeAction()
     {
+        _actions = [new CustomAction(Shake)];
         _moveBack = MoveBack;
         _finish = () => m_Shaking = default;
     }
@@ -42,7 +46,7 @@ public class CameraShakeAction : EventableBehaviour
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(Shake));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void Shake()

@@ -8,6 +8,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class ConditionalAction : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     /// <summary>A boolean value getter; an object of any other kind fails with an invalid cast.</summary>
     public EngineObject? m_Condition;
 
@@ -21,10 +24,15 @@ public class ConditionalAction : EventableBehaviour
         list.Add(OnFailed);
     }
 
+    public ConditionalAction()
+    {
+        _actions = [new CustomAction(TryToDo)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(TryToDo));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void TryToDo()

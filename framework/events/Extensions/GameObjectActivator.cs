@@ -6,14 +6,18 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class GameObjectActivator : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
+    public GameObjectActivator()
+    {
+        _actions = [new CustomAction(Activate), new CustomAction(Deactivate), new CustomAction<bool>(ChangeActivation), new CustomAction(ToggleSelfActivation), new CustomAction(ToggleHierarchyActivation)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(Activate));
-        list.Add(new CustomAction(Deactivate));
-        list.Add(new CustomAction<bool>(ChangeActivation));
-        list.Add(new CustomAction(ToggleSelfActivation));
-        list.Add(new CustomAction(ToggleHierarchyActivation));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void Activate() => ActivationOperations.Set(SceneObject, true);

@@ -9,14 +9,18 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class GameObjectActivatorArg : EventableAsset
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
+    public GameObjectActivatorArg()
+    {
+        _actions = [new CustomAction<Component>(Activate), new CustomAction<Component>(Deactivate), new CustomAction<Component, bool>(ChangeActivation), new CustomAction<Component>(ToggleSelfActivation), new CustomAction<Component>(ToggleHierarchyActivation)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction<Component>(Activate));
-        list.Add(new CustomAction<Component>(Deactivate));
-        list.Add(new CustomAction<Component, bool>(ChangeActivation));
-        list.Add(new CustomAction<Component>(ToggleSelfActivation));
-        list.Add(new CustomAction<Component>(ToggleHierarchyActivation));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void Activate(Component component) => ActivationOperations.Set(TargetOf(component), true);

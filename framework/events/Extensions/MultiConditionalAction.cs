@@ -10,6 +10,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class MultiConditionalAction : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public EngineObject?[]? m_Conditions;
     public bool m_AndGate;
 
@@ -23,10 +26,15 @@ public class MultiConditionalAction : EventableBehaviour
         list.Add(OnFailed);
     }
 
+    public MultiConditionalAction()
+    {
+        _actions = [new CustomAction(TryToDo)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(TryToDo));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void TryToDo()

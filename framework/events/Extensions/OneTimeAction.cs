@@ -7,6 +7,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class OneTimeAction : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public bool m_AutoMarkDone = true;
     public bool m_IsDone;
 
@@ -20,12 +23,15 @@ public class OneTimeAction : EventableBehaviour
         list.Add(OnCouldntDo);
     }
 
+    public OneTimeAction()
+    {
+        _actions = [new CustomAction(TryToDo), new CustomAction(MarkDone), new CustomAction(MarkUndone)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(TryToDo));
-        list.Add(new CustomAction(MarkDone));
-        list.Add(new CustomAction(MarkUndone));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void TryToDo()

@@ -10,16 +10,22 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class ParticleEmitter : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public ParticleSystem?[]? m_Particles;
     public bool m_AffectChildrenParticles = true;
     public bool m_ClearParticlesOnStop;
 
+    public ParticleEmitter()
+    {
+        _actions = [new CustomAction(Play), new CustomAction(Pause), new CustomAction(Stop)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(Play));
-        list.Add(new CustomAction(Pause));
-        list.Add(new CustomAction(Stop));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void Play()

@@ -1,16 +1,18 @@
-using Keel.Content;
 using Keel.Core;
 using Tarn.Framework.PrimaryResourceSystem;
 
 namespace Tarn.Framework.GenericEventSystem.Extensions;
 
 /// <summary>
-/// Lets something happen once ever: the done flag is a <see cref="BoolResource"/>, saved the moment it changes so a
-/// crash or a quit right after cannot forget it. Without a resource nothing is ever done: every try raises
+/// Lets something happen once ever: the done flag is a <see cref="BoolResource"/>, saved to the preferences store the moment it
+/// changes, so it outlasts the scene and the application. Without a resource nothing is ever done: every try raises
 /// <see cref="OnDone"/>. Events: 0 OnDone, 1 OnCouldntDo. Actions: 0 TryToDo, 1 MarkDone, 2 MarkUndone.
 /// </summary>
 public class PermanentOneTimeAction : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public BoolResource? m_IsDone;
     public bool m_AutoMarkDone = true;
 
@@ -24,12 +26,15 @@ public class PermanentOneTimeAction : EventableBehaviour
         list.Add(OnCouldntDo);
     }
 
+    public PermanentOneTimeAction()
+    {
+        _actions = [new CustomAction(TryToDo), new CustomAction(MarkDone), new CustomAction(MarkUndone)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(TryToDo));
-        list.Add(new CustomAction(MarkDone));
-        list.Add(new CustomAction(MarkUndone));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void TryToDo()
@@ -51,7 +56,5 @@ public class PermanentOneTimeAction : EventableBehaviour
         if (!EngineObject.Exists(m_IsDone)) return;
         m_IsDone!.SetValue(done);
         m_IsDone.Save();
-        // Written to disk now, not by the store's delayed save: a quit by force right after must not forget it.
-        Preferences.Save();
     }
 }

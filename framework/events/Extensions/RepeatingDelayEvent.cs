@@ -12,6 +12,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class RepeatingDelayEvent : EventableBehaviour
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public float m_InitialDelay = 1f;
     public float m_RepeatingDelay = 1f;
     public bool m_IsStarted = true;
@@ -28,11 +31,15 @@ public class RepeatingDelayEvent : EventableBehaviour
         list.Add(OnAfterRepeatingDelay);
     }
 
+    public RepeatingDelayEvent()
+    {
+        _actions = [new CustomAction(StartDelay), new CustomAction(StopDelay)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(StartDelay));
-        list.Add(new CustomAction(StopDelay));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     protected override void OnFirstFrame()

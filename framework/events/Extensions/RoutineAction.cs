@@ -6,6 +6,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class RoutineAction : EventableBehaviour, IValueGetter<bool>
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public bool m_IsRunning;
 
     public readonly CustomEvent OnStart = new();
@@ -20,11 +23,15 @@ public class RoutineAction : EventableBehaviour, IValueGetter<bool>
         list.Add(OnEnd);
     }
 
+    public RoutineAction()
+    {
+        _actions = [new CustomAction(StartRoutine), new CustomAction(EndRoutine)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(StartRoutine));
-        list.Add(new CustomAction(EndRoutine));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public bool GetValue() => m_IsRunning;

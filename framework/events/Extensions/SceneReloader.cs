@@ -6,7 +6,11 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// <summary>Loads the active scene again by its build index, replacing every loaded scene. Actions: 0 ReloadScene.</summary>
 public class SceneReloader : DataAsset, IMultipleEventHandler
 {
-    public void AddActions(ActionList list) => list.Add(new CustomAction(ReloadScene));
+    readonly BaseAction _reloadScene;
+
+    public SceneReloader() => _reloadScene = new CustomAction(ReloadScene);
+
+    public void AddActions(ActionList list) => list.Add(_reloadScene);
 
     // It holds nothing a wiring could outlive.
     public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) { }

@@ -11,6 +11,9 @@ namespace Tarn.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class TimePauser : EventableAsset, IMultipleEvent
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public bool m_ResumeWithPreviousScale = true;
     public float m_ResumeScale = 1f;
 
@@ -26,11 +29,15 @@ public class TimePauser : EventableAsset, IMultipleEvent
         list.Add(OnResume);
     }
 
+    public TimePauser()
+    {
+        _actions = [new CustomAction(PauseTime), new CustomAction(ResumeTime)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(PauseTime));
-        list.Add(new CustomAction(ResumeTime));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void PauseTime()

@@ -17,7 +17,7 @@ public class GlobalMessageSystem : ComponentSingleton<GlobalMessageSystem>
     const string NoTypeMessage = "MessagingSystem: AttachListener failed due to no message type specified";
 
     [NonSerialized] readonly Dictionary<string, List<MessageHandler>> m_Listeners = new();
-    [NonSerialized] readonly Queue<BaseMessage> m_MessageQueue = new();
+    [NonSerialized] readonly Queue<BaseMessage> m_MessageQueue = new(16);
 
     /// <summary>Seconds of frame delta time one frame may spend; 0 or less delivers everything queued.</summary>
     public float maxQueueProcessingTime = 0.16667f;

@@ -21,6 +21,9 @@ namespace Tarn.Framework.GenericEventSystem.Sequencing;
 /// </summary>
 public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, ICheckedContent
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     [Serializable]
     public class State
     {
@@ -29,11 +32,14 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
         public bool m_AutoComplete;
     }
 
-    /// <summary>One completion event of the current state, listened to until the state is left.</summary>
+    /// <summary>
+    /// One completion event of the current state, listened to until the state is left. The machine keeps the infos
+    /// of states it left and hands them to later states, so a sequence running mid-race makes no garbage.
+    /// </summary>
     public sealed class SwitchStateInfo
     {
         readonly SudoStraightStateMachine m_StateMachine;
-        readonly int m_StateIndex;
+        int m_StateIndex;
         BaseEvent? m_CompleteEvent;
         readonly CustomAction _onComplete;
 
@@ -57,6 +63,12 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
             m_CompleteEvent = null;
         }
 
+        internal SwitchStateInfo For(int stateIndex)
+        {
+            m_StateIndex = stateIndex;
+            return this;
+        }
+
         void OnCompleteState() => m_StateMachine.GotoNextState(m_StateIndex);
     }
 
@@ -68,6 +80,7 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
 
     [NonSerialized] List<SwitchStateInfo>? m_SwitchInfos;
     [NonSerialized] List<BaseEvent>? m_EachEvents;
+    [NonSerialized] readonly Stack<SwitchStateInfo> _spareInfos = new();
     [NonSerialized] bool m_IsRunning;
 
     public readonly CustomEvent OnStart = new();
@@ -88,11 +101,15 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
         list.Add(OnEnd);
     }
 
+    public SudoStraightStateMachine()
+    {
+        _actions = [new CustomAction(StartMachine), new CustomAction(StopMachine)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(StartMachine));
-        list.Add(new CustomAction(StopMachine));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void CheckContent(ContentCheck check)
@@ -119,6 +136,22 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
     protected override void OnDisabling()
     {
         if (m_AutoStop) StopMachine();
+    }
+
+    // The lists and the completion listeners are made while the scene loads, not when a sequence starts mid-race.
+    protected override void OnCreated()
+    {
+        int most = 0;
+        for (int i = 0; i < m_States.Length; i++) most = Math.Max(most, m_States[i].m_CompleteEvents.Length);
+        m_SwitchInfos ??= new List<SwitchStateInfo>(most);
+        m_EachEvents ??= new List<BaseEvent>();
+        for (int i = _spareInfos.Count; i < most; i++) _spareInfos.Push(new SwitchStateInfo(this, -1));
+        // Listening once to every state's completion events sizes their listener lists now.
+        for (int i = 0; i < m_States.Length; i++)
+        {
+            RegisterState(m_States[i]);
+            UnregisterCurrentState();
+        }
     }
 
     public void StartMachine()
@@ -157,7 +190,7 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
         {
             EventRegisterData entry = state.m_CompleteEvents[i];
             if (entry.m_EventIndex < 0 || !EngineObject.Exists(entry.m_Event)) continue;
-            var info = new SwitchStateInfo(this, m_StateIndex);
+            SwitchStateInfo info = _spareInfos.Count > 0 ? _spareInfos.Pop().For(m_StateIndex) : new SwitchStateInfo(this, m_StateIndex);
             m_SwitchInfos.Add(info);
             m_EachEvents.Clear();
             ((IMultipleEvent)entry.m_Event!).AddEvents(new EventList(m_EachEvents));
@@ -199,7 +232,11 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
     void UnregisterCurrentState()
     {
         if (m_SwitchInfos is null) return;
-        for (int i = 0; i < m_SwitchInfos.Count; i++) m_SwitchInfos[i].UnregisterEvent();
+        for (int i = 0; i < m_SwitchInfos.Count; i++)
+        {
+            m_SwitchInfos[i].UnregisterEvent();
+            _spareInfos.Push(m_SwitchInfos[i]);
+        }
         m_SwitchInfos.Clear();
     }
 }

@@ -12,6 +12,9 @@ namespace Tarn.Framework.Timers;
 /// </summary>
 public class NormalTimer : EventableBehaviour, IActivatable
 {
+    // Made once, so a call through the stored index (mid-race) makes no garbage.
+    readonly BaseAction[] _actions;
+
     public float m_Duration = 10f;
     [NonSerialized] public CorvaneStopWatch m_StopWatch;
 
@@ -36,13 +39,15 @@ public class NormalTimer : EventableBehaviour, IActivatable
         list.Add(OnUpdateTimer);
     }
 
+    public NormalTimer()
+    {
+        _actions = [new CustomAction(RestartTimer), new CustomAction(ResumeTimer), new CustomAction(PauseTimer), new CustomAction<bool>(Activate)];
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(RestartTimer));
-        list.Add(new CustomAction(ResumeTimer));
-        list.Add(new CustomAction(PauseTimer));
-        list.Add(new CustomAction<bool>(Activate));
+        for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
     public void RestartTimer()

@@ -4,6 +4,7 @@ using Keel.Hosting;
 using Keel.Scenes;
 using Spraywake.GamePlay;
 using Tarn.Cragline.UI;
+using Tarn.Framework.GlobalMessagingSystem;
 using Tarn.Spraywake;
 
 namespace Game.Tests.Content;
@@ -41,5 +42,11 @@ public sealed class ShippedLevel : IDisposable
 
     public T Single<T>() where T : class => Assert.Single(All<T>());
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // The message bus survives scene loads, so it would outlive this world into the next test's.
+        Host.World.MakeCurrent();
+        if (GlobalMessageSystem.IsAlive) EngineObject.DestroyImmediate(GlobalMessageSystem.Instance.SceneObject);
+        Host.Dispose();
+    }
 }

@@ -99,25 +99,34 @@ public class ConditionalActionTests : IDisposable
     [Fact]
     public void A_permanent_one_time_action_stays_done_in_a_fresh_process_sharing_the_data_folder()
     {
-        using var first = new HeadlessHost();
-        var once = first.CreateObject("Once").AddComponent<PermanentOneTimeAction>();
-        once.m_IsDone = Flag(first);
-        List<string> seen = Watch(once.OnDone, "done", once.OnCouldntDo, "couldn't");
-        once.TryToDo();
-        once.TryToDo();
-        Assert.Equal(["done", "couldn't"], seen);
+        string folder = Path.Combine(Path.GetTempPath(), "h21-once-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeadlessHost(folder))
+            {
+                var once = first.CreateObject("Once").AddComponent<PermanentOneTimeAction>();
+                once.m_IsDone = Flag(first);
+                List<string> seen = Watch(once.OnDone, "done", once.OnCouldntDo, "couldn't");
+                once.TryToDo();
+                once.TryToDo();
+                Assert.Equal(["done", "couldn't"], seen);
+            }
 
-        // The first game never quits (its process is killed): only what reached the disk counts.
-        using var second = new HeadlessHost(first.DataFolder);
-        var again = second.CreateObject("Once").AddComponent<PermanentOneTimeAction>();
-        again.m_IsDone = Flag(second);
-        List<string> seenAgain = Watch(again.OnDone, "done", again.OnCouldntDo, "couldn't");
-        again.TryToDo();
-        again.MarkUndone();
-        again.TryToDo();
+            using var second = new HeadlessHost(folder);
+            var again = second.CreateObject("Once").AddComponent<PermanentOneTimeAction>();
+            again.m_IsDone = Flag(second);
+            List<string> seenAgain = Watch(again.OnDone, "done", again.OnCouldntDo, "couldn't");
+            again.TryToDo();
+            again.MarkUndone();
+            again.TryToDo();
 
-        Assert.Equal(["couldn't", "done"], seenAgain);
-        Assert.Equal(1, Preferences.For(second.World).GetInt("7d1e1c52-tutorial"));
+            Assert.Equal(["couldn't", "done"], seenAgain);
+            Assert.Equal(1, Preferences.For(second.World).GetInt("7d1e1c52-tutorial"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Keel.UI;
+using Tarn.Framework.GenericEventSystem.Extensions;
+using Tarn.Spraywake;
+using static Spraywake.Levels.Json;
+
+namespace Spraywake.Levels;
+
+/// <summary>
+/// The pause panel, a piece of its own: a dimmed screen with "Paused", Resume and Restart, hidden until a pause shows
+/// it through <see cref="Switch"/>. The back key on the panel is its resume. Whoever hosts it wires the time pauser's
+/// pause and resume events to the switch's show (action 0) and hide (action 1).
+/// </summary>
+sealed class PausePanel(SceneDoc doc)
+{
+    public const string Panel = "pausePanel";
+    public const string Switch = "pausePanelSwitch";
+
+    static readonly JsonObject s_accent = Rgb(1f, 0.55f, 0.1f);
+
+    public void Build(string parent, JsonObject pauser, JsonObject reloader)
+    {
+        doc.Add(Panel, "Pause Panel", parent).Layer("UI").Inactive()
+            .With(typeof(RectNode), new { anchorMin = Vec2(0f, 0f), anchorMax = Vec2(1f, 1f), sizeDelta = Vec2(0f, 0f) })
+            // Takes every click while it shows, so nothing under it reacts.
+            .With(typeof(Image), new { color = Rgb(0.02f, 0.05f, 0.14f, 0.72f) })
+            .With(typeof(BackKeyEvent));
+        Node("pauseTitle", Panel, 0f, 140f, 900f, 130f)
+            .With(typeof(Label), new { text = "Paused", fontSize = 100f, raycastTarget = false, color = Rgb(1f, 1f, 1f) })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
+        Button("resumeButton", "Resume", 0f, pauser, nameof(TimePauser.ResumeTime));
+        Button("restartButton", "Restart", -130f, reloader, nameof(SceneReloader.ReloadScene));
+        doc.Add(Switch, "Pause Panel Switch").With(typeof(GameObjectActivatorField), new { m_AttachedGameObject = Ref(Panel) });
+    }
+
+    void Button(string id, string caption, float y, JsonObject target, string method)
+    {
+        Node(id, Panel, 0f, y, 340f, 104f)
+            .With(typeof(Image), new { color = s_accent, sprite = Asset(Sprites.Panel) })
+            .With(typeof(Keel.UI.Button), new { targetGraphic = Ref(id, typeof(Image)), onClick = Listeners(target, method) });
+        Node(id + "Caption", id, 0f, 0f, 340f, 104f)
+            .With(typeof(Label), new { text = caption, fontSize = 46f, raycastTarget = false, color = Rgb(1f, 1f, 1f) })
+            .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
+    }
+
+    SceneEntry Node(string id, string parent, float x, float y, float w, float h) =>
+        doc.Add(id, id, parent).Layer("UI").With(typeof(RectNode), new
+        {
+            anchorMin = Vec2(0.5f, 0.5f), anchorMax = Vec2(0.5f, 0.5f), pivot = Vec2(0.5f, 0.5f), anchoredPosition = Vec2(x, y), sizeDelta = Vec2(w, h),
+        });
+}
