@@ -185,7 +185,7 @@ sealed partial class Screens
                     m_SwitchInfos = new JsonArray(new JsonObject { ["m_Graphic"] = Ref(id, typeof(Image)), ["m_SelectedColor"] = s_accent.DeepClone(), ["m_DeselectedColor"] = s_tabIdle.DeepClone() }),
                 })
                 .With(typeof(ScaleSelectAction), new { m_SelectScale = V(1.1f, 1.1f, 1f), m_DeselectScale = V(1f, 1f, 1f) });
-            Text(id + "Caption", id, s_tabCaptions[i], 32f, 0f, 0f, 200f, 72f);
+            Text(id + "Caption", id, s_tabCaptions[i], 32f, 0f, 0f, 200f, 72f, outline: false);
             Wire(id,
                 Link(id, typeof(ColorSwitchSelectAction), SelectAction, id, typeof(TabButton), TabSelect),
                 Link(id, typeof(ColorSwitchSelectAction), DeselectAction, id, typeof(TabButton), TabDeselect),
