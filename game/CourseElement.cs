@@ -9,17 +9,13 @@ namespace Tarn.Spraywake;
 /// </summary>
 public abstract class CourseElement : Behaviour, IMultipleEventHandler
 {
-    [NonSerialized] internal readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+    [NonSerialized] internal readonly DestroyListeners m_OnDestroy = new();
 
     public abstract void AddActions(ActionList list);
 
     public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
-    {
-        int index = m_OnDestroy.LastIndexOf(onDestroy);
-        if (index >= 0) m_OnDestroy.RemoveAt(index);
-    }
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Remove(onDestroy);
 
     /// <summary>The player controller on the object a zone event passed, or none for any other toucher.</summary>
     internal static PlayerController? PlayerOf(Transform? other) =>

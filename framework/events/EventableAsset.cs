@@ -9,41 +9,16 @@ namespace Tarn.Framework.GenericEventSystem;
 /// </summary>
 public abstract class EventableAsset : DataAsset, IMultipleEventHandler
 {
-    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
-
-    // As in EventableBehaviour: a callable (an unregisteror) may withdraw itself while being called.
-    static readonly List<Action<IMultipleEventHandler>> s_snapshots = new(16);
+    [NonSerialized] readonly DestroyListeners m_OnDestroy = new();
 
     public virtual void AddActions(ActionList list) { }
 
     void IMultipleEventHandler.AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    void IMultipleEventHandler.RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
-    {
-        for (int i = m_OnDestroy.Count - 1; i >= 0; i--)
-        {
-            if (!m_OnDestroy[i].Equals(onDestroy)) continue;
-            m_OnDestroy.RemoveAt(i);
-            return;
-        }
-    }
+    void IMultipleEventHandler.RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Remove(onDestroy);
 
     /// <summary>Derived classes that add disabling work must call this base.</summary>
     protected override void OnDisabling() => NotifyDestroyListeners();
 
-    protected void NotifyDestroyListeners()
-    {
-        if (m_OnDestroy.Count == 0) return;
-        int start = s_snapshots.Count;
-        s_snapshots.AddRange(m_OnDestroy);
-        int end = s_snapshots.Count;
-        try
-        {
-            for (int i = start; i < end; i++) s_snapshots[i](this);
-        }
-        finally
-        {
-            s_snapshots.RemoveRange(start, s_snapshots.Count - start);
-        }
-    }
+    protected void NotifyDestroyListeners() => m_OnDestroy.Notify(this);
 }

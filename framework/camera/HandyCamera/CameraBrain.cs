@@ -31,7 +31,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
     const int SpareNodes = 4;
     // The framework camera last switched in, so that the next switch-in can tell it it went out.
     [NonSerialized] VirtualCamera? m_ActiveCamera;
-    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+    [NonSerialized] readonly DestroyListeners m_OnDestroy = new();
     [NonSerialized] Action<LibraryCamera, LibraryCamera?>? _onLibraryActivated;
     [NonSerialized] Action<LibraryBrain>? _onLibraryCut;
     [NonSerialized] LibraryBrain? _subscribedBrain;
@@ -92,9 +92,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
             _subscribedBrain = null;
         }
         base.OnDestroying();
-        if (m_OnDestroy.Count == 0) return;
-        var listeners = m_OnDestroy.ToArray();
-        for (int i = 0; i < listeners.Length; i++) listeners[i](this);
+        m_OnDestroy.Notify(this);
     }
 
     void OnLibraryCameraActivated(LibraryCamera newCamera, LibraryCamera? previousCamera)
@@ -162,11 +160,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
 
     public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
-    {
-        int index = m_OnDestroy.LastIndexOf(onDestroy);
-        if (index >= 0) m_OnDestroy.RemoveAt(index);
-    }
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Remove(onDestroy);
 
     public void TransitInCamera(VirtualCamera camera) => SwitchIn(camera, tracked: false, blend: true);
 

@@ -33,7 +33,7 @@ public class SceneReference : DataAsset, IMultipleEvent, IMultipleEventHandler
     public readonly CustomEvent OnUnloadingStart = new();
     public readonly CustomEvent OnUnloadingEnd = new();
 
-    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+    [NonSerialized] readonly DestroyListeners m_OnDestroy = new();
 
     public int BuildIndex => m_BuildIndex;
 
@@ -57,16 +57,7 @@ public class SceneReference : DataAsset, IMultipleEvent, IMultipleEventHandler
 
     public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
-    {
-        int index = m_OnDestroy.LastIndexOf(onDestroy);
-        if (index >= 0) m_OnDestroy.RemoveAt(index);
-    }
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Remove(onDestroy);
 
-    protected override void OnDisabling()
-    {
-        if (m_OnDestroy.Count == 0) return;
-        // A copy: an unregisteror withdraws itself while it is called.
-        foreach (Action<IMultipleEventHandler> onDestroy in m_OnDestroy.ToArray()) onDestroy(this);
-    }
+    protected override void OnDisabling() => m_OnDestroy.Notify(this);
 }

@@ -25,7 +25,7 @@ public class ResourceLoader : Behaviour, IMultipleEventHandler
     public int m_ResourceLoadPerFrame = 100;
     [EditorModifiable(ResourcesId, nameof(m_Resources))] public EngineObject[]? m_Resources;
 
-    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+    [NonSerialized] readonly DestroyListeners m_OnDestroy = new();
 
     public void LoadDeterminedResources()
     {
@@ -126,14 +126,7 @@ public class ResourceLoader : Behaviour, IMultipleEventHandler
 
     public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
-    {
-        int index = m_OnDestroy.LastIndexOf(onDestroy);
-        if (index >= 0) m_OnDestroy.RemoveAt(index);
-    }
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Remove(onDestroy);
 
-    protected override void OnDestroying()
-    {
-        foreach (var callback in m_OnDestroy.ToArray()) callback(this);
-    }
+    protected override void OnDestroying() => m_OnDestroy.Notify(this);
 }

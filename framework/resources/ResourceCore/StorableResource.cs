@@ -17,7 +17,7 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
     public UniqueID m_Key;
     public ResourceInitializeOptions m_InitializeOptions = new(StartValueMode.InitialValue, autoLoad: true, autoSave: true);
 
-    [NonSerialized] readonly List<Action<IMultipleEventHandler>> m_OnDestroy = new();
+    [NonSerialized] readonly DestroyListeners m_OnDestroy = new();
     // The key a new resource is made with: one still holding it was loaded from a file that names none.
     [NonSerialized] readonly UniqueID _keyAtCreation;
 
@@ -52,10 +52,7 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
 
     protected override void OnDisabling()
     {
-        if (m_OnDestroy.Count > 0)
-        {
-            foreach (var callback in m_OnDestroy.ToArray()) callback(this);
-        }
+        m_OnDestroy.Notify(this);
         if (m_InitializeOptions.m_AutoSave) Save();
     }
 
@@ -73,11 +70,7 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
 
     public void AddOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Add(onDestroy);
 
-    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy)
-    {
-        int index = m_OnDestroy.LastIndexOf(onDestroy);
-        if (index >= 0) m_OnDestroy.RemoveAt(index);
-    }
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> onDestroy) => m_OnDestroy.Remove(onDestroy);
 
     protected void LogInvalidKeySaveMessage() => Log.Error(ResourceLoader.GetInvalidKeySaveMessage(this));
 
