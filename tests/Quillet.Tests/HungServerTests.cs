@@ -26,11 +26,14 @@ public class HungServerTests(ITestOutputHelper output)
             Thread.Sleep(1);
         }
 
+        output.WriteLine($"init {initSeconds:F3} s, longest frame {longestFrame:F3} s");
         Assert.True(w.Logged(": Request timeout after 0.5 s"));
         Assert.Single(server.Targets);
         Assert.InRange(started.Elapsed.TotalSeconds, 0.45, 3);
-        Assert.InRange(initSeconds, 0, 0.2);
-        Assert.InRange(longestFrame, 0, 0.1);
+        // A start or frame that waited on the request would last the whole timeout; half of it leaves room for a
+        // loaded machine pausing the test thread without letting a wait through.
+        Assert.InRange(initSeconds, 0, 0.25);
+        Assert.InRange(longestFrame, 0, 0.25);
     }
 
     [Fact]

@@ -80,20 +80,34 @@ public class CustomEventTests
             new CustomEvent().GetActionUnsupportedAddMessage(new CustomAction<int>(null)));
     }
 
-    public static TheoryData<BaseEvent, BaseAction> CompatibleReferenceActions() => new()
+    public sealed class Calls { public int Count; }
+
+    public static TheoryData<BaseEvent, BaseAction, Action, Calls> CompatibleReferenceActions()
     {
-        { new CustomEvent<SampleDerived>(), new CustomAction<SampleBase>(_ => { }) },
-        { new CustomEvent<SampleDerived, int>(), new CustomAction<object>(_ => { }) },
-        { new CustomEvent<List<int>>(), new CustomAction<IEnumerable<int>>(_ => { }) },
-        { new CustomEvent<string, int, int>(), new CustomAction<IComparable, int>((_, _) => { }) },
-    };
+        var data = new TheoryData<BaseEvent, BaseAction, Action, Calls>();
+        void Add<TEvent>(TEvent e, Func<Calls, BaseAction> action, Action<TEvent> raise) where TEvent : BaseEvent
+        {
+            var calls = new Calls();
+            data.Add(e, action(calls), () => raise(e), calls);
+        }
+        Add(new CustomEvent<SampleDerived>(), c => new CustomAction<SampleBase>(_ => c.Count++), e => e.Invoke(new SampleDerived()));
+        Add(new CustomEvent<SampleDerived, int>(), c => new CustomAction<object>(_ => c.Count++), e => e.Invoke(new SampleDerived(), 1));
+        Add(new CustomEvent<List<int>>(), c => new CustomAction<IEnumerable<int>>(_ => c.Count++), e => e.Invoke([1]));
+        Add(new CustomEvent<string, int, int>(), c => new CustomAction<IComparable, int>((_, _) => c.Count++), e => e.Invoke("a", 1, 2));
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(CompatibleReferenceActions))]
-    public void AddListener_base_class_or_interface_parameter_is_accepted_and_removable(BaseEvent e, BaseAction action)
+    public void AddListener_base_class_or_interface_parameter_is_accepted_and_removable(BaseEvent e, BaseAction action, Action raise, Calls calls)
     {
         e.AddListener(action);
+        raise();
+        Assert.Equal(1, calls.Count);
+
         e.RemoveListener(action);
+        raise();
+        Assert.Equal(1, calls.Count);
     }
 
     [Fact]

@@ -268,10 +268,15 @@ public class RigidBodyTests
         for (int i = 0; i < 3; i++) Cycle();
         int solverBodies = PhysicsWorld.Current.Solver.RigidBodies.Count;
 
+        // The least of three rounds: the runtime's own one-off work (code being swapped for faster code) can land in any one.
         const int cycles = 20;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < cycles; i++) Cycle();
-        long perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / cycles;
+        long perCycle = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < cycles; i++) Cycle();
+            perCycle = Math.Min(perCycle, (GC.GetAllocatedBytesForCurrentThread() - before) / cycles);
+        }
 
         Assert.Equal(solverBodies, PhysicsWorld.Current.Solver.RigidBodies.Count);
         // Eight owner changes a cycle, each placing the collider's own shape record anew.
