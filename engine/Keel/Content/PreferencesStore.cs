@@ -171,7 +171,8 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
 
     /// <summary>
     /// The delayed save: once the oldest unsaved change is <see cref="SaveDelaySeconds"/> old (so a burst costs one write), the
-    /// text is handed to a pool thread. One write is under way at a time; a failure is logged at the next frame end.
+    /// kept copy of the text is handed to the store's writer thread. One write is under way at a time; a failure is
+    /// logged at the next frame end.
     /// </summary>
     public void EndFrame()
     {
