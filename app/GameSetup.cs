@@ -16,6 +16,12 @@ public static class GameSetup
 {
     public const string LogFileName = "spraywake.log";
 
+    /// <summary>The window's caption.</summary>
+    public const string Title = "Spraywake";
+
+    /// <summary>What to do where no window can open, as the last words of the no-display line.</summary>
+    public const string NoDisplayAdvice = "run under Xvfb (xvfb-run -a -s \"-screen 0 1280x720x24\" spraywake) or use --headless";
+
     // Content files name types of these assemblies; type lookup sees only assemblies that are loaded.
     static readonly string[] s_contentAssemblies = ["Tarn.Framework", "Quillet", "Spraywake.Game"];
 

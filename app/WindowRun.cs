@@ -10,7 +10,7 @@ public static class WindowRun
 {
     public static int Run(CommandLine line)
     {
-        if (DisplayCheck.FindProblem() is { } problem)
+        if (DisplayCheck.FindProblem(GameSetup.NoDisplayAdvice) is { } problem)
         {
             Console.Error.WriteLine($"spraywake: {problem}");
             return ExitCodes.NoDisplay;
@@ -28,7 +28,7 @@ public static class WindowRun
         if (line.AutoplayPolicy is not null) AutoplayRun.SeedGame(line);
         AutoplayInput? autoplay = line.AutoplayPolicy is null || line.Demo
             ? null : new AutoplayInput(world, line.AutoplayPolicy, AutoplayRun.MaxFrames(line));
-        using var host = new WindowHost(world, new WindowSettings { Fullscreen = line.Fullscreen, RememberPlacement = true, ShowDebugOverlay = line.Overlay }, autoplay);
+        using var host = new WindowHost(world, new WindowSettings { Title = GameSetup.Title, Fullscreen = line.Fullscreen, RememberPlacement = true, ShowDebugOverlay = line.Overlay }, autoplay);
         host.Open();
         // For frame-time comparisons: SPRAYWAKE_INSTANCING=0 draws every renderer on its own.
         host.Renderer.UseInstancing = Environment.GetEnvironmentVariable("SPRAYWAKE_INSTANCING") != "0";

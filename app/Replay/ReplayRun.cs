@@ -71,7 +71,7 @@ public static class ReplayRun
 
     static int PlayInWindow(CommandLine line, ReplayFile replay, string path)
     {
-        if (DisplayCheck.FindProblem() is { } problem)
+        if (DisplayCheck.FindProblem(GameSetup.NoDisplayAdvice) is { } problem)
         {
             Console.Error.WriteLine($"spraywake: {problem}");
             return ExitCodes.NoDisplay;
@@ -82,7 +82,7 @@ public static class ReplayRun
         world.Log.AddSink(new ConsoleLogSink());
         GameSetup.Prepare(world, line);
         var playback = new InputPlayback(replay.Input);
-        using var host = new WindowHost(world, new WindowSettings { Fullscreen = false }, playback) { Playback = playback };
+        using var host = new WindowHost(world, new WindowSettings { Title = GameSetup.Title, Fullscreen = false }, playback) { Playback = playback };
         host.Open();
         if (!GameSetup.Boot(world, line))
         {

@@ -8,29 +8,30 @@ namespace Keel.Raylib;
 /// </summary>
 public static class DisplayCheck
 {
-    const string Advice = "run under Xvfb (xvfb-run -a -s \"-screen 0 1280x720x24\" spraywake) or use --headless";
-
-    /// <summary>Null when a display and OpenGL are usable; otherwise one line saying what is missing and what to do.</summary>
-    public static string? FindProblem()
+    /// <summary>
+    /// Null when a display and OpenGL are usable; otherwise one line saying what is missing and what to do, ending in
+    /// <paramref name="advice"/> (how the application runs without a display).
+    /// </summary>
+    public static string? FindProblem(string advice)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return $"no display: DISPLAY is not set; {Advice}";
+            return $"no display: DISPLAY is not set; {advice}";
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11))
-            return $"no display: the X11 client library (libX11.so.6) is missing; install libx11-6, or {Advice}";
+            return $"no display: the X11 client library (libX11.so.6) is missing; install libx11-6, or {advice}";
         try
         {
             nint openDisplay = NativeLibrary.GetExport(x11, "XOpenDisplay");
             nint closeDisplay = NativeLibrary.GetExport(x11, "XCloseDisplay");
             nint connection = Open(openDisplay, display);
             if (connection == 0)
-                return $"no display: cannot open X display '{display}'; {Advice}";
+                return $"no display: cannot open X display '{display}'; {advice}";
             try
             {
                 if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl))
-                    return $"no OpenGL: libGL.so.1 is missing; install libgl1 and libgl1-mesa-dri, or {Advice}";
+                    return $"no OpenGL: libGL.so.1 is missing; install libgl1 and libgl1-mesa-dri, or {advice}";
                 if (!HasGlx(gl, connection))
-                    return $"no OpenGL: display '{display}' has no GLX extension; {Advice}";
+                    return $"no OpenGL: display '{display}' has no GLX extension; {advice}";
             }
             finally { Close(closeDisplay, connection); }
         }

@@ -5,7 +5,8 @@ public sealed class WindowSettings
 {
     public int Width = 1280;
     public int Height = 720;
-    public string Title = "Spraywake";
+    /// <summary>The window's caption; the application names itself here.</summary>
+    public string Title = "";
 
     /// <summary>Full screen or windowed; none opens the window as it was last closed (windowed the first time).</summary>
     public bool? Fullscreen;
