@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Keel.Core;
 using Keel.Hosting;
-using Keel.Raylib;
 using Spraywake.Autoplay;
 using Spraywake.Replay;
 

@@ -1,6 +1,6 @@
-using Keel.Raylib;
+using Keel.Hosting;
 
-namespace EndToEnd.Raylib;
+namespace Keel.Tests.Hosting;
 
 public sealed class FrameStatsTests
 {

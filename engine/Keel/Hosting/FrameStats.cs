@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Keel.Raylib;
+namespace Keel.Hosting;
 
 /// <summary>
 /// Frame times of a run, summarised at exit as median, P90, P99 and maximum, and the managed memory the main
