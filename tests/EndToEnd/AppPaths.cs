@@ -1,18 +1,13 @@
+using TestSupport;
+
 namespace EndToEnd;
 
 /// <summary>Where the built game is: the app project's output for the configuration these tests were built in.</summary>
 public static class AppPaths
 {
-    public static string RepositoryRoot { get; } = FindRoot();
+    public static string RepositoryRoot => RepositoryPaths.Root;
 
     public static string GameDll { get; } = FindGame();
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Spraywake.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"No Spraywake.slnx above {AppContext.BaseDirectory}.");
-    }
 
     // Tests build in bin/<Configuration>/<framework>/; the app was built beside them by the project reference.
     static string FindGame()

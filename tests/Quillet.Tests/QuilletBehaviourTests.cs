@@ -7,9 +7,7 @@ public class QuilletBehaviourTests
     /// <summary>Points the world at the repository's content folder, so <see cref="Settings.Get"/> loads the shipped asset.</summary>
     static void UseShippedContent(AnalyticsWorld w)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(System.IO.Path.Combine(dir.FullName, "Spraywake.slnx"))) dir = dir.Parent;
-        w.Host.World.Application.ContentFolder = System.IO.Path.Combine(dir!.FullName, "content");
+        w.Host.World.Application.ContentFolder = TestSupport.RepositoryPaths.Content;
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Keel.Hosting;
+using TestSupport;
 
 namespace Game.Tests.LevelFlow;
 
@@ -25,15 +26,7 @@ public sealed class LevelFixture : IDisposable
     public HeadlessHost Host { get; }
     public string ContentFolder { get; }
 
-    public static string RepositoryContent
-    {
-        get
-        {
-            for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
-                if (File.Exists(Path.Combine(dir, "Spraywake.slnx"))) return Path.Combine(dir, "content");
-            throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string RepositoryContent => RepositoryPaths.Content;
 
     public void Dispose()
     {

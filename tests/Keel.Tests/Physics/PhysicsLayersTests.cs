@@ -66,10 +66,7 @@ public class PhysicsLayersTests
     public void Shipped_layers_file_names_the_layers_the_course_relies_on()
     {
         using var host = new HeadlessHost();
-        string? folder = AppContext.BaseDirectory;
-        while (folder is not null && !File.Exists(Path.Combine(folder, "content", PhysicsLayers.FileName))) folder = Path.GetDirectoryName(folder);
-        Assert.NotNull(folder);
-        host.World.Application.ContentFolder = Path.Combine(folder!, "content");
+        host.World.Application.ContentFolder = TestSupport.RepositoryPaths.Content;
 
         Assert.Equal(0, PhysicsLayers.IndexOf("Default"));
         foreach (string name in new[] { "Water", "JumpPlatform", "JumpWave", "Obstacles", "UI" }) Assert.True(PhysicsLayers.IndexOf(name) > 0, name);
