@@ -50,8 +50,8 @@ public static class DemoScene
         Mesh[] meshes =
         [
             Primitives.Shared(PrimitiveShape.Cube),
-            MeshBuilder.Hull(2f, 0.8f, 0.5f, Color.White),
-            MeshBuilder.Ramp(1f, 2f, 0.6f, Color.White),
+            (Mesh)library.LoadAsset("meshes/Hull"),
+            (Mesh)library.LoadAsset("meshes/Ramp"),
         ];
         int side = (int)MathF.Ceiling(MathF.Sqrt(count));
         for (int i = 0; i < count; i++)

@@ -82,8 +82,8 @@ static class Art
             var fields = new JsonObject { ["Kind"] = m.Kind.ToString(), ["Color"] = Json.Rgb(m.R, m.G, m.B, m.A) };
             AssetFile.Write(content, $"{MaterialFolder}/{m.Name}", typeof(Material), fields);
         }
-        WriteMesh(content, "Hull", MeshBuilder.Hull(2.4f, 1.2f, 0.45f, Color.White));
-        WriteMesh(content, "Ramp", MeshBuilder.Ramp(1f, 1f, 1f, Color.White));
+        WriteMesh(content, "Hull", Hull(2.4f, 1.2f, 0.45f));
+        WriteMesh(content, "Ramp", Ramp(1f, 1f, 1f));
         WriteMesh(content, "Wave", Wave(24));
         WriteMesh(content, "Ring", Ring(1.6f, 0.22f, 20, 6));
         WriteMesh(content, "Rock", Rock());
@@ -91,6 +91,52 @@ static class Art
         WriteMesh(content, "Pill", Round("Pill", 12, 6, 0.5f, -0.5f));
         WriteMesh(content, "Frond", Round("Frond", 8, 4, 0f, 0f));
         WriteMesh(content, "Drum", Drum(12));
+    }
+
+    /// <summary>
+    /// A wedge standing on y = 0, centred on x, that rises along +z from the ground at z = 0 to
+    /// <paramref name="height"/> at z = <paramref name="length"/> and ends in a vertical back wall.
+    /// </summary>
+    internal static Mesh Ramp(float width, float length, float height)
+    {
+        float w = width * 0.5f;
+        Vector3 inside = new(0f, height / 3f, length * 2f / 3f);
+        Vector3 fl = new(-w, 0, 0), fr = new(w, 0, 0);
+        Vector3 bl = new(-w, 0, length), br = new(w, 0, length);
+        Vector3 tl = new(-w, height, length), tr = new(w, height, length);
+        var b = new MeshBuilder();
+        b.AddFaceAwayFrom(inside, Color.White, fl, tl, tr, fr);
+        b.AddFaceAwayFrom(inside, Color.White, bl, br, tr, tl);
+        b.AddFaceAwayFrom(inside, Color.White, fl, fr, br, bl);
+        b.AddFaceAwayFrom(inside, Color.White, fl, bl, tl);
+        b.AddFaceAwayFrom(inside, Color.White, fr, tr, br);
+        return b.ToMesh("Ramp");
+    }
+
+    /// <summary>
+    /// A boat hull with its flat deck at y = 0 and its bow pointing along +z: square stern, straight sides to
+    /// two thirds of the length, a pointed bow, and a bottom narrower than the deck down to -<paramref name="depth"/>.
+    /// </summary>
+    internal static Mesh Hull(float length, float beam, float depth)
+    {
+        float h = length * 0.5f, w = beam * 0.5f, shoulder = length / 6f;
+        ReadOnlySpan<Vector3> deck =
+        [
+            new(-w, 0, -h), new(-w, 0, shoulder), new(0, 0, h), new(w, 0, shoulder), new(w, 0, -h),
+        ];
+        Span<Vector3> bottom = stackalloc Vector3[deck.Length];
+        for (int i = 0; i < deck.Length; i++)
+            bottom[i] = new Vector3(deck[i].X * 0.5f, -depth, deck[i].Z == h ? h * 0.7f : deck[i].Z);
+        Vector3 inside = new(0f, -depth * 0.5f, 0f);
+        var b = new MeshBuilder();
+        b.AddFace(deck, Vectors.Up, Color.White);
+        b.AddFace(bottom, Vectors.Down, Color.White);
+        for (int i = 0; i < deck.Length; i++)
+        {
+            int j = (i + 1) % deck.Length;
+            b.AddFaceAwayFrom(inside, Color.White, deck[i], deck[j], bottom[j], bottom[i]);
+        }
+        return b.ToMesh("Hull");
     }
 
     /// <summary>

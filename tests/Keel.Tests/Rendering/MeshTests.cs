@@ -12,16 +12,9 @@ public class MeshTests
         { "Sphere", new Vector3(1, 1, 1) },
         { "Cylinder", new Vector3(1, 2, 1) },
         { "Capsule", new Vector3(1, 2, 1) },
-        { "Ramp", new Vector3(4, 2, 6) },
-        { "Hull", new Vector3(2, 0.5f, 5) },
     };
 
-    static Mesh Make(string name) => name switch
-    {
-        "Ramp" => MeshBuilder.Ramp(4, 6, 2, Color.White),
-        "Hull" => MeshBuilder.Hull(5, 2, 0.5f, Color.White),
-        _ => Primitives.Create(Enum.Parse<PrimitiveShape>(name)),
-    };
+    static Mesh Make(string name) => Primitives.Create(Enum.Parse<PrimitiveShape>(name));
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]

@@ -27,8 +27,8 @@ public class RenderingComponentTests
         AssertNear(new Vector3(5, 1, 0), bounds.Center);
         AssertNear(new Vector3(1, 1, 2), bounds.Size);
 
-        obj.FindComponent<MeshFilter>()!.Mesh = MeshBuilder.Ramp(2, 4, 1, Color.White);
-        AssertNear(new Vector3(4, 1, 4), renderer.WorldBounds.Size);
+        obj.FindComponent<MeshFilter>()!.Mesh = Primitives.Create(PrimitiveShape.Cylinder);
+        AssertNear(new Vector3(1, 2, 2), renderer.WorldBounds.Size);
     }
 
     [Fact]
