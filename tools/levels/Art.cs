@@ -45,6 +45,7 @@ static class Art
         ("PlayerHullNeon", MaterialKind.Lit, 0.25f, 1f, 0.55f, 1f),
         ("Deck", MaterialKind.Lit, 0.97f, 0.95f, 0.9f, 1f),
         ("Glass", MaterialKind.Transparent, 0.6f, 0.85f, 1f, 0.6f),
+        ("Ghost", MaterialKind.Transparent, 0.75f, 1f, 1f, 0.55f),
         ("RivalBlue", MaterialKind.Lit, 0.15f, 0.4f, 0.95f, 1f),
         ("RivalGreen", MaterialKind.Lit, 0.2f, 0.78f, 0.35f, 1f),
         ("RivalPurple", MaterialKind.Lit, 0.62f, 0.3f, 0.9f, 1f),

@@ -45,6 +45,7 @@ sealed class LevelBuilder
         builder.Cameras();
         builder.Water();
         builder.Player();
+        builder.Ghost();
         builder.BananaBoat();
         builder.Rivals();
         builder.Course();
@@ -143,6 +144,23 @@ sealed class LevelBuilder
             StartColor = Rgb(0.9f, 0.97f, 1f, 0.7f), DeathTint = Rgb(1f, 1f, 1f, 0f),
         });
         return id;
+    }
+
+    /// <summary>The best run's translucent boat (hull and deck, no collider) and the component that keeps and plays the run.</summary>
+    void Ghost()
+    {
+        _doc.Add("ghostBoat", "Ghost Boat").Inactive();
+        _doc.Add("ghostHull", "Hull", "ghostBoat").At(0f, 0.35f, 0f)
+            .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Hull") }).With(typeof(MeshRenderer), new { Material = Art.Material("Ghost") });
+        _doc.Add("ghostDeck", "Deck", "ghostBoat").At(0f, 0.42f, -0.35f).Size(0.9f, 0.12f, 1.2f)
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Ghost") });
+        _doc.Add("ghostDriver", "Driver", "ghostBoat").At(0f, 0.85f, -0.2f).Size(0.35f, 0.3f, 0.35f)
+            .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Capsule)).With(typeof(MeshRenderer), new { Material = Art.Material("Ghost") });
+        _doc.Add("bestRun", "Best Run").With(typeof(BestRunGhost), new
+        {
+            m_Player = Ref("player", typeof(PlayerController)), m_GhostBoat = Ref("ghostBoat"), m_TimeLabel = Ref("winBest", typeof(Label)),
+            m_RaceClock = Ref(RaceScreens.RaceFlow, typeof(Tarn.Framework.Timers.SnappedTimer)),
+        });
     }
 
     void Player()

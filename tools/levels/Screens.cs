@@ -162,6 +162,7 @@ sealed partial class Screens(SceneDoc doc)
         Node("winCoins", "Coins", "winScreen", 0.5f, 0.5f, 86f, 30f, 200f, 70f)
             .With(typeof(Label), new { text = "0", fontSize = 56f, raycastTarget = false, color = Rgb(1f, 0.85f, 0.25f), alignment = TextAlignment.MiddleLeft })
             .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
+        Text("winBest", "winScreen", "", 30f, 0f, -220f, 1000f, 44f);
         Node("nextHolder", "Next Holder", "winScreen", 0.5f, 0.5f, -190f, -130f, 340f, 104f);
         ScreenButton("nextButton", "nextHolder", "Next", 0f, 0f, nameof(PlayerController.LoadNextLevel));
         ScreenButton("winRetryButton", "winScreen", "Retry", 190f, -130f, nameof(PlayerController.RestartLevel));

@@ -7,7 +7,8 @@ namespace Keel.Core;
 internal sealed class BehaviourList
 {
     readonly int _slot;
-    Behaviour?[] _items = new Behaviour?[64];
+    // Room for a big level's behaviours from the start: growing while a race switches objects on is garbage mid-race.
+    Behaviour?[] _items = new Behaviour?[1024];
     int _count;
     int _walking;
     bool _hasHoles;
