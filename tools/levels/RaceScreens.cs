@@ -80,7 +80,12 @@ sealed class RaceScreens(SceneDoc doc)
     {
         Node("pauseButton", "Pause Button", "raceHud", 0f, 1f, 24f, -120f, 96f, 96f, 0f, 1f)
             .With(typeof(Image), new { color = s_accent, sprite = Asset(Sprites.Panel) })
-            .With(typeof(Keel.UI.Button), new { targetGraphic = Ref("pauseButton", typeof(Image)), onClick = Listeners(Ref(RaceFlow, typeof(ConditionalAction)), nameof(ConditionalAction.TryToDo)) })
+            // Kept out of the gamepad's and the arrow keys' focus: they steer in the race, and B or Start pause.
+            .With(typeof(Keel.UI.Button), new
+            {
+                targetGraphic = Ref("pauseButton", typeof(Image)), focusable = false,
+                onClick = Listeners(Ref(RaceFlow, typeof(ConditionalAction)), nameof(ConditionalAction.TryToDo)),
+            })
             .With(typeof(BackKeyEvent))
             .With(typeof(GameObjectActivator));
         for (int i = 0; i < 2; i++)

@@ -26,7 +26,29 @@ public class GamepadPlayTests
 
         steerRight(level.Host.Input);
         level.Host.Seconds(1.5f);
+        // Steering never lands the focus on the race's own buttons.
+        Assert.Null(UIPointerRouter.Of(level.Host.World).Focus.Focused);
         return level.Single<PlayerController>().Transform.Position.X;
+    }
+
+    [Fact]
+    public void Start_on_the_pad_pauses_the_race()
+    {
+        using var level = new ShippedLevel(1);
+        level.Host.Input.ConnectGamepad();
+        level.Host.Frames(5);
+        level.Host.Input.HoldGamepadButton(GamepadButton.A);
+        level.Host.Frame();
+        level.Host.Input.ReleaseGamepadButton(GamepadButton.A);
+        level.Host.Seconds(2f);
+        Assert.Equal(1f, Keel.Core.Time.TimeScale);
+
+        level.Host.Input.HoldGamepadButton(GamepadButton.Start);
+        level.Host.Frame();
+        level.Host.Input.ReleaseGamepadButton(GamepadButton.Start);
+        level.Host.Frames(3);
+
+        Assert.Equal(0f, Keel.Core.Time.TimeScale);
     }
 
     [Fact]
