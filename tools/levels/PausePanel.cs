@@ -43,9 +43,5 @@ sealed class PausePanel(SceneDoc doc)
             .With(typeof(Outline), new { effectColor = Rgb(0f, 0f, 0f, 0.6f), effectDistance = Vec2(2f, -2f) });
     }
 
-    SceneEntry Node(string id, string parent, float x, float y, float w, float h) =>
-        doc.Add(id, id, parent).Layer("UI").With(typeof(RectNode), new
-        {
-            anchorMin = Vec2(0.5f, 0.5f), anchorMax = Vec2(0.5f, 0.5f), pivot = Vec2(0.5f, 0.5f), anchoredPosition = Vec2(x, y), sizeDelta = Vec2(w, h),
-        });
+    SceneEntry Node(string id, string parent, float x, float y, float w, float h) => OverlayNode.Add(doc, id, id, parent, 0.5f, 0.5f, x, y, w, h);
 }

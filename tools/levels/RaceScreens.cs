@@ -227,10 +227,7 @@ sealed class RaceScreens(SceneDoc doc)
         _wires.Add(new JsonObject { ["m_Action"] = handler.DeepClone(), ["m_ActionIndex"] = action, ["m_Event"] = publisher.DeepClone(), ["m_EventIndex"] = @event });
 
     SceneEntry Node(string id, string name, string parent, float ax, float ay, float x, float y, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f) =>
-        doc.Add(id, name, parent).Layer("UI").With(typeof(RectNode), new
-        {
-            anchorMin = Vec2(ax, ay), anchorMax = Vec2(ax, ay), pivot = Vec2(pivotX, pivotY), anchoredPosition = Vec2(x, y), sizeDelta = Vec2(w, h),
-        });
+        OverlayNode.Add(doc, id, name, parent, ax, ay, x, y, w, h, pivotX, pivotY);
 
     SceneEntry Find(string id)
     {
