@@ -104,11 +104,14 @@ sealed class RaceScreens(SceneDoc doc)
         JsonObject gate = Ref(RaceFlow, typeof(ConditionalAction));
         Wire(Ref("pauseButton", typeof(BackKeyEvent)), 0, gate, 0);             // the back key → TryToDo
         Wire(Ref(RaceFlow, typeof(FocusLossEvent)), 0, gate, 0);               // the window loses the focus → TryToDo
-        Wire(gate, 0, pauser, 0);                                               // OnSucceeded → PauseTime
+        // The panel is shown first and time paused once it is in; time resumes first and the panel slides out after.
+        JsonObject modal = Ref(PausePanel.Panel, typeof(Tarn.Framework.UI.Paging.ModalPage));
+        Wire(gate, 0, Ref(PausePanel.ShowRelay, typeof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction)), 0);   // OnSucceeded → show
+        Wire(modal, 1, pauser, 0);                                              // OnSwitchInEnd → PauseTime
         Wire(Ref(PausePanel.Panel, typeof(BackKeyEvent)), 0, pauser, 1);      // the back key on the panel → ResumeTime
-        // OnPause / OnResume switch the panel, the pause button and the joystick.
-        Wire(pauser, 0, Ref(PausePanel.Switch, typeof(GameObjectActivatorField)), 0);
-        Wire(pauser, 1, Ref(PausePanel.Switch, typeof(GameObjectActivatorField)), 1);
+        Wire(pauser, 1, Ref(PausePanel.HideRelay, typeof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction)), 0);  // OnResume → slide out
+        Wire(modal, 3, Ref(PausePanel.Switch, typeof(GameObjectActivatorField)), 1);                                   // OnSwitchOutEnd → off
+        // OnPause / OnResume switch the pause button and the joystick.
         Wire(pauser, 0, Ref("pauseButton", typeof(GameObjectActivator)), 1);
         Wire(pauser, 1, Ref("pauseButton", typeof(GameObjectActivator)), 0);
         Find(RaceFlow).With(typeof(PauseReport), new { m_Player = Ref("player", typeof(PlayerController)), m_RaceClock = Ref(RaceFlow, typeof(SnappedTimer)) });

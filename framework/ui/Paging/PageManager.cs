@@ -39,8 +39,8 @@ public sealed class PageManager : Behaviour
 
     public RectNode? PagesParent => m_PagesParent;
 
-    /// <summary>The manager that last started a switch (null once it is destroyed).</summary>
-    public static PageManager? ActiveManger => m_ActiveManger is not null && Exists(m_ActiveManger) ? m_ActiveManger : null;
+    /// <summary>The manager that last started a switch (null once it is destroyed, or left in a world that has ended).</summary>
+    public static PageManager? ActiveManger => IsLive(m_ActiveManger) ? m_ActiveManger : null;
 
     /// <summary>The modal shown, or sliding in or out.</summary>
     public static ModalPage? ShownModal => ModalState();
@@ -54,14 +54,26 @@ public sealed class PageManager : Behaviour
 
     public static bool IsValidKey(Key key) => ReferenceEquals(key, m_Key);
 
-    // A modal destroyed with its scene would block every manager for good; it counts as hidden.
+    // A modal destroyed with its scene (or left in a world that has ended) would block every manager for good; it
+    // counts as hidden.
     static ModalPage? ModalState()
     {
         if (m_ShownModal is null) return null;
-        if (Exists(m_ShownModal)) return m_ShownModal;
+        if (IsLive(m_ShownModal)) return m_ShownModal;
         m_ShownModal = null;
         m_IsModalSwitching = false;
         return null;
+    }
+
+    static bool IsLive(Behaviour? page)
+    {
+        if (page is null || !Exists(page) || page.SceneObject.Scene is not { } scene) return false;
+        World world = World.Current;
+        if (scene == world.SurvivorScene) return true;
+        IReadOnlyList<Scene> loaded = world.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
+            if (loaded[i] == scene) return true;
+        return false;
     }
 
     protected override void OnFirstFrame()
