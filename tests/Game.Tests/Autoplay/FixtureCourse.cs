@@ -65,9 +65,7 @@ public sealed class FixtureCourse : IDisposable
 
     public FixtureCourse()
     {
-        // Statics outlive a test's world, and nothing in a disposed world counts as destroyed.
-        TouchJoystick.instance = null;
-        Movement.canMove = false;
+        GameStatics.Reset();
         Level = new LevelFixture(null, "{'objects': []}", SceneJson);
         Directory.CreateDirectory(Path.Combine(Level.ContentFolder, "assets"));
         File.WriteAllText(Path.Combine(Level.ContentFolder, "assets", "Coins.asset.json"),

@@ -65,10 +65,7 @@ public sealed class ContentFuzzTests : IDisposable
     // Loads a build scene (0, the loader, goes on to the stored level) and runs frames; the exceptions logged.
     List<string> Run(int buildIndex)
     {
-        TouchJoystick.instance = null;
-        AudioController.instance = null;
-        LevelProgressAnalytics.instance = null;
-        Movement.canMove = false;
+        GameStatics.Reset();
         ShippedLevel.LoadContentAssemblies();
         using var host = new HeadlessHost();
         host.World.Application.ContentFolder = _folder;

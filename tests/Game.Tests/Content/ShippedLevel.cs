@@ -14,11 +14,7 @@ public sealed class ShippedLevel : IDisposable
 {
     public ShippedLevel(int buildIndex)
     {
-        // Statics outlive a test's world, and nothing in a disposed world counts as destroyed.
-        TouchJoystick.instance = null;
-        AudioController.instance = null;
-        LevelProgressAnalytics.instance = null;
-        Movement.canMove = false;
+        GameStatics.Reset();
         LoadContentAssemblies();
         Host = new HeadlessHost();
         Host.World.Application.ContentFolder = LevelFixture.RepositoryContent;

@@ -22,7 +22,7 @@ public sealed class BoatFixture : IDisposable
     /// <param name="rings">Revive rings in the level before its first frame, each with the banana boat's link.</param>
     public BoatFixture(int skiers = 3, int rings = 0)
     {
-        AudioController.instance = null;
+        GameStatics.Reset();
         GlobalRandom.Seed(1234);
         Host = new HeadlessHost();
         Host.World.Application.ContentFolder = LevelFixture.RepositoryContent;

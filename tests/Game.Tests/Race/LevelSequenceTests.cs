@@ -20,7 +20,7 @@ public class LevelSequenceTests
 
     static LevelFixture Build()
     {
-        TouchJoystick.instance = null;
+        GameStatics.Reset();
         return new LevelFixture(null, "{'objects': []}", Level, Level);
     }
 

@@ -19,9 +19,7 @@ public sealed class RaceFixture : IDisposable
         Host = new HeadlessHost();
         Host.World.Application.ContentFolder = LevelFixture.RepositoryContent;
         Host.World.Clock.FixedDeltaTime = Step;
-        // Statics outlive a test's world, and nothing in a disposed world counts as destroyed.
-        TouchJoystick.instance = null;
-        Movement.canMove = false;
+        GameStatics.Reset();
     }
 
     public HeadlessHost Host { get; }
