@@ -26,7 +26,9 @@ public class MusicChanger : EventableBehaviour
         if (!PersistentMusic.IsAlive || !EngineObject.Exists(m_Music)) return;
         PersistentMusic music = PersistentMusic.Instance;
         AudioSource? player = music.MusicPlayer;
-        if (!EngineObject.Exists(player) || player!.Clip == m_Music) return;
+        if (!EngineObject.Exists(player)) return;
+        // Held already, even stopped: nothing, unless a fade is taking the player away from it.
+        if (player!.Clip == m_Music && music.IncomingClip is null) return;
         music.FadeTo(m_Music!, m_Volume, m_FadeDuration);
     }
 }

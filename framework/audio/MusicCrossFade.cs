@@ -4,7 +4,10 @@ using Keel.Core;
 
 namespace Tarn.Framework.Audio;
 
-/// <summary>The music player's one reusable fade: down to silence, switch the clip, back up to the new volume.</summary>
+/// <summary>
+/// The music player's one reusable fade: down to silence, switch the clip, back up to the new volume. Asked back to
+/// the clip it is fading out, it skips the switch and rises again from where it is.
+/// </summary>
 internal sealed class MusicCrossFade : IEnumerator
 {
     PersistentMusic? _music;
@@ -12,10 +15,13 @@ internal sealed class MusicCrossFade : IEnumerator
     AudioClip? _clip;
     float _volume;
     float _seconds;
-    float _startVolume;
+    float _phaseFrom;
     float _phaseStart;
     bool _rising;
     RoutineHandle _handle = RoutineHandle.None;
+
+    /// <summary>The clip being faded in, while the fade runs.</summary>
+    public AudioClip? IncomingClip => _handle.IsRunning ? _clip : null;
 
     public void Start(PersistentMusic music, AudioSource player, AudioClip clip, float volume, float seconds)
     {
@@ -24,14 +30,12 @@ internal sealed class MusicCrossFade : IEnumerator
         _clip = clip;
         _volume = volume;
         _seconds = seconds;
-        _startVolume = player.IsPlaying ? player.Volume : 0f;
+        _phaseFrom = player.IsPlaying ? player.Volume : 0f;
         _phaseStart = Time.UnscaledTime;
-        _rising = false;
+        // Already holding the clip (a change back while it faded out): no switch, only the way up.
+        _rising = player.Clip == clip && player.IsPlaying;
         _handle = music.StartRoutine(this);
     }
-
-    /// <summary>The clip being faded in, while the fade runs.</summary>
-    public AudioClip? IncomingClip => _handle.IsRunning ? _clip : null;
 
     public void Stop(PersistentMusic music)
     {
@@ -44,20 +48,21 @@ internal sealed class MusicCrossFade : IEnumerator
     public bool MoveNext()
     {
         if (!EngineObject.Exists(_player)) return false;
-        float t = (Time.UnscaledTime - _phaseStart) / _seconds;
+        float t = Math.Min((Time.UnscaledTime - _phaseStart) / _seconds, 1f);
         if (!_rising)
         {
-            if (t < 1f && _startVolume > 0f)
+            if (t < 1f && _phaseFrom > 0f)
             {
-                _player!.Volume = _startVolume * (1f - t);
+                _player!.Volume = _phaseFrom * (1f - t);
                 return true;
             }
             _music!.Switch(_clip!, 0f);
             _rising = true;
+            _phaseFrom = 0f;
             _phaseStart = Time.UnscaledTime;
             return true;
         }
-        _player!.Volume = _volume * Math.Min(t, 1f);
+        _player!.Volume = _phaseFrom + (_volume - _phaseFrom) * t;
         return t < 1f;
     }
 

@@ -15,6 +15,9 @@ public class PersistentMusic : ComponentSingleton<PersistentMusic>
 
     public AudioSource? MusicPlayer => m_MusicPlayer;
 
+    /// <summary>The clip a running fade is bringing in, or none.</summary>
+    public AudioClip? IncomingClip => _fade?.IncomingClip;
+
     protected override void AwakeInitialize()
     {
         m_MusicPlayer = FindComponent<AudioSource>();
@@ -31,7 +34,8 @@ public class PersistentMusic : ComponentSingleton<PersistentMusic>
         _fade.Stop(this);
         if (fadeSeconds <= 0f || !SceneObject.ActiveInHierarchy)
         {
-            Switch(clip, volume);
+            if (m_MusicPlayer!.Clip == clip && m_MusicPlayer.IsPlaying) m_MusicPlayer.Volume = volume;
+            else Switch(clip, volume);
             return;
         }
         _fade.Start(this, m_MusicPlayer!, clip, volume, fadeSeconds);

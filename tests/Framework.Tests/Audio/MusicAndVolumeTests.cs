@@ -75,6 +75,19 @@ public class MusicAndVolumeTests : IDisposable
     }
 
     [Fact]
+    public void Changing_back_while_the_held_track_fades_out_keeps_it_and_brings_its_volume_back()
+    {
+        AudioSource player = MakeMusic();
+        MakeChanger(_menuTheme).ChangeMusic();
+        MakeChanger(_raceTheme, fade: 1f).ChangeMusic();
+        _host.Frame(0.5f);
+        MakeChanger(_menuTheme, fade: 1f).ChangeMusic();
+        _host.Frames(3, 0.5f);
+        Assert.Same(_menuTheme, player.Clip);
+        Assert.Equal(0.6f, player.Volume, 3);
+    }
+
+    [Fact]
     public void The_volume_switch_applies_to_the_listener_and_toggles_by_what_the_listener_plays_at()
     {
         var volume = new AudioVolumeResource { Name = "Sound" };
