@@ -29,5 +29,11 @@ public sealed class Scene
     }
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
+    /// <summary>
+    /// Room for as many roots again as the scene was loaded with: pieces let go of their parents in the middle of
+    /// play (a target breaking apart, a pooled copy handed out) then join the roots without growing the list.
+    /// </summary>
+    internal void KeepRoomForRoots() => _roots.EnsureCapacity(_roots.Count * 2);
+
     public override string ToString() => $"{Name} (build index {BuildIndex})";
 }

@@ -209,6 +209,7 @@ public sealed class SceneLoader : ISceneStage
             }
         }
         finally { prepared.Attach(scene); }
+        scene.KeepRoomForRoots();
 
         foreach (Scene old in oldScenes) Notify(_unloaded, old);
         for (int i = 0; i < _activeChanged.Count; i++)
