@@ -336,7 +336,7 @@ public class PlayerController : Behaviour
         for (int i = 0; i < s_movers.Count; i++) s_movers[i].StopMoving();
         s_movers.Clear();
         SetActive(m_StartActivateObjects, false);
-        Preferences.SetInt(CurrentLevelIndexKey, NextLevelIndex());
+        KeepNextLevel();
         LevelProgressAnalytics.OnLevelSuccessFinished(World.Current.ActiveScene.Name);
     }
 
@@ -387,11 +387,15 @@ public class PlayerController : Behaviour
         if (EngineObject.Exists(m_CurrentRigidbody)) m_CurrentRigidbody!.constraints = RigidBodyConstraints.FreezeAll;
     }
 
-    public void LoadNextLevel()
+    public void LoadNextLevel() => SceneLoader.Current.LoadScene(KeepNextLevel());
+
+    /// <summary>Stores the level after this one as the one to play, and as reached.</summary>
+    static int KeepNextLevel()
     {
         int next = NextLevelIndex();
         Preferences.SetInt(CurrentLevelIndexKey, next);
-        SceneLoader.Current.LoadScene(next);
+        LevelProgress.RecordReached(next);
+        return next;
     }
 
     static int NextLevelIndex()

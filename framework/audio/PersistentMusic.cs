@@ -43,6 +43,7 @@ public class PersistentMusic : ComponentSingleton<PersistentMusic>
 
     internal void Switch(AudioClip clip, float volume)
     {
+        Log.Info("Music: " + clip.Name);
         AudioSource player = m_MusicPlayer!;
         player.Stop();
         player.Clip = clip;

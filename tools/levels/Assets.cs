@@ -44,9 +44,10 @@ static class Assets
             ["m_InitializeOptions"] = new JsonObject { ["m_AutoLoad"] = false, ["m_AutoSave"] = false },
         });
         AssetFile.Write(content, MixerGroup, typeof(AudioMixerGroup), new JsonObject { ["Volume"] = 1 });
+        AssetFile.Write(content, AmbientLife.AmbientGroup, typeof(AudioMixerGroup), new JsonObject { ["Volume"] = 0.3f });
         AssetFile.Write(content, Mixer, typeof(AudioMixer), new JsonObject
         {
-            ["Groups"] = new JsonArray(Json.Asset(MixerGroup)),
+            ["Groups"] = new JsonArray(Json.Asset(MixerGroup), Json.Asset(AmbientLife.AmbientGroup)),
             ["ExposedParameters"] = new JsonArray(new JsonObject { ["Name"] = "CutOffFreq", ["Target"] = nameof(MixerParameterTarget.LowPassCutoff) }),
         });
     }

@@ -53,6 +53,9 @@ sealed class LevelBuilder
         builder._screens.Build(plan);
         new CameraRig(builder._doc, plan).Build();
         new Horizon(builder._doc, plan).Build();
+        SoundAndMusic.Screens(builder._screens);
+        LevelSelectScreen.Build(builder._screens, LevelPlan.All.Count);
+        AmbientLife.Build(builder._doc);
         return builder._doc;
     }
 
@@ -76,6 +79,7 @@ sealed class LevelBuilder
             tracks.Add(new JsonObject { ["source"] = Ref(id), ["isOneShot"] = true });
         }
         Find("sound").With(typeof(AudioController), new { m_AudioTracks = tracks });
+        SoundAndMusic.Services(_doc);
     }
 
     void Cameras()

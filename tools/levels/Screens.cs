@@ -10,19 +10,21 @@ namespace Spraywake.Levels;
 /// <summary>The overlay: coin counter, the touch joystick, the start menu (Screens.Menus.cs), and the race, win and loss screens.</summary>
 sealed partial class Screens(SceneDoc doc)
 {
-    static readonly JsonObject s_panel = Rgb(0.05f, 0.12f, 0.25f, 0.78f);
+    internal SceneDoc Doc => doc;
+
+    internal static readonly JsonObject s_panel = Rgb(0.05f, 0.12f, 0.25f, 0.78f);
     static readonly JsonObject s_accent = Rgb(1f, 0.55f, 0.1f);
 
-    SceneEntry Node(string id, string name, string parent, float ax, float ay, float x, float y, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f) =>
+    internal SceneEntry Node(string id, string name, string parent, float ax, float ay, float x, float y, float w, float h, float pivotX = 0.5f, float pivotY = 0.5f) =>
         doc.Add(id, name, parent).Layer("UI").With(typeof(RectNode), new
         {
             anchorMin = Vec2(ax, ay), anchorMax = Vec2(ax, ay), pivot = Vec2(pivotX, pivotY), anchoredPosition = Vec2(x, y), sizeDelta = Vec2(w, h),
         });
 
-    SceneEntry Stretch(string id, string name, string parent) =>
+    internal SceneEntry Stretch(string id, string name, string parent) =>
         doc.Add(id, name, parent).Layer("UI").With(typeof(RectNode), new { anchorMin = Vec2(0f, 0f), anchorMax = Vec2(1f, 1f), sizeDelta = Vec2(0f, 0f) });
 
-    void Text(string id, string parent, string text, float size, float x, float y, float w, float h, bool outline = true)
+    internal void Text(string id, string parent, string text, float size, float x, float y, float w, float h, bool outline = true)
     {
         SceneEntry label = Node(id, id, parent, 0.5f, 0.5f, x, y, w, h)
             .With(typeof(Label), new { text, fontSize = size, raycastTarget = false, color = Rgb(1f, 1f, 1f) });
@@ -37,13 +39,23 @@ sealed partial class Screens(SceneDoc doc)
     {
         var listeners = new JsonArray();
         if (method is not null) listeners.Add(new JsonObject { ["target"] = target ?? Ref("player", typeof(PlayerController)), ["method"] = method });
-        if (hides is not null)
-            listeners.Add(new JsonObject { ["target"] = Ref(hides), ["method"] = nameof(SceneObject.SetActive), ["argument"] = nameof(ListenerArgument.Bool), ["boolArgument"] = false });
-        Node(id, id, parent, 0.5f, 0.5f, x, y, 340f, 104f)
+        if (hides is not null) listeners.Add(Shows(hides, false));
+        Button(id, parent, caption, listeners, x, y, 340f, 104f, 46f);
+    }
+
+    /// <summary>A button at (<paramref name="x"/>, <paramref name="y"/>) from the parent's centre whose click calls <paramref name="listeners"/>.</summary>
+    internal SceneEntry Button(string id, string parent, string caption, JsonArray listeners, float x, float y, float w, float h, float fontSize)
+    {
+        SceneEntry button = Node(id, id, parent, 0.5f, 0.5f, x, y, w, h)
             .With(typeof(Image), new { color = s_accent, sprite = Asset(Sprites.Panel) })
             .With(typeof(Keel.UI.Button), new { targetGraphic = Ref(id, typeof(Image)), onClick = new JsonObject { ["listeners"] = listeners } });
-        Text(id + "Caption", id, caption, 46f, 0f, 0f, 340f, 104f);
+        Text(id + "Caption", id, caption, fontSize, 0f, 0f, w, h);
+        return button;
     }
+
+    /// <summary>A listener that shows or hides a scene object.</summary>
+    internal static JsonObject Shows(string id, bool active) =>
+        new() { ["target"] = Ref(id), ["method"] = nameof(SceneObject.SetActive), ["argument"] = nameof(ListenerArgument.Bool), ["boolArgument"] = active };
 
     /// <summary>Hearts and pop-ups that ride over the banana boat, and the race place.</summary>
     void BoatCanvas()
@@ -110,7 +122,7 @@ sealed partial class Screens(SceneDoc doc)
     void CoinIcon(string id, string parent, float ax, float ay, float x, float y, float size) =>
         Node(id, "Coin Icon", parent, ax, ay, x, y, size, size).With(typeof(Image), new { color = Rgb(1f, 0.8f, 0.15f), sprite = Asset(Sprites.Coin), raycastTarget = false });
 
-    SceneEntry Find(string id)
+    internal SceneEntry Find(string id)
     {
         foreach (SceneEntry e in doc.Objects) if (e.Id == id) return e;
         throw new KeyNotFoundException(id);

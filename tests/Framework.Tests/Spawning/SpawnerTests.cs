@@ -29,7 +29,7 @@ public sealed class FixedIndex : DataAsset, IIndexSelector
 public class SpawnerTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly List<(float Time, string Name, Vector3 Position)> _spawns = [];
+    readonly List<(float Time, string Name, Vector3 Position)> _spawns = new(256);
 
     public void Dispose() => _host.Dispose();
 
@@ -96,6 +96,35 @@ public class SpawnerTests : IDisposable
         spawner.StopSpawning();
         _host.Frames(6, 0.5f);
         Assert.Equal(3, _spawns.Count);
+    }
+
+    [Fact]
+    public void A_running_schedule_spawning_and_returning_pooled_items_allocates_nothing_once_warm()
+    {
+        FishSpawner spawner = MakeSpawner(1, 0.5f, 0.25f);
+        spawner.m_StageLoops = -1;
+        spawner.OnSpawn.AddListener(ReturnNextFrame);
+        spawner.RestartSpawning();
+        for (int i = 0; i < 120; i++) Step();
+        int spawned = _spawns.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(_spawns.Count > spawned);
+        Assert.Equal(0, allocated);
+    }
+
+    readonly List<Fish> _out = new(8);
+
+    void ReturnNextFrame(Fish fish) => _out.Add(fish);
+
+    void Step()
+    {
+        for (int i = 0; i < _out.Count; i++) _out[i].PoolSelf();
+        _out.Clear();
+        _host.Frame(0.1f);
     }
 
     [Theory]
