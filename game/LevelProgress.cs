@@ -17,6 +17,7 @@ public static class LevelProgress
     /// <summary>Records that <paramref name="buildIndex"/> was reached; a lower one changes nothing.</summary>
     public static void RecordReached(int buildIndex)
     {
-        if (buildIndex > HighestReached) Preferences.SetInt(HighestLevelKey, buildIndex);
+        // Against the stored key alone: the caller may have stored the same index as the level to play already.
+        if (buildIndex > Preferences.GetInt(HighestLevelKey, 1)) Preferences.SetInt(HighestLevelKey, buildIndex);
     }
 }

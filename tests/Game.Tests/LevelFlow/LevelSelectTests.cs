@@ -52,10 +52,13 @@ public class LevelSelectTests : IDisposable
         _select.SceneObject.SetActive(true);
         Assert.Equal([true, false, false], Offered());
 
-        LevelProgress.RecordReached(2);
-        LevelProgress.RecordReached(3);
-        Preferences.SetInt("CurrentLevelIndex", 2);
-        LevelProgress.RecordReached(2);
+        // As a kept win does: the next level stored as the one to play, then recorded as reached.
+        foreach (int next in new[] { 2, 3, 2 })
+        {
+            Preferences.SetInt("CurrentLevelIndex", next);
+            LevelProgress.RecordReached(next);
+        }
+        Assert.Equal(3, Preferences.GetInt(LevelProgress.HighestLevelKey));
         _select.SceneObject.SetActive(false);
         _select.SceneObject.SetActive(true);
         Assert.Equal([true, true, true], Offered());
