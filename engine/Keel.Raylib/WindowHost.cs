@@ -110,7 +110,12 @@ public sealed class WindowHost : IDisposable
             Renderer.Render(World);
         }
         if (_settings.RememberPlacement) KeepPlacement();
-        if (Overlay.IsShown) LogOverlay();
+        if (Overlay.IsShown)
+        {
+            // At exit the panel reads the last frame, as the perf line does, whatever moves in the scene.
+            Overlay.Refresh(World, Renderer.DrawCalls, now: true);
+            LogOverlay();
+        }
         if (!World.HasQuit) World.Quit();
     }
 
