@@ -15,10 +15,18 @@ public class MusicChanger : EventableBehaviour
     /// <summary>Seconds (real time) of each half of the change; 0 switches at once.</summary>
     public float m_FadeDuration;
 
+    // Made once: a direct action call (a screen's enable event) asks for the actions at every call, mid-race too.
+    [NonSerialized] CustomAction? _changeMusic;
+
+    protected override void OnCreated()
+    {
+        if (EngineObject.Exists(m_Music)) PersistentMusic.PrepareAnnouncement(m_Music!);
+    }
+
     public override void AddActions(ActionList list)
     {
         base.AddActions(list);
-        list.Add(new CustomAction(ChangeMusic));
+        list.Add(_changeMusic ??= new CustomAction(ChangeMusic));
     }
 
     public void ChangeMusic()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Keel.Audio;
 using Keel.Core;
 using Tarn.Framework.Singletons;
@@ -10,6 +11,9 @@ namespace Tarn.Framework.Audio;
 /// </summary>
 public class PersistentMusic : ComponentSingleton<PersistentMusic>
 {
+    // The log line of each track, made when a changer is created, so a change in the middle of a race makes no text.
+    static readonly ConditionalWeakTable<AudioClip, string> s_announcements = new();
+
     [NonSerialized] AudioSource? m_MusicPlayer;
     [NonSerialized] MusicCrossFade? _fade;
 
@@ -41,9 +45,14 @@ public class PersistentMusic : ComponentSingleton<PersistentMusic>
         _fade.Start(this, m_MusicPlayer!, clip, volume, fadeSeconds);
     }
 
+    internal static void PrepareAnnouncement(AudioClip clip)
+    {
+        if (!s_announcements.TryGetValue(clip, out _)) s_announcements.Add(clip, "Music: " + clip.Name);
+    }
+
     internal void Switch(AudioClip clip, float volume)
     {
-        Log.Info("Music: " + clip.Name);
+        Log.Info(s_announcements.TryGetValue(clip, out string? announcement) ? announcement : "Music: " + clip.Name);
         AudioSource player = m_MusicPlayer!;
         player.Stop();
         player.Clip = clip;
