@@ -33,7 +33,7 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
 
             // The win screen is the player's now: it shows Next and Retry where the screen puts them, Next once the title has grown in.
             Thread.Sleep(1500);
-            PngImage win = Screenshot(game, xdo, 1);
+            PngImage win = Screenshots.Take(game, xdo, _dataFolder, 1);
             Assert.True(win.FractionNear(NextX - 150, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Next button on the win screen");
             Assert.True(win.FractionNear(WinRetryX + 110, NextY - 40, 40, 20, s_buttonColour, 40) > 0.8, "no Retry button on the win screen");
 
@@ -76,13 +76,13 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
         using var game = AppUnderTest.Start(_display.Name, _dataFolder);
         game.WaitForLog("Virtual camera changed, new: Intro Camera");
         Thread.Sleep(1000);
-        PngImage intro = Screenshot(game, xdo, 1);
+        PngImage intro = Screenshots.Take(game, xdo, _dataFolder, 1);
 
         xdo.Click(StartX, StartY);
         game.WaitForLog("Virtual camera changed, new: Follow Camera");
         // Past the two-second blend.
         Thread.Sleep(3000);
-        PngImage race = Screenshot(game, xdo, 2);
+        PngImage race = Screenshots.Take(game, xdo, _dataFolder, 2);
 
         // Above the overlay's buttons and labels, the two views share little: the side view shows water where the race
         // view looks down the course to the hills and the sky.
@@ -121,21 +121,6 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
         return default;
     }
 
-    PngImage Screenshot(AppUnderTest game, Xdo xdo, int count)
-    {
-        xdo.MoveTo(1270, 10);
-        xdo.Key("F12");
-        var watch = Stopwatch.StartNew();
-        string folder = Path.Combine(_dataFolder, "screenshots");
-        while (watch.Elapsed.TotalSeconds < 20)
-        {
-            if (Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length >= count && game.LogLines.Count(l => l.Contains("Screenshot written")) >= count)
-                return PngImage.Load(Directory.GetFiles(folder, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last());
-            Thread.Sleep(100);
-        }
-        Assert.Fail("F12 wrote no screenshot.");
-        return null!;
-    }
 
     [Fact]
     public void Race_recorded_in_the_window_replays_headless_to_the_same_result()

@@ -52,7 +52,7 @@ public sealed class ShopWindowTests : IClassFixture<XvfbDisplay>, IDisposable
         {
             xdo.Click(BoosterX, BoosterY);
             game.WaitForLog("[Shop] TryPay: Booster time costs 100, only 50 coins");
-            PngImage screen = Screenshot(game, xdo);
+            PngImage screen = Screenshots.Take(game, xdo, _dataFolder);
             Assert.True(screen.FractionNear(MessageX, MessageY, MessageWidth, MessageHeight, s_messageColour, 40) > 0.02, "no refusal message on the screen");
             Thread.Sleep(2000);
         }
@@ -93,21 +93,6 @@ public sealed class ShopWindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Fail($"the preferences file never held {string.Join(", ", expected)}: {File.ReadAllText(file)}");
     }
 
-    PngImage Screenshot(AppUnderTest game, Xdo xdo)
-    {
-        xdo.MoveTo(1270, 10);
-        xdo.Key("F12");
-        string folder = Path.Combine(_dataFolder, "screenshots");
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 20)
-        {
-            if (game.LogLines.Any(l => l.Contains("Screenshot written")) && Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0)
-                return PngImage.Load(Directory.GetFiles(folder, "*.png").Single());
-            Thread.Sleep(100);
-        }
-        Assert.Fail("F12 wrote no screenshot.");
-        return null!;
-    }
 
     static string ShippedKey(string asset)
     {

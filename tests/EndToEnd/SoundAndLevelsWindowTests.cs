@@ -92,7 +92,7 @@ public sealed class SoundAndLevelsWindowTests : IClassFixture<XvfbDisplay>, IDis
         Thread.Sleep(1500);
         xdo.Click(LevelsX, LowButtonsY);
         Thread.Sleep(700);
-        PngImage select = Screenshot(game, xdo);
+        PngImage select = Screenshots.Take(game, xdo, _dataFolder);
         for (int level = 1; level <= 4; level++)
         {
             bool shown = select.FractionNear(LevelButtonX(level) - 40, LevelRowY + 30, 20, 12, s_buttonColour, 40) > 0.8;
@@ -105,21 +105,5 @@ public sealed class SoundAndLevelsWindowTests : IClassFixture<XvfbDisplay>, IDis
         Thread.Sleep(1500);
         xdo.Click(StartX, StartY);
         game.WaitForLog("Progression event start: Level3");
-    }
-
-    PngImage Screenshot(AppUnderTest game, Xdo xdo)
-    {
-        xdo.MoveTo(1270, 10);
-        xdo.Key("F12");
-        string folder = Path.Combine(_dataFolder, "screenshots");
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 20)
-        {
-            if (Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0 && game.LogLines.Any(l => l.Contains("Screenshot written")))
-                return PngImage.Load(Directory.GetFiles(folder, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last());
-            Thread.Sleep(100);
-        }
-        Assert.Fail("F12 wrote no screenshot.");
-        return null!;
     }
 }
