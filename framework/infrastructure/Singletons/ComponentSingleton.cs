@@ -22,7 +22,7 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
     {
         get
         {
-            if (EngineObject.Exists(m_Instance)) return m_Instance!;
+            if (IsLive(m_Instance)) return m_Instance;
             m_Instance = EngineObject.FindFirst<T>();
             m_Instance ??= CreateSingleton();
             m_Instance.InitializeSingleton();
@@ -30,7 +30,22 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
         }
     }
 
-    public static bool IsAlive => EngineObject.Exists(m_Instance);
+    public static bool IsAlive => IsLive(m_Instance);
+
+    // A process may run several worlds one after another (tests do): an instance left in a world that is gone counts
+    // as none, so the current world finds or makes its own.
+    static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] T? instance)
+    {
+        if (!EngineObject.Exists(instance)) return false;
+        Scene? scene = instance.SceneObject.Scene;
+        if (scene is null) return true;
+        World world = World.Current;
+        if (scene == world.SurvivorScene) return true;
+        IReadOnlyList<Scene> loaded = world.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
+            if (loaded[i] == scene) return true;
+        return false;
+    }
 
     static T CreateSingleton()
     {
@@ -50,7 +65,7 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
 
     protected sealed override void OnCreated()
     {
-        if (!EngineObject.Exists(m_Instance))
+        if (!IsLive(m_Instance))
         {
             m_Instance = (T)this;
             InitializeSingleton();

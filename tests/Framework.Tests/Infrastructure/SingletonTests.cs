@@ -102,3 +102,28 @@ public class SingletonTests : IDisposable
         Assert.True(LoaderSettings.IsAlive);
     }
 }
+
+public sealed class Lighthouse : ComponentSingleton<Lighthouse> { }
+
+public class SingletonAcrossWorldsTests
+{
+    [Fact]
+    public void An_instance_left_in_a_world_that_is_gone_counts_as_none_in_the_next()
+    {
+        Lighthouse first;
+        using (var host = new HeadlessHost())
+        {
+            first = host.CreateObject("Lighthouse").AddComponent<Lighthouse>();
+            Assert.True(Lighthouse.IsAlive);
+        }
+        using (var host = new HeadlessHost())
+        {
+            host.World.MakeCurrent();
+            Assert.False(Lighthouse.IsAlive);
+            Lighthouse second = host.CreateObject("Lighthouse").AddComponent<Lighthouse>();
+            Assert.Same(second, Lighthouse.Instance);
+            Assert.NotSame(first, second);
+            Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Warning);
+        }
+    }
+}
