@@ -18,6 +18,6 @@ public static class LevelProgress
     public static void RecordReached(int buildIndex)
     {
         // Against the stored key alone: the caller may have stored the same index as the level to play already.
-        if (buildIndex > Preferences.GetInt(HighestLevelKey, 1)) Preferences.SetInt(HighestLevelKey, buildIndex);
+        if (buildIndex >= 1 && (buildIndex > Preferences.GetInt(HighestLevelKey, 0))) Preferences.SetInt(HighestLevelKey, buildIndex);
     }
 }

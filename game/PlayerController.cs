@@ -116,6 +116,8 @@ public class PlayerController : Behaviour
         AimCamera();
         SetActive(m_StartActivateObjects, false);
         _startAtFirstFrame = s_restarting.Remove(World.Current);
+        // A level being played is reached; stored now, the win's record in the race then changes a key that exists.
+        LevelProgress.RecordReached(World.Current.ActiveScene.BuildIndex);
     }
 
     void AimCamera()

@@ -35,6 +35,7 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     readonly List<string> _sortedKeys = new();
     const int SpareKeys = 8;
+    const int FreshKeys = 64;
     const int SpareTextBytes = 1024;
     static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
     Utf8JsonWriter? _writer;
@@ -67,9 +68,11 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
         _realTime = realTime;
         Load();
         if (!readOnly) RemoveLeftTemporaryFiles();
-        // Room for the few keys a game first stores mid-race (a level won), so storing and saving them makes no garbage.
-        _entries.EnsureCapacity(_entries.Count + SpareKeys);
-        _sortedKeys.Capacity = _entries.Count + SpareKeys;
+        // Room for the few keys a game first stores mid-race (a level won), so storing and saving them makes no garbage;
+        // a fresh data folder also gets room for the keys its first level stores as it loads.
+        int room = Math.Max(_entries.Count + SpareKeys, FreshKeys);
+        _entries.EnsureCapacity(room);
+        _sortedKeys.Capacity = room;
         // Sizes the kept text buffers and makes the writer now, not in the first delayed save of a race.
         int length = Serialize().Length + SpareTextBytes;
         _buffer.GetSpan(length);
