@@ -28,6 +28,8 @@ public sealed class MenuWindowTests : IClassFixture<XvfbDisplay>, IDisposable
     [Fact]
     public void A_level_card_on_the_levels_page_loads_its_level()
     {
+        // The page offers the levels reached so far: this player has reached level 2.
+        File.WriteAllText(Path.Combine(_dataFolder, "prefs.json"), """{"HighestLevelReached": {"type": "int", "value": 2}}""");
         var xdo = new Xdo(_display.Name);
         using AppUnderTest game = Launch();
         xdo.Click(LevelsTabX, TabY);
