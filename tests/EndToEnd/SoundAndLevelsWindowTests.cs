@@ -7,7 +7,7 @@ public sealed class SoundAndLevelsWindowTests : IClassFixture<XvfbDisplay>, IDis
 {
     // Window pixels at 1280×720: the menu's tabs 64 above the bottom edge, 220 apart; the sound switch on the settings
     // page 20 above the middle; the first level card in the Levels page's scroll view; Next on the win screen; Start.
-    const int TabY = 656, LevelsTabX = 530, SettingsTabX = 970, SoundX = 640, SoundY = 340, FirstCardX = 790, CardY = 380;
+    const int TabY = 656, LevelsTabX = 530, SettingsTabX = 970, SoundX = 640, SoundY = 340, FirstCardX = 640, CardY = 380;
     const int NextX = 450, NextY = 490, StartX = 640, StartY = 510;
 
     readonly XvfbDisplay _display;
