@@ -58,11 +58,13 @@ static class SoundAndMusic
         foreach (string screen in new[] { "winScreen", "lossScreen" })
             screens.Find(screen).With(typeof(EnableEvent), new { m_OnEnableActions = Change("menuMusic") });
 
-        // On the settings page, above the progress reset.
-        screens.Button("soundButton", "settingsContent", "Sound: on", new JsonArray(new JsonObject
-        {
-            ["target"] = Ref("soundButton", typeof(SoundSwitch)), ["method"] = nameof(SoundSwitch.Toggle),
-        }), 0f, 20f, 420f, 90f, 38f)
-            .With(typeof(SoundSwitch), new { m_Volume = Asset(SoundVolume), m_Caption = Ref("soundButtonCaption", typeof(Label)) });
+        // On the settings page, above the progress reset, and on the pause panel under Restart.
+        SoundButton(screens, "soundButton", "settingsContent", 20f, 420f);
+        SoundButton(screens, "pauseSoundButton", PausePanel.Panel, -250f, 340f);
     }
+
+    static void SoundButton(Screens screens, string id, string parent, float y, float width) =>
+        screens.Button(id, parent, "Sound: on", new JsonArray(new JsonObject { ["target"] = Ref(id, typeof(SoundSwitch)), ["method"] = nameof(SoundSwitch.Toggle) }),
+                0f, y, width, 90f, 38f)
+            .With(typeof(SoundSwitch), new { m_Volume = Asset(SoundVolume), m_Caption = Ref(id + "Caption", typeof(Label)) });
 }
