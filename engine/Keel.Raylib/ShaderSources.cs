@@ -94,6 +94,7 @@ internal static class ShaderSources
     // so a coarse plane still shades smoothly.
     const string Waves = """
         uniform float time;
+        uniform float waveScale;
         // Unit directions along the water (x, z) and speeds of the three waves.
         const vec2 dirA = vec2(0.36245, 0.93200);
         const vec2 dirB = vec2(-0.87158, 0.49026);
@@ -101,7 +102,7 @@ internal static class ShaderSources
         const vec3 speed = vec3(1.3, 0.9, 1.7);
 
         vec3 wavePhase(vec2 p) { return vec3(dot(dirA, p) * 0.45, dot(dirB, p) * 0.8, dot(dirC, p) * 1.6) + time * speed; }
-        float waveHeight(vec2 p) { return dot(vec3(0.12, 0.07, 0.04), sin(wavePhase(p))); }
+        float waveHeight(vec2 p) { return waveScale * dot(vec3(0.12, 0.07, 0.04), sin(wavePhase(p))); }
         // A parabola fit of the cosine, within 0.001 of it: the built-in one costs several times more per pixel
         // on a software rasteriser, and the slope shades the whole screen-wide surface.
         vec3 fastCos(vec3 x)
@@ -114,7 +115,7 @@ internal static class ShaderSources
 
         vec2 waveGradient(vec2 p)
         {
-            vec3 c = fastCos(wavePhase(p)) * vec3(0.12 * 0.45, 0.07 * 0.8, 0.04 * 1.6);
+            vec3 c = fastCos(wavePhase(p)) * (waveScale * vec3(0.12 * 0.45, 0.07 * 0.8, 0.04 * 1.6));
             return dirA * c.x + dirB * c.y + dirC * c.z;
         }
         """;

@@ -7,7 +7,7 @@ namespace Keel.Raylib;
 internal sealed class WaterProgram : IDisposable
 {
     readonly ShaderProgram _program;
-    readonly int _tint, _sky, _time;
+    readonly int _tint, _sky, _time, _waveScale;
     readonly SceneUniforms _scene;
 
     public WaterProgram(int fogMode)
@@ -17,6 +17,7 @@ internal sealed class WaterProgram : IDisposable
         _tint = _program.Location("tint");
         _sky = _program.Location("skyColor");
         _time = _program.Location("time");
+        _waveScale = _program.Location("waveScale");
         _scene = new SceneUniforms(_program);
     }
 
@@ -28,6 +29,7 @@ internal sealed class WaterProgram : IDisposable
         _scene.Set(view, lighting, settings);
         ShaderProgram.Set(_sky, view.SkyColor);
         ShaderProgram.Set(_time, view.Time);
+        ShaderProgram.Set(_waveScale, settings.WaveHeight);
     }
 
     public void SetMaterial(Material? material)

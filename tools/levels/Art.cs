@@ -17,6 +17,19 @@ static class Art
     static readonly (string Name, MaterialKind Kind, float R, float G, float B, float A)[] s_materials =
     [
         ("Water", MaterialKind.Water, 0.04f, 0.45f, 0.66f, 1f),
+        ("WaterSunset", MaterialKind.Water, 0.3f, 0.3f, 0.52f, 1f),
+        ("WaterNight", MaterialKind.Water, 0.03f, 0.12f, 0.26f, 1f),
+        ("WaterStorm", MaterialKind.Water, 0.12f, 0.26f, 0.3f, 1f),
+        ("NightSand", MaterialKind.Lit, 0.62f, 0.58f, 0.5f, 1f),
+        ("NightGrass", MaterialKind.Lit, 0.2f, 0.42f, 0.3f, 1f),
+        ("Sandstone", MaterialKind.Lit, 0.86f, 0.5f, 0.32f, 1f),
+        ("SandstoneDark", MaterialKind.Lit, 0.62f, 0.32f, 0.24f, 1f),
+        ("StormRock", MaterialKind.Lit, 0.3f, 0.31f, 0.34f, 1f),
+        ("StormRockDark", MaterialKind.Lit, 0.2f, 0.21f, 0.24f, 1f),
+        // Lamps shine by themselves.
+        ("LampWarm", MaterialKind.Unlit, 1f, 0.85f, 0.45f, 1f),
+        ("LampRed", MaterialKind.Unlit, 1f, 0.3f, 0.25f, 1f),
+        ("LampGreen", MaterialKind.Unlit, 0.35f, 1f, 0.5f, 1f),
         ("Sand", MaterialKind.Lit, 0.93f, 0.84f, 0.6f, 1f),
         ("Grass", MaterialKind.Lit, 0.36f, 0.7f, 0.3f, 1f),
         ("Bark", MaterialKind.Lit, 0.5f, 0.34f, 0.2f, 1f),

@@ -24,7 +24,7 @@ sealed class Horizon(SceneDoc doc, LevelPlan plan)
         foreach (LevelPlan plan in LevelPlan.All)
         {
             Material(content, HillsMaterial(plan), MaterialKind.Lit, HillColor(plan));
-            Material(content, SkyLightMaterial(plan), MaterialKind.Unlit, plan.Number == 8 ? new Color(0.92f, 0.95f, 1f, 1f) : SunColor(plan));
+            Material(content, SkyLightMaterial(plan), MaterialKind.Unlit, plan.Setting.IsNight ? new Color(0.92f, 0.95f, 1f, 1f) : SunColor(plan));
             Art.WriteMesh(content, RidgeMesh(plan), Ridge(plan.Number * 104729));
         }
     }
@@ -94,7 +94,7 @@ sealed class Horizon(SceneDoc doc, LevelPlan plan)
 
         // Nearer than the hills, so the fog leaves it bright; up and to the left, where the follow view has sky.
         float sunDistance = plan.FogStart + 35f;
-        bool night = plan.Number == 8;
+        bool night = plan.Setting.IsNight;
         float size = sunDistance * (night ? 0.07f : 0.1f);
         doc.Add("skyLight", night ? "Moon" : "Sun", "horizon").At(-sunDistance * 0.45f, 6f + sunDistance * 0.18f, sunDistance - distance).Size(size)
             .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Sphere)).With(typeof(MeshRenderer), new { Material = Art.Material(SkyLightMaterial(plan)) })

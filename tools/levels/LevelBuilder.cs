@@ -49,7 +49,7 @@ sealed class LevelBuilder
         builder.BananaBoat();
         builder.Rivals();
         builder.Course();
-        builder.Scenery();
+        new Scenery(builder._doc, plan).Build();
         builder._screens.Build(plan);
         new CameraRig(builder._doc, plan).Build();
         new Horizon(builder._doc, plan).Build();
@@ -63,12 +63,15 @@ sealed class LevelBuilder
 
     void Services()
     {
+        Setting setting = _plan.Setting;
         _doc.Add("analytics", "Analytics").With(typeof(QuilletBehaviour)).With(typeof(LevelProgressAnalytics));
         _doc.Add("fog", "Fog").With(typeof(LevelFogController), new
         {
             m_FogMode = FogMode.Linear, m_FogColor = Rgb(_plan.Fog.R, _plan.Fog.G, _plan.Fog.B), m_StartDistance = _plan.FogStart, m_EndDistance = _plan.FogEnd,
+            m_AmbientColor = Rgb(setting.Ambient.R, setting.Ambient.G, setting.Ambient.B), m_WaveHeight = setting.Swell,
         });
-        _doc.Add("sun", "Sun").Turn(50f, -30f, 0f).With(typeof(DirectionalLight), new { Intensity = 1.1f, Color = Rgb(1f, 0.97f, 0.9f) });
+        _doc.Add("sun", "Sun").Turn(setting.SunPitch, setting.SunYaw, 0f)
+            .With(typeof(DirectionalLight), new { Intensity = setting.SunIntensity, Color = Rgb(setting.Sun.R, setting.Sun.G, setting.Sun.B) });
 
         _doc.Add("sound", "AudioController");
         var tracks = new JsonArray();
@@ -109,7 +112,7 @@ sealed class LevelBuilder
         float length = _plan.Length + 400f;
         _doc.Add("water", "Water").At(0f, 0f, length / 2f - 150f).Size(60f, 1f, length / 10f)
             .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Plane))
-            .With(typeof(MeshRenderer), new { Material = Art.Material("Water") });
+            .With(typeof(MeshRenderer), new { Material = Art.Material(_plan.Setting.Water) });
         // The surface the boats scan: a thin slab whose top is the water line.
         _doc.Add("waterSurface", "Water Surface", "water").Layer("Water").At(0f, -0.05f, 0f).Size(1f / 60f, 1f, 10f / length)
             .With(typeof(BoxCollider), new { size = V(60f, 0.1f, length) });
@@ -448,12 +451,12 @@ sealed class LevelBuilder
         // The targets fly beside the skiers: their parent follows the banana boat's x and y during the flight.
         _doc.Add(id + "Targets", "Targets", id).At(0f, 4f, 52f);
         var targets = new JsonArray();
-        for (int t = 0; t < 3; t++)
+        for (int t = 0; t < _plan.TargetsPerPlatform; t++)
         {
             string target = $"{id}Target{t}";
             // Beside and above where the skiers float: a target is hit only by dragging a skier onto it.
-            (float tx, float ty) = t switch { 0 => (-4.6f, 1.5f), 1 => (4.6f, 2.5f), _ => (0f, 7.5f) };
-            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(tx, ty, t * 5f).Inactive()
+            (float tx, float ty) = t switch { 0 => (-4.6f, 1.5f), 1 => (4.6f, 2.5f), 2 => (0f, 7.5f), 3 => (-4.6f, 6f), _ => (4.6f, 6.5f) };
+            _doc.Add(target, "Target", id + "Targets").Layer("Zones").At(tx, ty, t % 3 * 5f).Inactive()
                 .With(typeof(BoxCollider), new { isTrigger = true, size = V(2.6f, 2.6f, 1.2f) })
                 .With(typeof(TriggerCollisionEvent))
                 .With(typeof(RigidBody), new { isKinematic = true, useGravity = false });
@@ -564,34 +567,5 @@ sealed class LevelBuilder
         });
         WireOn("finishLine", "finish", typeof(FinishZone), 0, OnPlayerEnterTrigger);
         WireOn("finishEnd", "finish", typeof(FinishZone), 1, OnPlayerEnterTrigger);
-    }
-
-    void Scenery()
-    {
-        var random = new Random(_plan.Number * 7919);
-        for (float z = -30f; z < _plan.Length + 150f; z += 28f + (float)random.NextDouble() * 20f)
-        foreach (float side in new[] { -1f, 1f })
-        {
-            if (random.NextDouble() < 0.35) continue;
-            string id = Next("island");
-            float x = side * (LevelPlan.HalfWidth + 10f + (float)random.NextDouble() * 14f);
-            float size = 4f + (float)random.NextDouble() * 5f;
-            _doc.Add(id, "Island").At(x, -0.7f, z + (float)random.NextDouble() * 10f).Size(size, 1f, size * (0.8f + (float)random.NextDouble() * 0.4f))
-                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Sand") });
-            _doc.Add(id + "Grass", "Grass", id).At(0f, 0.55f, 0f).Size(0.7f, 0.3f, 0.7f)
-                .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Grass") });
-            int palms = 1 + random.Next(3);
-            for (int p = 0; p < palms; p++)
-            {
-                string palm = $"{id}Palm{p}";
-                float lean = -10f + (float)random.NextDouble() * 20f;
-                _doc.Add(palm, "Palm", id).At(-0.2f + p * 0.2f, 0.6f, -0.2f + p * 0.15f).Turn(lean, random.Next(360), 0f).Size(1f / size, 1f, 1f / size);
-                _doc.Add(palm + "Trunk", "Trunk", palm).At(0f, 2.2f, 0f).Size(0.35f, 2.2f, 0.35f)
-                    .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Bark") });
-                for (int leaf = 0; leaf < 4; leaf++)
-                    _doc.Add($"{palm}Leaf{leaf}", "Leaf", palm).At(0f, 4.5f, 0f).Turn(20f, leaf * 90f, 0f).Size(0.9f, 0.15f, 3.2f)
-                        .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Frond") }).With(typeof(MeshRenderer), new { Material = Art.Material("Leaves") });
-            }
-        }
     }
 }

@@ -17,6 +17,8 @@ public sealed class RenderSettings
     public float FogDensity = 0.01f;
     public Color AmbientColor = new(0.4f, 0.4f, 0.45f);
     public Color SkyColor = new(0.55f, 0.75f, 0.95f);
+    // The water's waves, as a multiple of their usual height (and slope).
+    public float WaveHeight = 1f;
 
     public static RenderSettings Current => RenderRegistry.Of(World.Current).Settings;
 

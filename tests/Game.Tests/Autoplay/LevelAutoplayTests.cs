@@ -4,7 +4,8 @@ namespace Game.Tests.Autoplay;
 
 public class LevelAutoplayTests
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
+    // Every level of the build, so a level added to the plan is proven as soon as it is written.
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, GameProcess.LevelCount()));
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -39,10 +40,12 @@ public class LevelAutoplayTests
         Assert.Equal((level, "lost"), (idle.GetProperty("level").GetInt32(), idle.GetProperty("outcome").GetString()));
     }
 
+    // Content written before a plan was added would leave the new level out of every table above.
     [Fact]
-    public void The_tables_cover_every_level_of_the_build()
+    public void The_build_holds_every_planned_level_and_at_least_twenty()
     {
-        Assert.Equal(8, GameProcess.LevelCount());
+        Assert.Equal(Spraywake.Levels.LevelPlan.All.Count, GameProcess.LevelCount());
+        Assert.InRange(GameProcess.LevelCount(), 20, int.MaxValue);
     }
 
     // Level 5 is the course where the smallest difference in the solver grew into another outcome.

@@ -7,7 +7,7 @@ namespace Game.Tests.Content;
 
 public class ShippedContentTests
 {
-    public const int Levels = 8;
+    public static readonly int Levels = Spraywake.Levels.LevelPlan.All.Count;
 
     public static TheoryData<int> LevelNumbers()
     {

@@ -16,7 +16,7 @@ public class LevelPlanFitTests
 
     [Theory]
     [InlineData(1, 300f, "level 1 (Calm bay): the jump platform (course piece")]
-    [InlineData(8, 900f, "level 8 (Night regatta): the ")]
+    [InlineData(8, 900f, "level 8 (Dusk regatta): the ")]
     public void A_plan_whose_pieces_do_not_fit_is_refused_naming_the_level_and_the_piece(int number, float length, string start)
     {
         LevelPlan plan = LevelPlan.All[number - 1] with { Length = length };
