@@ -49,7 +49,7 @@ sealed record LevelPlan(
         new(16, 1100f, 17f, 15.6f, 4, 8, 3, 7, 3, 2, 4, 2, 2, 28f, 150f, "Grey squall", Setting.Storm, 4),
         new(17, 1250f, 17.5f, 16.3f, 4, 9, 4, 9, 4, 3, 5, 3, 3, 26f, 145f, "Rain run", Setting.Storm, 4),
         new(18, 1380f, 18f, 17f, 4, 10, 4, 11, 4, 3, 6, 3, 3, 25f, 140f, "Breakers", Setting.Storm, 5),
-        new(19, 1480f, 18f, 17.1f, 4, 11, 5, 13, 4, 3, 6, 3, 3, 24f, 135f, "Gale point", Setting.Storm, 5),
+        new(19, 1480f, 18f, 17.1f, 4, 11, 5, 13, 4, 3, 6, 3, 3, 24f, 135f, "Gale point", Setting.Storm, 4),
         new(20, 1560f, 18.5f, 17.3f, 4, 12, 5, 14, 5, 3, 7, 3, 4, 22f, 130f, "Eye of the storm", Setting.Storm, 5),
     ];
 
