@@ -142,14 +142,19 @@ public sealed class ContentFuzzTests : IDisposable
 
     static string Shown(byte[] bytes) => bytes.Length <= 200 ? Encoding.UTF8.GetString(bytes) : $"{bytes.Length} bytes";
 
+    // The loader and level 1 only, the one level mutated: each pass validates the whole folder, so the fuzz costs the
+    // same however many levels ship.
     void CopyContent()
     {
         string source = LevelFixture.RepositoryContent;
         foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
-            string copy = Path.Combine(_folder, Path.GetRelativePath(source, file));
+            string relative = Path.GetRelativePath(source, file).Replace('\\', '/');
+            if (relative.StartsWith("scenes/Level", StringComparison.Ordinal) && relative != s_targets[0]) continue;
+            string copy = Path.Combine(_folder, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
+        File.WriteAllText(Path.Combine(_folder, "build.json"), "[\n  \"scenes/Loader.scene.json\",\n  \"" + s_targets[0] + "\"\n]\n");
     }
 }
