@@ -14,6 +14,10 @@ namespace Tarn.Spraywake;
 /// <summary>
 /// An obstacle: the first hit knocks the last skier off, then slows the whole game for a stretch of real time with a
 /// camera shake and muffled sound, and stops the player's boat when the game speeds up again.
+/// <para>
+/// The obstacle floats without gravity, so a knock with any upward part would send it on up out of sight: knocked
+/// above its floating height it rises no faster than <see cref="MaxRiseSpeed"/> and falls back to that height.
+/// </para>
 /// </summary>
 public class ObstacleManager : CourseElement
 {
@@ -21,6 +25,10 @@ public class ObstacleManager : CourseElement
     const float HitEffectSeconds = 3f;
     // Two obstacles of a slalom can be hit within one effect's time.
     const int HitEffectsPrepared = 2;
+    public const float MaxRiseSpeed = 4f;
+    const float FallAcceleration = 9.81f;
+    // Heights (m) and speeds (m/s) this near the float are left alone, so an obstacle at rest is never touched.
+    const float Settled = 0.02f;
 
     public TransformAssetLink? m_BananaLink;
     public TransformAssetLink? m_PlayerCameraLink;
@@ -43,6 +51,8 @@ public class ObstacleManager : CourseElement
     static string s_hitLine = "";
 
     readonly FrameRoutine _impact;
+    RigidBody? _body;
+    float _floatHeight;
 
     public ObstacleManager()
     {
@@ -62,7 +72,29 @@ public class ObstacleManager : CourseElement
     protected override void OnFirstFrame()
     {
         noise = LinkLookup.Find<VirtualCamera>(m_PlayerCameraLink)?.Noise;
+        _body = FindComponent<RigidBody>();
+        _floatHeight = Transform.Position.Y;
         if (EngineObject.Exists(m_HitParticle)) EffectPool.Of(World.Current).Prepare(m_HitParticle!, HitEffectsPrepared);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!EngineObject.Exists(_body) || _body!.isKinematic) return;
+        float above = _body.Position.Y - _floatHeight;
+        Vector3 velocity = _body.Velocity;
+        if (above <= Settled && Math.Abs(velocity.Y) <= Settled) return;
+        if (above > Settled)
+        {
+            velocity.Y = Math.Min(velocity.Y - FallAcceleration * Time.FixedDeltaTime, MaxRiseSpeed);
+            _body.Velocity = velocity;
+            return;
+        }
+        // Back at its float (or pushed under it) it stops there, as it floated before the knock.
+        velocity.Y = 0f;
+        _body.Velocity = velocity;
+        Vector3 position = _body.Position;
+        position.Y = _floatHeight;
+        _body.Position = position;
     }
 
     public void OnPlayerHit(Collision collision)

@@ -109,6 +109,32 @@ public class ObstacleTests
         Assert.DoesNotContain(effects, e => e.IsActiveAndEnabled);
     }
 
+    [Theory]
+    [InlineData(30f)]   // a knock straight up, as a boat's rounded bow gives a light obstacle
+    [InlineData(2f)]
+    public void A_knocked_up_obstacle_stays_low_and_comes_back_to_its_float(float upward)
+    {
+        using var host = new HeadlessHost();
+        SceneObject rock = host.CreateObject("Rock");
+        rock.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        rock.AddComponent<BoxCollider>();
+        var body = rock.AddComponent<RigidBody>();
+        body.mass = 0.3f;
+        body.useGravity = false;
+        rock.AddComponent<ObstacleManager>();
+        host.Frame();
+
+        body.Velocity = new Vector3(0f, upward, 4f);
+        float highest = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            host.Frame();
+            highest = Math.Max(highest, rock.Transform.Position.Y);
+        }
+        Assert.InRange(highest, 0.5f, 0.5f + ObstacleManager.MaxRiseSpeed * ObstacleManager.MaxRiseSpeed / 9.81f);
+        Assert.Equal(0.5f, rock.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void A_second_hit_does_nothing()
     {
