@@ -248,7 +248,9 @@ public class BananaBoatController : Behaviour
     {
         m_IsMidAir = false;
         if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation!.Pause();
-        Transform.TweenLocalRotate(m_StartLocalRotation, 1f);
+        // Upright, whatever the ramp's pitch or the tow's roll at lift-off: the landed body cannot turn about those axes
+        // itself, so a tilt settled into here would stay for the rest of the race.
+        Transform.TweenLocalRotate(new Vector3(0f, m_StartLocalRotation.Y, 0f), 1f);
         Vector3 current = Transform.LocalPosition;
         Transform.TweenLocalMove(new Vector3(current.X, m_StartLocalPos.Y, current.Z), 1f).WhenCompleted(_landOnWater);
     }

@@ -131,6 +131,8 @@ public class BananaBoatTests
 
         // Sideways speed at lift-off must not come back with the body at landing.
         f.BananaBody.Velocity = new Vector3(5f, 0f, 0f);
+        // Lifted off pitched up the ramp and rolled by the tow: it must land upright, keeping only its heading.
+        f.Banana.Transform.LocalEulerAngles = new Vector3(18f, 30f, 40f);
         f.Banana.ActiveMidAir();
         Assert.Null(f.Banana.Transform.Parent);
         f.Host.Frame();
@@ -153,6 +155,8 @@ public class BananaBoatTests
         Assert.Equal(10f, f.BananaBody.mass);
         Assert.True(f.BananaBody.useGravity);
         Assert.Equal(RigidBodyConstraints.FreezePositionX, f.BananaBody.constraints);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, f.Banana.Transform.Rotation);
+        Assert.True(up.Y > 0.999f, $"landed tilted: up is {up}");
     }
 
     [Fact]
