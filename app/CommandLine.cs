@@ -1,3 +1,5 @@
+using Keel.Core;
+
 namespace Spraywake;
 
 /// <summary>The parsed command line: a subcommand with its arguments, and the flags that may stand anywhere.</summary>
@@ -15,7 +17,7 @@ public sealed class CommandLine
           prefs reset [--yes]    remove every stored value (progress and coins); asks first unless --yes
 
         Flags:
-          --headless             run without a window on a fixed 1/60 s clock (no display needed)
+          --headless             run without a window on a fixed 1/60 s clock (no display needed; with --frames or --autoplay)
           --frames N             run N frames, then quit normally
           --screenshot PATH      write a PNG of the last frame at exit (windowed only)
           --level N              play level N (1 and up) directly (the stored level is left alone)
@@ -32,6 +34,7 @@ public sealed class CommandLine
           --record FILE          record the race into FILE (a bare name goes to replays/ in the data folder)
           --replay FILE          play a recorded race again (with --headless, print its result line)
           --demo                 show the window backend's demo scene instead of build scene 0
+          --verbose              show the info lines on the terminal too (the log file always has them)
           --help                 show this text
         """;
 
@@ -53,6 +56,10 @@ public sealed class CommandLine
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
     public bool Yes { get; private set; }
+    public bool Verbose { get; private set; }
+
+    /// <summary>The terminal shows warnings and errors; <c>--verbose</c> shows the info lines too (the log file always has them).</summary>
+    public LogLevel ConsoleLevel => Verbose ? LogLevel.Info : LogLevel.Warning;
     public string? ContentDir { get; private set; }
     public bool Help { get; private set; }
 
@@ -76,6 +83,7 @@ public sealed class CommandLine
                 case "--overlay": line.Overlay = true; break;
                 case "--watch": line.Watch = true; break;
                 case "--yes": line.Yes = true; break;
+                case "--verbose": line.Verbose = true; break;
                 case "--dev": line.Watch = line.Overlay = true; break;
                 case "--content": line.ContentDir = Value(args, ref i, a); break;
                 case "--record": line.RecordPath = Value(args, ref i, a); break;
@@ -104,7 +112,15 @@ public sealed class CommandLine
         }
         if (line.Command is not null && line.Command is not ("validate" or "prefs"))
             throw new UsageException($"unknown command '{line.Command}' (see spraywake --help)");
+        line.CheckHeadlessEnds();
         return line;
+    }
+
+    /// <summary>A run that would never end: headless without --frames or --autoplay has no window to close.</summary>
+    void CheckHeadlessEnds()
+    {
+        if (Headless && Command is null && Frames is null && AutoplayPolicy is null && !Help)
+            throw new UsageException("--headless needs --frames N or --autoplay, or it would run for ever");
     }
 
     static string Value(IReadOnlyList<string> args, ref int i, string flag)

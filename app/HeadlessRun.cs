@@ -16,7 +16,7 @@ public static class HeadlessRun
         using DataFolder data = DataFolder.Open(line);
         using FileLogSink fileLog = data.OpenLog();
         using var host = new HeadlessHost(data.Path);
-        host.World.Log.AddSink(new ConsoleLogSink());
+        host.World.Log.AddSink(new ConsoleLogSink { MinimumLevel = line.ConsoleLevel });
         // Before the store opens: a damaged preferences file is reported in the log file too.
         host.World.Log.AddSink(fileLog);
         GameSetup.Prepare(host.World, line);

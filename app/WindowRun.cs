@@ -20,7 +20,7 @@ public static class WindowRun
         using FileLogSink fileLog = data.OpenLog();
         var world = new World();
         world.MakeCurrent();
-        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(new ConsoleLogSink { MinimumLevel = line.ConsoleLevel });
         // Before the store opens: a damaged preferences file is reported in the log file too.
         world.Log.AddSink(fileLog);
         GameSetup.Prepare(world, line);

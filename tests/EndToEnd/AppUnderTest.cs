@@ -37,7 +37,15 @@ public sealed class AppUnderTest : IDisposable
         Start(display, dataFolder, new Dictionary<string, string>(), arguments);
 
     /// <summary>Starts the game with extra environment variables.</summary>
-    public static AppUnderTest Start(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    public static AppUnderTest Start(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        Start(display, dataFolder, environment, verbose: true, arguments);
+
+    /// <summary>Starts the game as a player does, without --verbose: its terminal shows warnings and errors only.</summary>
+    public static AppUnderTest StartQuiet(string? display, string dataFolder, params string[] arguments) =>
+        Start(display, dataFolder, new Dictionary<string, string>(), verbose: false, arguments);
+
+    // The tests wait for the game's info lines, which the terminal shows with --verbose.
+    static AppUnderTest Start(string? display, string dataFolder, IReadOnlyDictionary<string, string> environment, bool verbose, string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -47,6 +55,7 @@ public sealed class AppUnderTest : IDisposable
         };
         start.ArgumentList.Add(AppPaths.GameDll);
         foreach (string a in arguments) start.ArgumentList.Add(a);
+        if (verbose) start.ArgumentList.Add("--verbose");
         if (!arguments.Contains("--data-dir"))
         {
             start.ArgumentList.Add("--data-dir");

@@ -25,6 +25,15 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_minute_of_racing_keeps_the_terminal_free_of_info_lines_and_the_log_file_has_them()
+    {
+        using var game = AppUnderTest.StartQuiet(_display.Name, _dataFolder, "--autoplay", "--level", "1", "--frames", "3600");
+        Assert.Equal(0, game.WaitForExit(180));
+        Assert.DoesNotContain(game.LogLines, l => l.StartsWith("[Info]", StringComparison.Ordinal));
+        Assert.Contains("[Info] Window opened", File.ReadAllText(Path.Combine(_dataFolder, "spraywake.log")));
+    }
+
+    [Fact]
     public void Game_with_frames_quits_normally_with_a_screenshot_and_one_perf_line()
     {
         string shot = Path.Combine(_dataFolder, "shots", "last.png");

@@ -27,4 +27,23 @@ public class FileLogSinkTests
         Assert.Equal(["[Info] first", "[Warning] " + longMessage, $"[Error] hit [context: {boat}]", "[Error] peer said\\u000D\\u000A[Error] forged"],
                      lines.Select(line => stamp.Replace(line, "")));
     }
+
+    [Fact]
+    public void A_log_past_its_size_moves_aside_once_and_a_new_one_starts_also_when_opened_too_big()
+    {
+        using var host = new HeadlessHost();
+        string path = Path.Combine(host.DataFolder, "game.log");
+        using (var sink = new FileLogSink(path, maxBytes: 1000))
+            for (int i = 0; i < 50; i++) sink.Write(new LogEntry(LogLevel.Info, $"line {i:00} " + new string('x', 40), null, null));
+
+        Assert.InRange(new FileInfo(path).Length, 0, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1000, 1100);
+        Assert.EndsWith("line 49 " + new string('x', 40), File.ReadAllLines(path)[^1]);
+        Assert.False(File.Exists(path + ".2"));
+
+        File.WriteAllText(path, new string('z', 2000));
+        using (var sink = new FileLogSink(path, maxBytes: 1000)) sink.Write(new LogEntry(LogLevel.Info, "fresh", null, null));
+        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal(2000, new FileInfo(path + ".1").Length);
+    }
 }
