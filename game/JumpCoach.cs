@@ -14,8 +14,7 @@ namespace Tarn.Spraywake;
 /// <summary>
 /// Teaches the jump until the player has once dragged a skier onto a target: while the skiers fly, time runs slow, a
 /// ring marks the skier to press, another the target, and a finger runs from one to the other. Grabbing is forgiving
-/// (a press near a flying skier takes the nearest one) and a held skier is drawn toward the target, so a drag in
-/// roughly the right direction lands. The lesson is kept on the device: once learnt, the jump is the plain one.
+/// (a press near a flying skier takes the nearest one) and a held skier is flown to the target while it is held. The lesson is kept on the device: once learnt, the jump is the plain one.
 /// </summary>
 public class JumpCoach : Behaviour
 {
@@ -28,9 +27,9 @@ public class JumpCoach : Behaviour
     public RectNode? m_Finger;
     public float m_SlowMotion = 0.35f;
     // Pixels around a flying skier's screen point where a press takes it.
-    public float m_GrabRadius = 120f;
+    public float m_GrabRadius = 160f;
     // Metres per second of game time a held skier is drawn toward the target.
-    public float m_PullSpeed = 14f;
+    public float m_PullSpeed = 18f;
     // Real seconds the finger takes from the skier to the target.
     public float m_FingerSeconds = 1.2f;
 
@@ -55,7 +54,9 @@ public class JumpCoach : Behaviour
         if (_taught) return;
         BananaBoatController? banana = Banana();
         Camera? camera = Camera.Main;
-        if (banana is null || camera is null || !AnyDraggable(banana))
+        // Before the flight can end: the hit that ends it (the last skier onto a target) counts too.
+        if (_coaching && banana is not null) NoteHits(banana);
+        if (banana is null || camera is null || !InFlight(banana))
         {
             Stop();
             return;
@@ -65,7 +66,7 @@ public class JumpCoach : Behaviour
             _coaching = true;
             TimeControl.Current.SlowDown(this, m_SlowMotion);
         }
-        TargetManager? target = NextTarget(banana.Transform.Position.Z);
+        TargetManager? target = NextTarget(banana.Transform.Position);
         Grab(banana, camera);
         Skier? shown = _held ?? NearestTo(banana, camera, target is null ? banana.Transform.Position : target.Transform.Position);
         if (target is null || shown is null)
@@ -75,16 +76,28 @@ public class JumpCoach : Behaviour
         }
         if (EngineObject.Exists(_held)) Pull(_held!, target);
         Point(camera, shown, target);
+    }
+
+    // Stored at the first hit, so the lesson is kept even if the game ends mid-flight; it ends with the flight.
+    void NoteHits(BananaBoatController banana)
+    {
+        if (_learntThisFlight) return;
         for (int i = 0; i < banana.activeSkiers.Count; i++)
-            if (EngineObject.Exists(banana.activeSkiers[i]) && banana.activeSkiers[i].m_IsHitToTarget) _learntThisFlight = true;
+        {
+            if (!EngineObject.Exists(banana.activeSkiers[i]) || !banana.activeSkiers[i].m_IsHitToTarget) continue;
+            _learntThisFlight = true;
+            Preferences.SetInt(TaughtKey, 1);
+            return;
+        }
     }
 
     static bool Draggable(Skier? skier) => EngineObject.Exists(skier) && skier!.m_CanDrag && !skier.m_IsHitToTarget;
 
-    static bool AnyDraggable(BananaBoatController banana)
+    // A skier that hit its target stays up until the flight ends: the lesson lasts as long, for the others.
+    static bool InFlight(BananaBoatController banana)
     {
         for (int i = 0; i < banana.activeSkiers.Count; i++)
-            if (Draggable(banana.activeSkiers[i])) return true;
+            if (EngineObject.Exists(banana.activeSkiers[i]) && banana.activeSkiers[i].m_CanDrag) return true;
         return false;
     }
 
@@ -94,17 +107,21 @@ public class JumpCoach : Behaviour
         return EngineObject.Exists(boat) ? boat!.FindComponent<BananaBoatController>() : null;
     }
 
-    // The nearest standing target ahead of the boat: it passes that one first.
-    static TargetManager? NextTarget(float bananaZ)
+    // The standing target nearest the flying boat that it has not left behind: the one a skier reaches soonest.
+    static TargetManager? NextTarget(Vector3 banana)
     {
         s_targets.Clear();
         EngineObject.FindAll(s_targets);
         TargetManager? next = null;
+        float best = float.MaxValue;
         for (int i = 0; i < s_targets.Count; i++)
         {
-            float z = s_targets[i].Transform.Position.Z;
-            if (z < bananaZ - 2f) continue;
-            if (next is null || z < next.Transform.Position.Z) next = s_targets[i];
+            Vector3 at = s_targets[i].Transform.Position;
+            if (at.Z < banana.Z - 4f) continue;
+            float d = Vector3.DistanceSquared(at, banana);
+            if (d >= best) continue;
+            best = d;
+            next = s_targets[i];
         }
         s_targets.Clear();
         return next;
@@ -149,8 +166,10 @@ public class JumpCoach : Behaviour
         skier.m_DragOffset = KeelInput.Touch0Position;
     }
 
+    // The lesson steers a held skier itself: the drag's own move is taken off, so a shaky or short drag still lands.
     void Pull(Skier skier, TargetManager target)
     {
+        skier.m_DragOffset = KeelInput.Touch0Position;
         Vector3 position = skier.Transform.Position;
         Vector3 to = target.Transform.Position - position;
         float step = m_PullSpeed * Time.DeltaTime;
@@ -203,8 +222,6 @@ public class JumpCoach : Behaviour
         if (!_coaching) return;
         _coaching = false;
         TimeControl.Current.EndSlowDown(this);
-        if (!_learntThisFlight) return;
-        _taught = true;
-        Preferences.SetInt(TaughtKey, 1);
+        _taught = _learntThisFlight;
     }
 }
