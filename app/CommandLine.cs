@@ -17,7 +17,7 @@ public sealed class CommandLine
           prefs reset [--yes]    remove every stored value (progress and coins); asks first unless --yes
 
         Flags:
-          --headless             run without a window on a fixed 1/60 s clock (no display needed; with --frames or --autoplay)
+          --headless             run without a window on a fixed 1/60 s clock (no display needed; with --frames, --autoplay or --replay)
           --frames N             run N frames, then quit normally
           --screenshot PATH      write a PNG of the last frame at exit (windowed only)
           --level N              play level N (1 and up) directly (the stored level is left alone)
@@ -116,11 +116,11 @@ public sealed class CommandLine
         return line;
     }
 
-    /// <summary>A run that would never end: headless without --frames or --autoplay has no window to close.</summary>
+    /// <summary>A run that would never end: headless without --frames, --autoplay or --replay has no window to close.</summary>
     void CheckHeadlessEnds()
     {
-        if (Headless && Command is null && Frames is null && AutoplayPolicy is null && !Help)
-            throw new UsageException("--headless needs --frames N or --autoplay, or it would run for ever");
+        if (Headless && Command is null && Frames is null && AutoplayPolicy is null && ReplayPath is null && !Help)
+            throw new UsageException("--headless needs --frames N, --autoplay or --replay, or it would run for ever");
     }
 
     static string Value(IReadOnlyList<string> args, ref int i, string flag)

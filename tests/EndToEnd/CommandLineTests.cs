@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --frames 5 --level 99", "spraywake: --level 99: the game has levels 1 to 20")]
     [InlineData("--headless --frames 5 --level 0", "spraywake: --level needs a number above 0, not '0'")]
     [InlineData("prefs reset", "spraywake: prefs reset erases the progress and coins too: add --yes to confirm")]
-    [InlineData("--headless", "spraywake: --headless needs --frames N or --autoplay, or it would run for ever")]
+    [InlineData("--headless", "spraywake: --headless needs --frames N, --autoplay or --replay, or it would run for ever")]
     public void A_usage_fault_says_what_was_wrong_in_the_players_terms_and_exits_2(string arguments, string message)
     {
         var (exit, _, error) = Run(arguments.Split(' '));
