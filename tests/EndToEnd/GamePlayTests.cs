@@ -127,8 +127,8 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
     {
         string replay = Path.Combine(_dataFolder, "window.replay");
         JsonElement recorded;
-        // Unpaced, so the window's frames are uneven and the run is short; cut before the finish, which proves as much.
-        using (var game = AppUnderTest.Start(_display.Name, _dataFolder, "--autoplay", "--perf", "--level", "2", "--record", replay, "--frames", "1500"))
+        // Paced by the real clock, so the frames are as uneven as a player's; cut before the finish, which proves as much.
+        using (var game = AppUnderTest.Start(_display.Name, _dataFolder, "--autoplay", "--level", "2", "--record", replay, "--frames", "1500"))
         {
             recorded = WaitForResult(game, 240);
             Assert.Equal(0, game.WaitForExit(120));
