@@ -13,9 +13,9 @@ public sealed class RenderRegistry
     static readonly ConditionalWeakTable<World, RenderRegistry> s_perWorld = new();
 
     // Sized for a level, so renderers switched on in the middle of a race (a pooled effect) do not grow them.
-    internal readonly List<MeshRenderer> MeshRendererList = new(256);
-    internal readonly List<LineRenderer> LineRendererList = new(16);
-    internal readonly List<ParticleSystem> ParticleSystemList = new(64);
+    internal readonly List<MeshRenderer> MeshRendererList = new(4096);
+    internal readonly List<LineRenderer> LineRendererList = new(64);
+    internal readonly List<ParticleSystem> ParticleSystemList = new(512);
     internal readonly List<DirectionalLight> LightList = new(4);
 
     /// <summary>Counts mesh renderers added and removed, so a backend knows when to prepare for the new set.</summary>

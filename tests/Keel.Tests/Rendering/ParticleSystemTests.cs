@@ -227,6 +227,8 @@ public class ParticleSystemTests
         poof.SetActive(false);
         host.World.ResumeCreation();
         host.Frame(Frame);
+        // A level's registry is made with its first renderer; this world has none yet, and the registry's room is not the pool.
+        RenderRegistry.Of(host.World);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         poof.SetActive(true);
