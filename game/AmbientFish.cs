@@ -40,9 +40,9 @@ public class AmbientFish : Behaviour, IPoolable<AmbientFish>
         float heading = GlobalRandom.Presentation.Range(-0.6f, 0.6f) + (GlobalRandom.Presentation.Value < 0.5f ? 0f : MathF.PI);
         _direction = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
         _dived = false;
-        if (EngineObject.Exists(m_Model)) m_Model!.SetActive(true);
+        if (EngineObject.Exists(m_Model)) m_Model.SetActive(true);
         _leapSplash = Splash(_start);
-        if (EngineObject.Exists(m_SplashSound)) m_SplashSound!.Play();
+        if (EngineObject.Exists(m_SplashSound)) m_SplashSound.Play();
     }
 
     protected override void OnFrame()
@@ -59,7 +59,7 @@ public class AmbientFish : Behaviour, IPoolable<AmbientFish>
             Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(_direction.X, _direction.Z), -pitch, 0f);
             if (t < 1f) return;
             _dived = true;
-            if (EngineObject.Exists(m_Model)) m_Model!.SetActive(false);
+            if (EngineObject.Exists(m_Model)) m_Model.SetActive(false);
             _diveSplash = Splash(Transform.Position);
             return;
         }
@@ -83,7 +83,7 @@ public class AmbientFish : Behaviour, IPoolable<AmbientFish>
 
     void ReturnSplash(ref FoamSplash? splash)
     {
-        if (EngineObject.Exists(splash) && EngineObject.Exists(m_Splashes)) m_Splashes!.PoolObject(splash!);
+        if (EngineObject.Exists(splash) && EngineObject.Exists(m_Splashes)) m_Splashes.PoolObject(splash!);
         splash = null;
     }
 }

@@ -12,7 +12,7 @@ public class AudioController : Behaviour
         public AudioSource? source;
         public bool isOneShot = true;
 
-        public string trackName => EngineObject.Exists(source) ? source!.SceneObject.Name : "";
+        public string trackName => EngineObject.Exists(source) ? source.SceneObject.Name : "";
     }
 
     public static AudioController? instance;
@@ -57,6 +57,6 @@ public class AudioController : Behaviour
     public void MuteAll(bool isOn)
     {
         foreach (AudioTrack track in m_AudioTracks)
-            if (EngineObject.Exists(track.source)) track.source!.Volume = isOn ? 1f : 0f;
+            if (EngineObject.Exists(track.source)) track.source.Volume = isOn ? 1f : 0f;
     }
 }

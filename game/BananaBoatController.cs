@@ -115,7 +115,7 @@ public class BananaBoatController : Behaviour
         if (secondChances > 0 && ExistingSkierCount == 1)
         {
             secondChances--;
-            if (EngineObject.Exists(m_SkierReviveParticle)) m_SkierReviveParticle!.Play();
+            if (EngineObject.Exists(m_SkierReviveParticle)) m_SkierReviveParticle.Play();
             TrackPlayer.Play("Revive");
             return;
         }
@@ -148,12 +148,12 @@ public class BananaBoatController : Behaviour
     {
         if (ExistingSkierCount > 0) return;
         PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
-        if (EngineObject.Exists(player)) player!.OnGameOver();
+        if (EngineObject.Exists(player)) player.OnGameOver();
     }
 
     public void AddSkier()
     {
-        if (EngineObject.Exists(m_SkierReviveParticle)) m_SkierReviveParticle!.Play();
+        if (EngineObject.Exists(m_SkierReviveParticle)) m_SkierReviveParticle.Play();
         if (activeSkiers.Count >= m_MaxSkierCount) return;
         Skier? rider = FirstExistingSkier();
         // With nobody on board the level is already lost; a template without a skier adds nobody.
@@ -174,7 +174,7 @@ public class BananaBoatController : Behaviour
         if (seat < SeatCount) copy.Transform.LocalPosition = m_SkierLocalPositions[seat];
         copy.Transform.Rotation = Quaternion.Identity;
         copy.FindComponent<SkierRagdoll>()?.SettleIntoSeat();
-        if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas!.ShowNewSkier();
+        if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas.ShowNewSkier();
     }
 
     SceneObject? TakeSpareSkier()
@@ -197,7 +197,7 @@ public class BananaBoatController : Behaviour
 
     void ShowDroppedSkier()
     {
-        if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas!.ShowDroppedSkier();
+        if (EngineObject.Exists(m_BoatCanvas)) m_BoatCanvas.ShowDroppedSkier();
     }
 
     public void PushForward()
@@ -221,14 +221,14 @@ public class BananaBoatController : Behaviour
         m_IsMidAir = true;
         // Switched off, not destroyed: the same body comes back at landing, so a jump makes no component.
         RigidBody? body = FindComponent<RigidBody>();
-        if (EngineObject.Exists(body) && body!.Enabled)
+        if (EngineObject.Exists(body) && body.Enabled)
         {
             m_Constraints = body.constraints;
             body.Enabled = false;
         }
         m_StartLocalPos = Transform.LocalPosition;
         m_StartLocalRotation = Transform.LocalEulerAngles;
-        if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation!.Play();
+        if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation.Play();
         FloatPeople();
     }
 
@@ -247,7 +247,7 @@ public class BananaBoatController : Behaviour
     public void DeactiveMidAir()
     {
         m_IsMidAir = false;
-        if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation!.Pause();
+        if (EngineObject.Exists(m_RotateAnimation)) m_RotateAnimation.Pause();
         // Upright, whatever the ramp's pitch or the tow's roll at lift-off: the landed body cannot turn about those axes
         // itself, so a tilt settled into here would stay for the rest of the race.
         Transform.TweenLocalRotate(new Vector3(0f, m_StartLocalRotation.Y, 0f), 1f);
@@ -258,7 +258,7 @@ public class BananaBoatController : Behaviour
     void LandOnWater()
     {
         RigidBody? body = FindComponent<RigidBody>();
-        if (EngineObject.Exists(body) && body!.Enabled) return;
+        if (EngineObject.Exists(body) && body.Enabled) return;
         body ??= SceneObject.AddComponent<RigidBody>();
         body.mass = 10f;
         body.constraints = m_Constraints;

@@ -72,7 +72,7 @@ public class BoatCanvas : Behaviour
 
     public void CheckSkiersUI()
     {
-        int skiers = EngineObject.Exists(m_BananaBoatController) ? m_BananaBoatController!.ExistingSkierCount : 0;
+        int skiers = EngineObject.Exists(m_BananaBoatController) ? m_BananaBoatController.ExistingSkierCount : 0;
         for (int i = 0; i < m_HeartIcons.Length; i++)
         {
             Image heart = m_HeartIcons[i];
@@ -88,6 +88,6 @@ public class BoatCanvas : Behaviour
     {
         if (!EngineObject.Exists(popUp)) return;
         TweenAnimationBase? animation = popUp!.SceneObject.FindComponent<TweenAnimationBase>();
-        if (EngineObject.Exists(animation)) animation!.Play();
+        if (EngineObject.Exists(animation)) animation.Play();
     }
 }

@@ -35,26 +35,26 @@ public class BoatUpgrades : Behaviour
             _inAirSpeed = m_Player.m_InAirMoveForwardSpeed;
             _boosterSpeed = m_Player.m_BoosterSpeed;
         }
-        if (EngineObject.Exists(m_Hull)) _authoredHull = m_Hull!.Material;
+        if (EngineObject.Exists(m_Hull)) _authoredHull = m_Hull.Material;
         Apply();
     }
 
     protected override void OnEnabled()
     {
         _onChange ??= _ => Apply();
-        if (EngineObject.Exists(m_BoosterTime)) m_BoosterTime!.OnChangeLevel += _onChange;
-        if (EngineObject.Exists(m_TopSpeed)) m_TopSpeed!.OnChangeLevel += _onChange;
-        if (EngineObject.Exists(m_SecondChances)) m_SecondChances!.OnChangeLevel += _onChange;
-        if (EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin!.OnChangeValue.AddListener(_onChange);
+        if (EngineObject.Exists(m_BoosterTime)) m_BoosterTime.OnChangeLevel += _onChange;
+        if (EngineObject.Exists(m_TopSpeed)) m_TopSpeed.OnChangeLevel += _onChange;
+        if (EngineObject.Exists(m_SecondChances)) m_SecondChances.OnChangeLevel += _onChange;
+        if (EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin.OnChangeValue.AddListener(_onChange);
     }
 
     protected override void OnDisabling()
     {
         if (_onChange is null) return;
-        if (EngineObject.Exists(m_BoosterTime)) m_BoosterTime!.OnChangeLevel -= _onChange;
-        if (EngineObject.Exists(m_TopSpeed)) m_TopSpeed!.OnChangeLevel -= _onChange;
-        if (EngineObject.Exists(m_SecondChances)) m_SecondChances!.OnChangeLevel -= _onChange;
-        if (EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin!.OnChangeValue.RemoveListener(_onChange);
+        if (EngineObject.Exists(m_BoosterTime)) m_BoosterTime.OnChangeLevel -= _onChange;
+        if (EngineObject.Exists(m_TopSpeed)) m_TopSpeed.OnChangeLevel -= _onChange;
+        if (EngineObject.Exists(m_SecondChances)) m_SecondChances.OnChangeLevel -= _onChange;
+        if (EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin.OnChangeValue.RemoveListener(_onChange);
     }
 
     void Apply()
@@ -62,15 +62,15 @@ public class BoatUpgrades : Behaviour
         if (EngineObject.Exists(m_Player))
         {
             PlayerController player = m_Player!;
-            if (EngineObject.Exists(m_BoosterTime)) player.m_BoosterDuration = m_BoosterTime!.CalculatedValue;
-            float factor = EngineObject.Exists(m_TopSpeed) ? m_TopSpeed!.CalculatedValue : 1f;
+            if (EngineObject.Exists(m_BoosterTime)) player.m_BoosterDuration = m_BoosterTime.CalculatedValue;
+            float factor = EngineObject.Exists(m_TopSpeed) ? m_TopSpeed.CalculatedValue : 1f;
             player.m_MoveForwardSpeed = _forwardSpeed * factor;
             player.m_InAirMoveForwardSpeed = _inAirSpeed * factor;
             player.m_BoosterSpeed = _boosterSpeed * factor;
         }
         if (EngineObject.Exists(m_Banana) && EngineObject.Exists(m_SecondChances))
             m_Banana!.secondChances = (int)m_SecondChances!.CalculatedValue;
-        if (EngineObject.Exists(m_Hull)) m_Hull!.Material = ChosenSkin() ?? _authoredHull;
+        if (EngineObject.Exists(m_Hull)) m_Hull.Material = ChosenSkin() ?? _authoredHull;
     }
 
     /// <summary>The chosen skin's material; none when the choice is out of range or not (or no longer) owned.</summary>

@@ -14,6 +14,6 @@ public class CoinCounterText : IntResourceText
 
     public override void UpdateUI(int value)
     {
-        if (EngineObject.Exists(m_Text)) m_Text!.Text = s_texts.Get(value, "");
+        if (EngineObject.Exists(m_Text)) m_Text.Text = s_texts.Get(value, "");
     }
 }

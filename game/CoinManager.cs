@@ -22,7 +22,7 @@ public class CoinManager : CourseElement
     {
         PlayerController? player = PlayerOf(other);
         if (player is null) return;
-        if (EngineObject.Exists(player.m_CoinResource)) player.m_CoinResource!.AddValue(m_CoinValue);
+        if (EngineObject.Exists(player.m_CoinResource)) player.m_CoinResource.AddValue(m_CoinValue);
         if (EngineObject.Exists(m_Particle))
         {
             m_Particle!.Transform.SetParent(null);

@@ -19,5 +19,5 @@ public abstract class CourseElement : Behaviour, IMultipleEventHandler
 
     /// <summary>The player controller on the object a zone event passed, or none for any other toucher.</summary>
     internal static PlayerController? PlayerOf(Transform? other) =>
-        EngineObject.Exists(other) ? other!.SceneObject.FindComponent<PlayerController>() : null;
+        EngineObject.Exists(other) ? other.SceneObject.FindComponent<PlayerController>() : null;
 }

@@ -40,7 +40,7 @@ public class FinishZone : CourseElement
         _won = canvas!.GetPlaceNumber() == 1;
         player.OnFinishLevel(_won);
         if (!_won) return;
-        if (m_CoinBonus > 0 && EngineObject.Exists(player.m_CoinResource)) player.m_CoinResource!.AddValueFrom(m_CoinBonus, Transform.Position);
+        if (m_CoinBonus > 0 && EngineObject.Exists(player.m_CoinResource)) player.m_CoinResource.AddValueFrom(m_CoinBonus, Transform.Position);
         TrackPlayer.Play("LevelFinish");
         for (int i = 0; i < m_SuccessParticles.Length; i++)
             if (EngineObject.Exists(m_SuccessParticles[i])) m_SuccessParticles[i].Play();
@@ -56,7 +56,7 @@ public class FinishZone : CourseElement
     {
         if (step == 0) return routine.Yield(s_finalizeWait);
         PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
-        if (EngineObject.Exists(player)) player!.OnFinalizeFinish();
+        if (EngineObject.Exists(player)) player.OnFinalizeFinish();
         return false;
     }
 }

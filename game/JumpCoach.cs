@@ -91,7 +91,7 @@ public class JumpCoach : Behaviour
         }
     }
 
-    static bool Draggable(Skier? skier) => EngineObject.Exists(skier) && skier!.m_CanDrag && !skier.m_IsHitToTarget;
+    static bool Draggable(Skier? skier) => EngineObject.Exists(skier) && skier.m_CanDrag && !skier.m_IsHitToTarget;
 
     // A skier that hit its target stays up until the flight ends: the lesson lasts as long, for the others.
     static bool InFlight(BananaBoatController banana)
@@ -104,7 +104,7 @@ public class JumpCoach : Behaviour
     BananaBoatController? Banana()
     {
         Transform? boat = m_BananaLink?.LinkedObject;
-        return EngineObject.Exists(boat) ? boat!.FindComponent<BananaBoatController>() : null;
+        return EngineObject.Exists(boat) ? boat.FindComponent<BananaBoatController>() : null;
     }
 
     // The standing target nearest the flying boat that it has not left behind: the one a skier reaches soonest.
@@ -201,22 +201,22 @@ public class JumpCoach : Behaviour
 
     static void Place(RectNode? node, Vector3 screen)
     {
-        if (EngineObject.Exists(node)) node!.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
+        if (EngineObject.Exists(node)) node.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 
     static void Beat(RectNode? node, float scale)
     {
-        if (EngineObject.Exists(node)) node!.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (EngineObject.Exists(node)) node.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     void Show(bool shown)
     {
-        if (EngineObject.Exists(m_Hint) && m_Hint!.ActiveSelf != shown) m_Hint.SetActive(shown);
+        if (EngineObject.Exists(m_Hint) && m_Hint.ActiveSelf != shown) m_Hint.SetActive(shown);
     }
 
     void Stop()
     {
-        if (EngineObject.Exists(_held)) _held!.m_IsDragging = false;
+        if (EngineObject.Exists(_held)) _held.m_IsDragging = false;
         _held = null;
         Show(false);
         if (!_coaching) return;

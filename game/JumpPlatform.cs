@@ -92,9 +92,9 @@ public class JumpPlatform : CourseElement
             case 0:
             {
                 PlayerController? player = m_PlayerController;
-                if (EngineObject.Exists(player)) player!.OnJumpingStart();
+                if (EngineObject.Exists(player)) player.OnJumpingStart();
                 BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana!.PushForward();
+                if (EngineObject.Exists(banana)) banana.PushForward();
                 return routine.WaitScaledSeconds(m_StartDelay);
             }
             case 1:
@@ -113,7 +113,7 @@ public class JumpPlatform : CourseElement
                 if (EngineObject.Exists(player))
                 {
                     player!.StartSlowMode();
-                    if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle!.Play();
+                    if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle.Play();
                     RigidBody? body = player.FindComponent<RigidBody>();
                     if (EngineObject.Exists(body))
                     {
@@ -167,20 +167,20 @@ public class JumpPlatform : CourseElement
                 for (int i = 0; i < s_registerors.Count; i++) EngineObject.Destroy(s_registerors[i]);
                 s_registerors.Clear();
                 BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana!.PreArrivePeople();
+                if (EngineObject.Exists(banana)) banana.PreArrivePeople();
                 return routine.WaitScaledSeconds(m_DelayAfterFinishWall);
             }
             case 1:
             {
                 SwitchCamera(toJump: false);
                 PlayerController? player = m_PlayerController;
-                if (EngineObject.Exists(player)) player!.FinishSlowMode();
+                if (EngineObject.Exists(player)) player.FinishSlowMode();
                 return routine.Yield(s_slowModeEndWait);
             }
             case 2:
             {
                 BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana!.DeactiveMidAir();
+                if (EngineObject.Exists(banana)) banana.DeactiveMidAir();
                 PlayerController? player = m_PlayerController;
                 if (EngineObject.Exists(player))
                 {
@@ -192,7 +192,7 @@ public class JumpPlatform : CourseElement
             default:
             {
                 BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana!.SplashInWaterPeople();
+                if (EngineObject.Exists(banana)) banana.SplashInWaterPeople();
                 EngineObject.Destroy(SceneObject, 2f);
                 return false;
             }
@@ -203,7 +203,7 @@ public class JumpPlatform : CourseElement
     {
         Transform? playerCamera = m_PlayerCameraLink?.LinkedObject;
         Transform? jumpCamera = m_JumpCameraLink?.LinkedObject;
-        if (EngineObject.Exists(playerCamera)) playerCamera!.SceneObject.SetActive(!toJump);
-        if (EngineObject.Exists(jumpCamera)) jumpCamera!.SceneObject.SetActive(toJump);
+        if (EngineObject.Exists(playerCamera)) playerCamera.SceneObject.SetActive(!toJump);
+        if (EngineObject.Exists(jumpCamera)) jumpCamera.SceneObject.SetActive(toJump);
     }
 }

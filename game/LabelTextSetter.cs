@@ -26,6 +26,6 @@ public class LabelTextSetter : EventableBehaviour
 
     public void SetText()
     {
-        if (EngineObject.Exists(m_Label)) m_Label!.Text = m_Text;
+        if (EngineObject.Exists(m_Label)) m_Label.Text = m_Text;
     }
 }

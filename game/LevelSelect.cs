@@ -30,7 +30,7 @@ public class LevelSelect : Behaviour
         int highest = LevelProgress.HighestReached;
         for (int i = 0; i < m_LevelItems.Length; i++)
             if (EngineObject.Exists(m_LevelItems[i])) m_LevelItems[i].SetActive(i + 1 <= highest);
-        if (!IsLoading && EngineObject.Exists(m_LoadingPanel)) m_LoadingPanel!.SetActive(false);
+        if (!IsLoading && EngineObject.Exists(m_LoadingPanel)) m_LoadingPanel.SetActive(false);
     }
 
     protected override void OnDisabling() => StopWatching();
@@ -46,7 +46,7 @@ public class LevelSelect : Behaviour
         _showLoaded ??= ShowLoaded;
         reference.OnProgress.AddListener(_showProgress);
         reference.OnBeforeLoadingEnd.AddListener(_showLoaded);
-        if (EngineObject.Exists(m_LoadingPanel)) m_LoadingPanel!.SetActive(true);
+        if (EngineObject.Exists(m_LoadingPanel)) m_LoadingPanel.SetActive(true);
         ShowProgress(0f);
         reference.LoadScene();
         // A refused load (logged by the loader) leaves this screen usable.

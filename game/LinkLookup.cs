@@ -9,6 +9,6 @@ internal static class LinkLookup
     internal static T? Find<T>(TransformAssetLink? link) where T : class
     {
         Transform? linked = link?.LinkedObject;
-        return EngineObject.Exists(linked) ? linked!.SceneObject.FindComponent<T>() : null;
+        return EngineObject.Exists(linked) ? linked.SceneObject.FindComponent<T>() : null;
     }
 }

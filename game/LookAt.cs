@@ -11,6 +11,6 @@ public class LookAt : Behaviour
     protected override void OnFrame()
     {
         Transform? t = target?.LinkedObject;
-        if (EngineObject.Exists(t)) Transform.LookAt(t!.Position);
+        if (EngineObject.Exists(t)) Transform.LookAt(t.Position);
     }
 }

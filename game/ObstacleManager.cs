@@ -103,7 +103,7 @@ public class ObstacleManager : CourseElement
         m_IsUsed = true;
         Log.Info(HitLine(collision.Collider.Name));
         BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
-        if (EngineObject.Exists(banana)) banana!.ThrowBackLastSkier();
+        if (EngineObject.Exists(banana)) banana.ThrowBackLastSkier();
         if (EngineObject.Exists(m_HitParticle) && collision.ContactCount > 0)
         {
             EffectPool.Of(World.Current).Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
@@ -140,8 +140,8 @@ public class ObstacleManager : CourseElement
         var hitter = (Collider?)routine.Subject;
         if (!EngineObject.Exists(hitter)) return false;
         PlayerController? player = hitter!.SceneObject.FindComponentInParents<PlayerController>();
-        RigidBody? body = EngineObject.Exists(player) ? player!.FindComponent<RigidBody>() : null;
-        if (EngineObject.Exists(body)) body!.Velocity = Vector3.Zero;
+        RigidBody? body = EngineObject.Exists(player) ? player.FindComponent<RigidBody>() : null;
+        if (EngineObject.Exists(body)) body.Velocity = Vector3.Zero;
         return false;
     }
 

@@ -32,8 +32,8 @@ public class PauseReport : EventableBehaviour
 
     string Standing()
     {
-        float z = EngineObject.Exists(m_Player) ? m_Player!.Transform.Position.Z : 0f;
-        float clock = EngineObject.Exists(m_RaceClock) ? m_RaceClock!.ElapsedTime : 0f;
+        float z = EngineObject.Exists(m_Player) ? m_Player.Transform.Position.Z : 0f;
+        float clock = EngineObject.Exists(m_RaceClock) ? m_RaceClock.ElapsedTime : 0f;
         return string.Create(CultureInfo.InvariantCulture,
             $"boat at z {z:0.000}, race clock {clock:0.000} s, slow motion {(TimeControl.Current.IsSlowed ? "on" : "off")}");
     }

@@ -159,7 +159,7 @@ public class PlayerController : Behaviour
         m_LastState = m_CurrentState;
     }
 
-    static float StickX() => EngineObject.Exists(TouchJoystick.instance) ? TouchJoystick.instance!.input.X : 0f;
+    static float StickX() => EngineObject.Exists(TouchJoystick.instance) ? TouchJoystick.instance.input.X : 0f;
 
     void DetectState()
     {
@@ -228,7 +228,7 @@ public class PlayerController : Behaviour
         Vector3 velocity = Vectors.Forward * forwardSpeed + Vectors.Down * sinkingSpeed;
         if (canControl) velocity += Vectors.Right * (stick * m_MoveHorizontalSpeed);
         Vector3 target = body.Position + velocity * Time.FixedDeltaTime;
-        body.MovePosition(EngineObject.Exists(_range) ? _range!.Clamp(target) : target);
+        body.MovePosition(EngineObject.Exists(_range) ? _range.Clamp(target) : target);
         StepEnginePitch(forwardSpeed * 4f / m_BoosterSpeed);
     }
 
@@ -252,7 +252,7 @@ public class PlayerController : Behaviour
 
     public void AddScore(int value)
     {
-        if (EngineObject.Exists(m_CoinResource)) m_CoinResource!.AddValue(value);
+        if (EngineObject.Exists(m_CoinResource)) m_CoinResource.AddValue(value);
     }
 
     public void OnJumpingStart()
@@ -264,7 +264,7 @@ public class PlayerController : Behaviour
         m_CurrentRayDepth = m_MinRayDepth;
         StepEnginePitch(1f);
         TimeControl.Current.PhysicsStep = JumpPhysicsStep;
-        if (EngineObject.Exists(m_BoatModel)) TweenAnimationBase.PlayById(m_BoatModel!.SceneObject, "JumpStart");
+        if (EngineObject.Exists(m_BoatModel)) TweenAnimationBase.PlayById(m_BoatModel.SceneObject, "JumpStart");
     }
 
     public void OnShortJumpingStart()
@@ -277,7 +277,7 @@ public class PlayerController : Behaviour
         m_CurrentRayDepth = m_MinRayDepth;
         StepEnginePitch(1f);
         Transform? banana = m_BananaLink?.LinkedObject;
-        if (EngineObject.Exists(banana)) banana!.TweenLocalMove(new Vector3(0f, -2f, 0f), 3f);
+        if (EngineObject.Exists(banana)) banana.TweenLocalMove(new Vector3(0f, -2f, 0f), 3f);
     }
 
     public void OnJumpingFinish()
@@ -297,7 +297,7 @@ public class PlayerController : Behaviour
     public void StartBoosterMode()
     {
         m_IsBoosting = true;
-        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Play(true);
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle.Play(true);
         _boosterEnds.Add(World.Current.Clock.GameTime + Math.Max(0f, m_BoosterDuration));
     }
 
@@ -307,7 +307,7 @@ public class PlayerController : Behaviour
         {
             // After every object's first-frame setup, as a click on Start would come.
             _startAtFirstFrame = false;
-            if (EngineObject.Exists(m_StartUI)) m_StartUI!.SetActive(false);
+            if (EngineObject.Exists(m_StartUI)) m_StartUI.SetActive(false);
             StartGame();
         }
         if (_engineFading) FadeEngine();
@@ -324,7 +324,7 @@ public class PlayerController : Behaviour
     public void FinishBoosterMode()
     {
         m_IsBoosting = false;
-        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Stop(true, ParticleStopMode.StopEmitting);
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle.Stop(true, ParticleStopMode.StopEmitting);
     }
 
     public void OnFinishLevel(bool isFirst)
@@ -344,7 +344,7 @@ public class PlayerController : Behaviour
 
     public void OnFinalizeFinish()
     {
-        if (EngineObject.Exists(m_FinishUI)) m_FinishUI!.SetActive(true);
+        if (EngineObject.Exists(m_FinishUI)) m_FinishUI.SetActive(true);
         canMove = false;
         canControl = false;
         Freeze();
@@ -353,7 +353,7 @@ public class PlayerController : Behaviour
 
     public void OnGameOver()
     {
-        if (EngineObject.Exists(m_GameOverUI)) m_GameOverUI!.SetActive(true);
+        if (EngineObject.Exists(m_GameOverUI)) m_GameOverUI.SetActive(true);
         canMove = false;
         canControl = false;
         Freeze();
@@ -386,7 +386,7 @@ public class PlayerController : Behaviour
 
     void Freeze()
     {
-        if (EngineObject.Exists(m_CurrentRigidbody)) m_CurrentRigidbody!.constraints = RigidBodyConstraints.FreezeAll;
+        if (EngineObject.Exists(m_CurrentRigidbody)) m_CurrentRigidbody.constraints = RigidBodyConstraints.FreezeAll;
     }
 
     public void LoadNextLevel() => SceneLoader.Current.LoadScene(KeepNextLevel());

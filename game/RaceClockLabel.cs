@@ -33,7 +33,7 @@ public class RaceClockLabel : EventableBehaviour
 
     public void ShowSeconds(float seconds)
     {
-        if (EngineObject.Exists(m_Label)) m_Label!.Text = Text(seconds);
+        if (EngineObject.Exists(m_Label)) m_Label.Text = Text(seconds);
     }
 
     /// <summary>Whole seconds as "m:ss", from the texts made ahead when there are any.</summary>

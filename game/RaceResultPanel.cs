@@ -50,7 +50,7 @@ public class RaceResultPanel : Behaviour
             m_PlaceLabel!.Text = result.place is >= 1 and <= Places ? s_places![result.place] : Ordinal(result.place) + " place";
         if (EngineObject.Exists(m_CoinsLabel))
             m_CoinsLabel!.Text = result.coins is >= 0 and < CoinCounts ? s_coins![result.coins] : "+" + result.coins.ToString(CultureInfo.InvariantCulture) + " coins";
-        if (EngineObject.Exists(m_TimeLabel)) m_TimeLabel!.Text = RaceClockLabel.Text(result.seconds);
+        if (EngineObject.Exists(m_TimeLabel)) m_TimeLabel.Text = RaceClockLabel.Text(result.seconds);
     }
 
     static string Ordinal(int place)

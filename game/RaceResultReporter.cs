@@ -34,13 +34,13 @@ public class RaceResultReporter : EventableBehaviour
         for (int i = 0; i < _actions.Length; i++) list.Add(_actions[i]);
     }
 
-    public void MarkStart() => _coinsAtStart = EngineObject.Exists(m_Coins) ? m_Coins!.GetValue() : 0;
+    public void MarkStart() => _coinsAtStart = EngineObject.Exists(m_Coins) ? m_Coins.GetValue() : 0;
 
     public void Report()
     {
-        int place = EngineObject.Exists(m_BoatCanvas) ? m_BoatCanvas!.GetPlaceNumber() : 1;
-        int coins = EngineObject.Exists(m_Coins) ? m_Coins!.GetValue() - _coinsAtStart : 0;
-        float seconds = EngineObject.Exists(m_RaceClock) ? m_RaceClock!.ElapsedTime : 0f;
+        int place = EngineObject.Exists(m_BoatCanvas) ? m_BoatCanvas.GetPlaceNumber() : 1;
+        int coins = EngineObject.Exists(m_Coins) ? m_Coins.GetValue() - _coinsAtStart : 0;
+        float seconds = EngineObject.Exists(m_RaceClock) ? m_RaceClock.ElapsedTime : 0f;
         _result.place = place;
         _result.coins = coins;
         _result.seconds = seconds;

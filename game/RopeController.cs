@@ -35,7 +35,7 @@ public class RopeController : Behaviour
         // A flying banana boat has its body switched off: let go of it, and take it again the frame after it lands.
         RigidBody? body = banana.FindComponent<RigidBody>();
         RigidBody? held = body is { Enabled: true } ? body : null;
-        if (EngineObject.Exists(_hinge) && _hinge!.connectedBody != held) _hinge.connectedBody = held;
+        if (EngineObject.Exists(_hinge) && _hinge.connectedBody != held) _hinge.connectedBody = held;
     }
 
     protected override void OnPhysicsStep()

@@ -26,9 +26,9 @@ public class ScreenBack : Behaviour
         if (Shows(m_QuitPrompt)) m_QuitPrompt!.SetActive(false);
         else if (Shows(m_WinScreen) || Shows(m_LossScreen))
         {
-            if (EngineObject.Exists(m_Player)) m_Player!.ReloadLevel();
+            if (EngineObject.Exists(m_Player)) m_Player.ReloadLevel();
         }
-        else if (Shows(m_StartScreen) && !MenuGoesBack() && EngineObject.Exists(m_QuitPrompt)) m_QuitPrompt!.SetActive(true);
+        else if (Shows(m_StartScreen) && !MenuGoesBack() && EngineObject.Exists(m_QuitPrompt)) m_QuitPrompt.SetActive(true);
     }
 
     // Either order of the two frame calls: a page with a previous page goes back, a page still moving is busy.
@@ -36,5 +36,5 @@ public class ScreenBack : Behaviour
 
     public void Quit() => Application.Quit();
 
-    static bool Shows(SceneObject? screen) => EngineObject.Exists(screen) && screen!.ActiveInHierarchy;
+    static bool Shows(SceneObject? screen) => EngineObject.Exists(screen) && screen.ActiveInHierarchy;
 }

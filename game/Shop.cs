@@ -37,7 +37,7 @@ public class Shop : Behaviour
     /// <summary>Takes <paramref name="price"/> coins and saves the rest; with too few coins nothing changes and the message says why.</summary>
     public bool TryPay(int price, string what)
     {
-        int coins = EngineObject.Exists(m_Coins) ? m_Coins!.GetValue() : 0;
+        int coins = EngineObject.Exists(m_Coins) ? m_Coins.GetValue() : 0;
         if (coins < price)
         {
             ShowMessage($"Not enough coins: {what} costs {NumberFormat.FormatHuge(price)}");
@@ -75,7 +75,7 @@ public class Shop : Behaviour
     void HideMessage()
     {
         _hideMessageAt = 0;
-        if (EngineObject.Exists(m_Message)) m_Message!.SceneObject.SetActive(false);
+        if (EngineObject.Exists(m_Message)) m_Message.SceneObject.SetActive(false);
     }
 
     static int ReachedLevel() => Math.Max(Preferences.GetInt(CurrentLevelKey, 1), SceneLoader.Current.ActiveScene.BuildIndex);

@@ -19,14 +19,14 @@ public abstract class ShopOffer : Behaviour
 
     protected void Show(string info, string price)
     {
-        if (EngineObject.Exists(m_InfoText)) m_InfoText!.Text = info;
-        if (EngineObject.Exists(m_PriceText)) m_PriceText!.Text = price;
+        if (EngineObject.Exists(m_InfoText)) m_InfoText.Text = info;
+        if (EngineObject.Exists(m_PriceText)) m_PriceText.Text = price;
     }
 
     /// <summary>After a purchase every offer may read differently (coins left, unlocks), so the whole shop refreshes.</summary>
     protected void Bought()
     {
-        if (EngineObject.Exists(m_Shop)) m_Shop!.Refresh();
+        if (EngineObject.Exists(m_Shop)) m_Shop.Refresh();
         else Refresh();
     }
 }

@@ -21,23 +21,23 @@ public class ShopSkinOffer : ShopOffer
     Action<bool, int>? _onChangeItem;
     Action<int>? _onSelect;
 
-    bool IsLocked => EngineObject.Exists(m_Unlock) && !m_Unlock!.IsSatisfied(m_UnlockNode);
+    bool IsLocked => EngineObject.Exists(m_Unlock) && !m_Unlock.IsSatisfied(m_UnlockNode);
 
-    bool IsSelected => EngineObject.Exists(m_SelectedSkin) && m_SelectedSkin!.GetValue() == m_SkinIndex;
+    bool IsSelected => EngineObject.Exists(m_SelectedSkin) && m_SelectedSkin.GetValue() == m_SkinIndex;
 
     protected override void OnEnabled()
     {
         _onChangeItem ??= (_, _) => Refresh();
         _onSelect ??= _ => Refresh();
-        if (EngineObject.Exists(m_Skin)) m_Skin!.OnChangeItem += _onChangeItem;
-        if (EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin!.OnChangeValue.AddListener(_onSelect);
+        if (EngineObject.Exists(m_Skin)) m_Skin.OnChangeItem += _onChangeItem;
+        if (EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin.OnChangeValue.AddListener(_onSelect);
         base.OnEnabled();
     }
 
     protected override void OnDisabling()
     {
-        if (_onChangeItem is not null && EngineObject.Exists(m_Skin)) m_Skin!.OnChangeItem -= _onChangeItem;
-        if (_onSelect is not null && EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin!.OnChangeValue.RemoveListener(_onSelect);
+        if (_onChangeItem is not null && EngineObject.Exists(m_Skin)) m_Skin.OnChangeItem -= _onChangeItem;
+        if (_onSelect is not null && EngineObject.Exists(m_SelectedSkin)) m_SelectedSkin.OnChangeValue.RemoveListener(_onSelect);
     }
 
     public override void Buy()
@@ -50,7 +50,7 @@ public class ShopSkinOffer : ShopOffer
                 m_Shop?.ShowMessage(m_LockedText);
                 return;
             }
-            if (EngineObject.Exists(m_Shop) && !m_Shop!.TryPay(m_Skin.BuyCost, m_Title)) return;
+            if (EngineObject.Exists(m_Shop) && !m_Shop.TryPay(m_Skin.BuyCost, m_Title)) return;
             m_Skin.Buy();
             m_Skin.Save();
             Log.Info($"[ShopSkinOffer] Buy: {m_Title}");

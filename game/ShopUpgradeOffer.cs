@@ -22,7 +22,7 @@ public class ShopUpgradeOffer : ShopOffer
             m_Shop?.ShowMessage($"{m_Title} is at its best already");
             return;
         }
-        if (EngineObject.Exists(m_Shop) && !m_Shop!.TryPay(m_Upgrade.UpgradeCost, m_Title)) return;
+        if (EngineObject.Exists(m_Shop) && !m_Shop.TryPay(m_Upgrade.UpgradeCost, m_Title)) return;
         m_Upgrade.Upgrade();
         m_Upgrade.Save();
         Log.Info($"[ShopUpgradeOffer] Buy: {m_Title} level {m_Upgrade.Level}");

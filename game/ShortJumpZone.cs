@@ -36,8 +36,8 @@ public class ShortJumpZone : CourseElement
         if (player is null) return;
         BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
         player.OnShortJumpingStart();
-        if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle!.Play();
-        if (EngineObject.Exists(banana)) banana!.PushForward();
+        if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle.Play();
+        if (EngineObject.Exists(banana)) banana.PushForward();
 
         RigidBody? body = other.SceneObject.FindComponent<RigidBody>();
         if (EngineObject.Exists(body))
@@ -58,11 +58,11 @@ public class ShortJumpZone : CourseElement
         if (EngineObject.Exists(player))
         {
             player!.OnJumpingFinish();
-            if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle!.Stop();
+            if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle.Stop();
         }
         if (!EngineObject.Exists(banana)) return;
         banana!.ResetPushForward();
         RigidBody? bananaBody = banana.FindComponent<RigidBody>();
-        if (EngineObject.Exists(bananaBody) && bananaBody!.Enabled) bananaBody.Velocity = Vector3.Zero;
+        if (EngineObject.Exists(bananaBody) && bananaBody.Enabled) bananaBody.Velocity = Vector3.Zero;
     }
 }

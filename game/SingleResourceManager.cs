@@ -71,7 +71,7 @@ public class SingleResourceManager : Behaviour
     void ShowValue(int value)
     {
         _shown = value;
-        if (EngineObject.Exists(m_ShownResource)) m_ShownResource!.SetValue(value);
+        if (EngineObject.Exists(m_ShownResource)) m_ShownResource.SetValue(value);
         if (m_ScoreHolder.Length == 0) return;
         string text = _texts.Get(value, m_TextPrefix);
         for (int i = 0; i < m_ScoreHolder.Length; i++)
@@ -105,7 +105,7 @@ public class SingleResourceManager : Behaviour
     public void AddValue(int scoreAmount)
     {
         Transform? from = m_FlyFrom?.LinkedObject;
-        if (EngineObject.Exists(from)) AddValueFrom(scoreAmount, from!.Position);
+        if (EngineObject.Exists(from)) AddValueFrom(scoreAmount, from.Position);
         else AddValueNow(scoreAmount);
     }
 
@@ -114,7 +114,7 @@ public class SingleResourceManager : Behaviour
     {
         if (m_ScoreResource is null) return;
         int before = m_ScoreResource.GetValue();
-        if (EngineObject.Exists(m_Collector) && m_Collector!.CollectFromWorld(m_ScoreResource, before, scoreAmount, worldPoint, null, _onCoinArrived, null))
+        if (EngineObject.Exists(m_Collector) && m_Collector.CollectFromWorld(m_ScoreResource, before, scoreAmount, worldPoint, null, _onCoinArrived, null))
             AddValueShownLater(scoreAmount);
         else AddValueNow(scoreAmount);
     }

@@ -20,7 +20,7 @@ public class SkieReviver : CourseElement
     public void OnPlayerEnter(Transform other)
     {
         BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
-        if (EngineObject.Exists(banana)) banana!.AddSkier();
+        if (EngineObject.Exists(banana)) banana.AddSkier();
         TrackPlayer.Play("Revive");
         EngineObject.Destroy(SceneObject);
     }

@@ -33,6 +33,6 @@ public class SkyView : Behaviour
         Vector3 position = game!.Transform.Position;
         Transform.SetPositionAndRotation(position, Quaternion.Identity);
         _view!.fieldOfView = game.fieldOfView;
-        if (EngineObject.Exists(m_Horizon)) m_Horizon!.Position = new Vector3(0f, 0f, position.Z + m_Distance);
+        if (EngineObject.Exists(m_Horizon)) m_Horizon.Position = new Vector3(0f, 0f, position.Z + m_Distance);
     }
 }

@@ -56,7 +56,7 @@ public class TargetManager : CourseElement
     protected override void OnEnabled()
     {
         if (_wakingAhead) return;
-        if (EngineObject.Exists(m_PoofParticle)) m_PoofParticle!.SetActive(true);
+        if (EngineObject.Exists(m_PoofParticle)) m_PoofParticle.SetActive(true);
     }
 
     public void OnSkierEnter(Transform other)
@@ -66,7 +66,7 @@ public class TargetManager : CourseElement
         Skier? skier = other.SceneObject.FindComponent<Skier>();
         if (skier is not null) skier.m_IsHitToTarget = true;
         PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
-        if (EngineObject.Exists(player)) player!.AddScore(m_TargetValue);
+        if (EngineObject.Exists(player)) player.AddScore(m_TargetValue);
         if (EngineObject.Exists(m_SuccessHitParticle))
         {
             m_SuccessHitParticle!.Transform.SetParent(null);

@@ -8,6 +8,6 @@ internal static class TrackPlayer
     internal static void Play(string trackName)
     {
         AudioController? controller = AudioController.instance;
-        if (EngineObject.Exists(controller)) controller!.PlayTrack(trackName);
+        if (EngineObject.Exists(controller)) controller.PlayTrack(trackName);
     }
 }

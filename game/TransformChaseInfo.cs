@@ -19,12 +19,12 @@ public class TransformChaseInfo : Behaviour, IChaseInfo
     Transform IChaseInfo.Transform => m_Target!;
 
     public Vector3 GetPosition(float elapsedTime) =>
-        EngineObject.Exists(m_Target) ? m_Target!.Position + m_Offset + _velocity * elapsedTime : Transform.Position;
+        EngineObject.Exists(m_Target) ? m_Target.Position + m_Offset + _velocity * elapsedTime : Transform.Position;
 
     protected override void OnEnabled()
     {
         _velocity = Vector3.Zero;
-        if (EngineObject.Exists(m_Target)) _lastPosition = m_Target!.Position;
+        if (EngineObject.Exists(m_Target)) _lastPosition = m_Target.Position;
     }
 
     protected override void OnPhysicsStep()

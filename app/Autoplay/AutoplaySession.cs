@@ -111,7 +111,7 @@ public sealed class AutoplaySession
     public AutoplayResult Result()
     {
         int level = _world.LoadedScenes.Count > 0 ? _world.ActiveScene.BuildIndex : -1;
-        int coins = EngineObject.Exists(_player) && EngineObject.Exists(_player!.m_CoinResource)
+        int coins = EngineObject.Exists(_player) && EngineObject.Exists(_player.m_CoinResource)
             ? _player.m_CoinResource!.GetValue() - _coinsAtStart : 0;
         int warm = _frames - WarmUpFrames;
         return new AutoplayResult(
@@ -155,7 +155,7 @@ public sealed class AutoplaySession
         else if (Shows(_player.m_GameOverUI)) _outcome = AutoplayResult.Lost;
     }
 
-    static bool Shows(SceneObject? screen) => EngineObject.Exists(screen) && screen!.ActiveInHierarchy;
+    static bool Shows(SceneObject? screen) => EngineObject.Exists(screen) && screen.ActiveInHierarchy;
 
     void PressStart()
     {

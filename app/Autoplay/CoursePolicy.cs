@@ -68,9 +68,9 @@ public sealed class CoursePolicy
         _speed = player.m_MoveForwardSpeed;
         _playerHalfWidth = HalfWidth(player.FindComponent<Collider>() ?? player.SceneObject.FindComponentInDescendants<Collider>(), 0.5f);
         Transform? banana = player.m_BananaLink?.LinkedObject;
-        float bananaHalfWidth = EngineObject.Exists(banana) ? HalfWidth(banana!.FindComponent<Collider>(), 0.5f) : 0f;
+        float bananaHalfWidth = EngineObject.Exists(banana) ? HalfWidth(banana.FindComponent<Collider>(), 0.5f) : 0f;
         _towHalfWidth = MathF.Max(_playerHalfWidth, bananaHalfWidth);
-        _bananaBoat = EngineObject.Exists(banana) ? banana!.FindComponent<BananaBoatController>() : null;
+        _bananaBoat = EngineObject.Exists(banana) ? banana.FindComponent<BananaBoatController>() : null;
         RefreshZones();
         FindWaves();
         MovementRange? range = player.FindComponent<MovementRange>();
@@ -96,7 +96,7 @@ public sealed class CoursePolicy
     public void Play(PlayerController player, ScriptedInput input)
     {
         MeasureSpeed(player);
-        _reviveWorth = EngineObject.Exists(_bananaBoat) && _bananaBoat!.activeSkiers.Count < _bananaBoat.m_MaxSkierCount
+        _reviveWorth = EngineObject.Exists(_bananaBoat) && _bananaBoat.activeSkiers.Count < _bananaBoat.m_MaxSkierCount
             ? NeededReviveWorth : ReviveWorth;
         if (++_sinceRefresh >= ZoneRefreshFrames) RefreshZones();
 
@@ -164,7 +164,7 @@ public sealed class CoursePolicy
     {
         _heldFrames = 0;
         Transform? banana = player.m_BananaLink?.LinkedObject;
-        Vector3 from = EngineObject.Exists(banana) ? banana!.Position : player.Transform.Position;
+        Vector3 from = EngineObject.Exists(banana) ? banana.Position : player.Transform.Position;
         float nearest = float.PositiveInfinity;
         float side = from.X >= 0f ? -1f : 1f;
         for (int i = 0; i < _zones.Count; i++)

@@ -84,7 +84,7 @@ public sealed class SkierDragger
     {
         if (!EngineObject.Exists(player)) return null;
         Transform? boat = player!.m_BananaLink?.LinkedObject;
-        return EngineObject.Exists(boat) ? boat!.FindComponent<BananaBoatController>() : null;
+        return EngineObject.Exists(boat) ? boat.FindComponent<BananaBoatController>() : null;
     }
 
     /// <summary>The banana boat flies over a jump (its body is switched off) and a skier is left to drag.</summary>

@@ -48,7 +48,7 @@ public class AudioAction : EventableBehaviour
     /// <summary>Holds the own source; a lent source cannot be paused.</summary>
     public void Pause()
     {
-        if (EngineObject.Exists(m_Source)) m_Source!.Pause();
+        if (EngineObject.Exists(m_Source)) m_Source.Pause();
     }
 
     float DrawPitch() => GlobalRandom.Presentation.Range(m_MinPitch, m_MaxPitch);

@@ -95,7 +95,7 @@ public class AudioSourcePool : ComponentSingleton<AudioSourcePool>
     {
         if (!EngineObject.Exists(source)) return 0f;
         if (source!.Loop) return -1f;
-        return EngineObject.Exists(source.Clip) ? source.Clip!.Length : 0f;
+        return EngineObject.Exists(source.Clip) ? source.Clip.Length : 0f;
     }
 
     // A missing clip takes no source, so it cannot leave one lent out that no routine brings back.

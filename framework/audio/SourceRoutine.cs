@@ -35,7 +35,7 @@ internal sealed class SourceRoutine : IEnumerator
         if (!_fading)
         {
             if (Time.GameTime < _wakeAt) return true;
-            if (_poolOnEnd && EngineObject.Exists(_source)) _source!.Loop = false;
+            if (_poolOnEnd && EngineObject.Exists(_source)) _source.Loop = false;
             if (_smoothMuteDuration <= 0f) return Finish();
             _fading = true;
             _mute.Begin(_source!, _smoothMuteDuration);
@@ -51,10 +51,10 @@ internal sealed class SourceRoutine : IEnumerator
         _source = null;
         if (_poolOnEnd)
         {
-            if (EngineObject.Exists(source)) source!.Pitch = 1f;
+            if (EngineObject.Exists(source)) source.Pitch = 1f;
             pool.PoolSource(source);
         }
-        else if (EngineObject.Exists(source)) source!.Stop();
+        else if (EngineObject.Exists(source)) source.Stop();
         pool.ReturnRoutine(this);
         return false;
     }

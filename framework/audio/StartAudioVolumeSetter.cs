@@ -9,6 +9,6 @@ public class StartAudioVolumeSetter : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (EngineObject.Exists(m_VolumeReosource)) m_VolumeReosource!.SetValue(m_VolumeReosource.GetValue());
+        if (EngineObject.Exists(m_VolumeReosource)) m_VolumeReosource.SetValue(m_VolumeReosource.GetValue());
     }
 }

@@ -19,6 +19,6 @@ public class BotJumper : EventableBehaviour
     {
         if (!EngineObject.Exists(boat)) return;
         ShipBot? bot = boat.SceneObject.FindComponent<ShipBot>();
-        if (bot is not null && EngineObject.Exists(bot.Mover)) bot.Mover!.StartJumping();
+        if (bot is not null && EngineObject.Exists(bot.Mover)) bot.Mover.StartJumping();
     }
 }

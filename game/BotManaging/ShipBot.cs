@@ -88,7 +88,7 @@ public class ShipBot : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (EngineObject.Exists(m_Mover)) m_Mover!.UpdateMove(m_HorizontalDirection);
+        if (EngineObject.Exists(m_Mover)) m_Mover.UpdateMove(m_HorizontalDirection);
     }
 
     void OnObstacleEntered(Transform obstacle, ZoneTag tag)

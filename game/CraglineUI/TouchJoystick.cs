@@ -37,7 +37,7 @@ public class TouchJoystick : Behaviour
             return;
         }
         instance = this;
-        if (EngineObject.Exists(m_CanvasTransform)) m_CanvasSize = m_CanvasTransform!.Size;
+        if (EngineObject.Exists(m_CanvasTransform)) m_CanvasSize = m_CanvasTransform.Size;
         ShowLocators(false);
     }
 
@@ -116,7 +116,7 @@ public class TouchJoystick : Behaviour
 
     void ShowLocators(bool visible)
     {
-        if (EngineObject.Exists(m_BaseLocator)) m_BaseLocator!.SceneObject.SetActive(visible);
-        if (EngineObject.Exists(m_TouchLocator)) m_TouchLocator!.SceneObject.SetActive(visible);
+        if (EngineObject.Exists(m_BaseLocator)) m_BaseLocator.SceneObject.SetActive(visible);
+        if (EngineObject.Exists(m_TouchLocator)) m_TouchLocator.SceneObject.SetActive(visible);
     }
 }

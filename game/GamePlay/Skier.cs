@@ -112,10 +112,10 @@ public class Skier : Behaviour
 
     void PickIdle(int idle)
     {
-        bool playerCanMove = EngineObject.Exists(m_PlayerController) && m_PlayerController!.canMove;
+        bool playerCanMove = EngineObject.Exists(m_PlayerController) && m_PlayerController.canMove;
         // Waving at a boat that has not started would look odd: those picks are skipped until the race runs.
         if ((idle == 2 || idle == 3) && !playerCanMove) return;
-        if (EngineObject.Exists(m_Animator)) m_Animator!.SetInteger("Idle", idle);
+        if (EngineObject.Exists(m_Animator)) m_Animator.SetInteger("Idle", idle);
         string? sound = idle switch
         {
             1 => "Skier_FasterFaster",
@@ -135,7 +135,7 @@ public class Skier : Behaviour
     /// </summary>
     internal void PrepareAhead()
     {
-        if (EngineObject.Exists(m_Animator)) m_Animator!.HasParameter("Direction");
+        if (EngineObject.Exists(m_Animator)) m_Animator.HasParameter("Direction");
         PrepareIdleLines();
     }
 
@@ -187,7 +187,7 @@ public class Skier : Behaviour
     public void DoDrag()
     {
         if (!m_IsDragging) return;
-        if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("Drag");
+        if (EngineObject.Exists(m_Animator)) m_Animator.SetTrigger("Drag");
         // A drag frame restarts the tilt; the one it replaces goes back to the pool instead of running on unseen.
         _dragTilt.Kill();
         _dragTilt = Transform.TweenLocalRotate(new Vector3(m_FlyXRotation, 0f, 0f), 0.8f);
@@ -232,7 +232,7 @@ public class Skier : Behaviour
     {
         if (m_IsHitToTarget)
         {
-            if (EngineObject.Exists(m_Animator)) m_Animator!.SetBool("MidAir", false);
+            if (EngineObject.Exists(m_Animator)) m_Animator.SetBool("MidAir", false);
             Transform.TweenLocalRotate(m_StartLocalRot, m_ReturnDuration);
             Transform.TweenLocalMove(m_StartLocalPos, m_ReturnDuration).WithEase(Ease.OutCubic).WhenCompleted(_stopIdlePicks);
             m_IsHitToTarget = false;
@@ -257,7 +257,7 @@ public class Skier : Behaviour
     {
         if (step == 0)
         {
-            if (EngineObject.Exists(m_Animator)) m_Animator!.SetTrigger("HasFallen");
+            if (EngineObject.Exists(m_Animator)) m_Animator.SetTrigger("HasFallen");
             TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
             if (animation is not null) EngineObject.Destroy(animation);
             FindComponent<SkierRagdoll>()?.GoLimp();

@@ -21,9 +21,9 @@ public sealed class LevelCard : Behaviour
             Log.Error($"[LevelCard] Play: no level at build index {m_BuildIndex}", this);
             return;
         }
-        if (EngineObject.Exists(m_LevelSelect) && m_LevelSelect!.IsLoading) return;
+        if (EngineObject.Exists(m_LevelSelect) && m_LevelSelect.IsLoading) return;
         Preferences.SetInt(LoadLevel.CurrentLevelKey, m_BuildIndex);
-        if (EngineObject.Exists(m_LevelSelect)) m_LevelSelect!.Choose(m_BuildIndex);
+        if (EngineObject.Exists(m_LevelSelect)) m_LevelSelect.Choose(m_BuildIndex);
         else loader.LoadScene(m_BuildIndex);
     }
 }

@@ -87,7 +87,7 @@ public class ShipMover : EventableBehaviour
         _finishBoosterMode = FinishBoosterMode;
     }
 
-    public Transform Movable => EngineObject.Exists(m_CurrentRigidbody) ? m_CurrentRigidbody!.Transform : Transform;
+    public Transform Movable => EngineObject.Exists(m_CurrentRigidbody) ? m_CurrentRigidbody.Transform : Transform;
 
     Vector3 Position
     {
@@ -165,7 +165,7 @@ public class ShipMover : EventableBehaviour
         canControl = false;
         scanSurface = false;
         m_CurrentRayDepth = m_MinRayDepth;
-        if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation!.PlayForward();
+        if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation.PlayForward();
         Tweens.Delay(m_MoveOnJumpPlatformDuration, _jump).WithTarget(this);
     }
 
@@ -176,14 +176,14 @@ public class ShipMover : EventableBehaviour
     public void StartBoosterMode()
     {
         m_IsBoosting = true;
-        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Play(true);
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle.Play(true);
         Tweens.Delay(m_BoosterDuration, _finishBoosterMode).WithTarget(this);
     }
 
     void FinishBoosterMode()
     {
         m_IsBoosting = false;
-        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle!.Stop(true, ParticleStopMode.StopEmitting);
+        if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle.Stop(true, ParticleStopMode.StopEmitting);
     }
 
     void Jump()
@@ -200,7 +200,7 @@ public class ShipMover : EventableBehaviour
         m_IsJumping = false;
         canControl = true;
         scanSurface = true;
-        if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation!.PlayBackward();
+        if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation.PlayBackward();
     }
 
     void DetectState()
@@ -279,7 +279,7 @@ public class ShipMover : EventableBehaviour
 
         Vector3 next = position + vertical + (forwardVelocity + sidewaysVelocity) * dt;
         if (next.Y < m_WaterPos.Y) next.Y = m_WaterPos.Y;
-        Position = EngineObject.Exists(_range) ? _range!.Clamp(next) : next;
+        Position = EngineObject.Exists(_range) ? _range.Clamp(next) : next;
     }
 
     void MoveRotateBoat(float horizontalInput)

@@ -16,7 +16,7 @@ public sealed class AnimationSamplerRestore : Behaviour
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         Tween sequence = Tweens.Sequence();
-        var samples = EngineObject.Exists(m_AnimationFrameSample) ? m_AnimationFrameSample!.Samples : null;
+        var samples = EngineObject.Exists(m_AnimationFrameSample) ? m_AnimationFrameSample.Samples : null;
         for (int i = 0; samples is not null && i < samples.Count; i++)
         {
             AnimationFrameSampleScriptable.AnimationSample sample = samples[i];

@@ -157,7 +157,7 @@ public sealed class OrvelRagdollWrapper : Component
         public void Assign(CharacterJoint joint)
         {
             hasComponent = true;
-            SingleRagdollSetting? label = EngineObject.Exists(joint.connectedBody) ? joint.connectedBody!.FindComponent<SingleRagdollSetting>() : null;
+            SingleRagdollSetting? label = EngineObject.Exists(joint.connectedBody) ? joint.connectedBody.FindComponent<SingleRagdollSetting>() : null;
             connectedBody = label?.uniqueID ?? "";
             connectedArticulationBody = joint.connectedArticulationBody;
             axis = joint.axis;

@@ -60,7 +60,7 @@ public sealed class SkierRagdoll : Behaviour
         if (_limbs.Count > 0 || SceneObject.ActiveSelf) return;
         _awaySkier = FindComponent<Skier>();
         if (_awaySkier is not null) _awaySkier.Enabled = false;
-        if (EngineObject.Exists(m_PointerCollider)) m_PointerCollider!.Enabled = false;
+        if (EngineObject.Exists(m_PointerCollider)) m_PointerCollider.Enabled = false;
         SceneObject.SetActive(true);
         PrepareAhead();
         _putAwayWhenHeld = true;
@@ -71,7 +71,7 @@ public sealed class SkierRagdoll : Behaviour
         _putAwayWhenHeld = false;
         SceneObject.SetActive(false);
         if (_awaySkier is not null) _awaySkier.Enabled = true;
-        if (EngineObject.Exists(m_PointerCollider)) m_PointerCollider!.Enabled = true;
+        if (EngineObject.Exists(m_PointerCollider)) m_PointerCollider.Enabled = true;
         _awaySkier = null;
     }
 
@@ -83,10 +83,10 @@ public sealed class SkierRagdoll : Behaviour
     internal void PrepareAhead()
     {
         if (_limbs.Count > 0 || !EngineObject.Exists(m_Generator)) return;
-        bool animating = EngineObject.Exists(m_Animator) && m_Animator!.Enabled;
+        bool animating = EngineObject.Exists(m_Animator) && m_Animator.Enabled;
         for (int i = 0; i < Transform.ChildCount; i++) RememberPose(Transform.GetChild(i));
         m_Generator!.RestoreRagdoll();
-        if (EngineObject.Exists(m_Animator)) m_Animator!.Enabled = animating;
+        if (EngineObject.Exists(m_Animator)) m_Animator.Enabled = animating;
         var labels = new List<SingleRagdollSetting>();
         SceneObject.FindComponentsInDescendants(labels, includeInactive: true);
         foreach (SingleRagdollSetting label in labels)
@@ -131,8 +131,8 @@ public sealed class SkierRagdoll : Behaviour
         RigidBody? boat = Transform.Parent is { } parent ? parent.SceneObject.FindComponentInParents<RigidBody>(includeInactive: true) : null;
         Vector3 velocity = (boat is null ? Vector3.Zero : boat.Velocity * m_KeptBoatVelocity) + new Vector3(0f, m_ThrowUpSpeed, 0f);
         _settling.Kill();
-        if (EngineObject.Exists(m_Animator)) m_Animator!.Enabled = false;
-        if (EngineObject.Exists(m_PointerCollider)) m_PointerCollider!.Enabled = false;
+        if (EngineObject.Exists(m_Animator)) m_Animator.Enabled = false;
+        if (EngineObject.Exists(m_PointerCollider)) m_PointerCollider.Enabled = false;
         Transform.SetParent(null);
         Hold(false);
         for (int i = 0; i < _limbs.Count; i++) _limbs[i].Velocity = velocity;
@@ -147,15 +147,15 @@ public sealed class SkierRagdoll : Behaviour
             m_Hips!.LocalPosition -= new Vector3(0f, m_SlumpDrop, 0f);
             m_Hips.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, m_SlumpTilt * Scalar.DegreesToRadians);
         }
-        if (EngineObject.Exists(m_LeftArm)) m_LeftArm!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, m_SlumpArmRaise * Scalar.DegreesToRadians);
-        if (EngineObject.Exists(m_RightArm)) m_RightArm!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -m_SlumpArmRaise * Scalar.DegreesToRadians);
-        if (EngineObject.Exists(m_Animator)) m_Animator!.Enabled = false;
+        if (EngineObject.Exists(m_LeftArm)) m_LeftArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, m_SlumpArmRaise * Scalar.DegreesToRadians);
+        if (EngineObject.Exists(m_RightArm)) m_RightArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -m_SlumpArmRaise * Scalar.DegreesToRadians);
+        if (EngineObject.Exists(m_Animator)) m_Animator.Enabled = false;
         _settling.Kill();
         _settling = m_PoseRestore!.RestoreFrame(m_SettleDuration, _settled);
     }
 
     void Settled()
     {
-        if (EngineObject.Exists(m_Animator) && !IsLimp) m_Animator!.Enabled = true;
+        if (EngineObject.Exists(m_Animator) && !IsLimp) m_Animator.Enabled = true;
     }
 }

@@ -24,5 +24,5 @@ public class RendererTile2D : Behaviour, ITile2D
     public float Height => Bounds.Size.Y;
 
     Keel.Mathematics.Bounds Bounds =>
-        EngineObject.Exists(m_RendererTile) ? m_RendererTile!.WorldBounds : new Keel.Mathematics.Bounds(Transform.Position, default);
+        EngineObject.Exists(m_RendererTile) ? m_RendererTile.WorldBounds : new Keel.Mathematics.Bounds(Transform.Position, default);
 }

@@ -202,7 +202,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
     public void DisableCameraTransitions() => m_AllowTransition = false;
 
     /// <summary>Keel's live camera at this moment, or none.</summary>
-    LibraryCamera? ActiveLibraryCamera => EngineObject.Exists(m_Brain) ? m_Brain!.LiveCamera : null;
+    LibraryCamera? ActiveLibraryCamera => EngineObject.Exists(m_Brain) ? m_Brain.LiveCamera : null;
 
     void SwitchIn(VirtualCamera? camera, bool tracked, bool blend)
     {
@@ -211,7 +211,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         if (ReferenceEquals(libraryCamera, active)) return;
         if (tracked && !ReferenceEquals(m_TrackedCameras.Last?.Value, camera)) Push(camera);
         // The framework camera switched in last is told it went out, when it is still the live one.
-        VirtualCamera? previous = EngineObject.Exists(m_ActiveCamera) && ReferenceEquals(m_ActiveCamera!.LibraryCamera, active)
+        VirtualCamera? previous = EngineObject.Exists(m_ActiveCamera) && ReferenceEquals(m_ActiveCamera.LibraryCamera, active)
             ? m_ActiveCamera : null;
         if (blend) TransitCamera(previous, active, camera);
         else CutCamera(previous, active, camera);
@@ -225,7 +225,7 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
         {
             if (ReferenceEquals(m_TrackedCameras.Last?.Value, camera)) Remove(m_TrackedCameras.Last!);
             VirtualCamera? next = m_TrackedCameras.Count > 0 ? m_TrackedCameras.Last!.Value : BaseCamera;
-            if (EngineObject.Exists(next) && next!.LibraryCamera is not null)
+            if (EngineObject.Exists(next) && next.LibraryCamera is not null)
             {
                 if (blend) TransitCamera(camera, libraryCamera, next);
                 else CutCamera(camera, libraryCamera, next);
@@ -289,6 +289,6 @@ public class CameraBrain : ComponentLink<CameraBrain>, IMultipleEvent, IMultiple
     {
         if (previousLibrary is null || (previousLibrary is EngineObject engineObject && !EngineObject.Exists(engineObject))) return;
         previousLibrary.SceneObject.SetActive(false);
-        if (EngineObject.Exists(previous)) previous!.OnDeactivated.Invoke();
+        if (EngineObject.Exists(previous)) previous.OnDeactivated.Invoke();
     }
 }

@@ -7,17 +7,17 @@ static class ActivationOperations
 {
     public static void Set(SceneObject? target, bool isActivated)
     {
-        if (EngineObject.Exists(target)) target!.SetActive(isActivated);
+        if (EngineObject.Exists(target)) target.SetActive(isActivated);
     }
 
     public static void ToggleSelf(SceneObject? target)
     {
-        if (EngineObject.Exists(target)) target!.SetActive(!target.ActiveSelf);
+        if (EngineObject.Exists(target)) target.SetActive(!target.ActiveSelf);
     }
 
     // An object on by itself under an inactive parent is switched "on" here: its own flag stays on, nothing shows.
     public static void ToggleHierarchy(SceneObject? target)
     {
-        if (EngineObject.Exists(target)) target!.SetActive(!target.ActiveInHierarchy);
+        if (EngineObject.Exists(target)) target.SetActive(!target.ActiveInHierarchy);
     }
 }

@@ -33,7 +33,7 @@ public class GameObjectActivatorArg : EventableAsset
 
     public void ToggleHierarchyActivation(Component component) => ActivationOperations.ToggleHierarchy(TargetOf(component));
 
-    static SceneObject? TargetOf(Component? component) => EngineObject.Exists(component) ? component!.SceneObject : null;
+    static SceneObject? TargetOf(Component? component) => EngineObject.Exists(component) ? component.SceneObject : null;
 
     protected override void OnDestroying() => NotifyDestroyListeners();
 }

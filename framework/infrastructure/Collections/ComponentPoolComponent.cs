@@ -23,7 +23,7 @@ public abstract class ComponentPoolComponent<T> : Behaviour where T : Component
 
     protected override void OnCreated()
     {
-        string name = EngineObject.Exists(m_Prefab) ? m_Prefab!.Name : "";
+        string name = EngineObject.Exists(m_Prefab) ? m_Prefab.Name : "";
         m_Pool = new ComponentPool<T>(m_Capacity, m_Prefab, name, ControlActivation, PoolParent);
         m_Pool.m_WorldTransformStays = true;
         m_Pool.FillPool(m_InitialFill);

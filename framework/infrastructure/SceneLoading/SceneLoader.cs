@@ -82,7 +82,7 @@ public class SceneLoader : ScriptableSingleton<SceneLoader, SceneLoader.PathPlug
     }
 
     bool IsValid(SceneReference? reference) =>
-        EngineObject.Exists(reference) && reference!.m_BuildIndex >= 0 && reference.m_BuildIndex < EngineScenes.Current.SceneCount;
+        EngineObject.Exists(reference) && reference.m_BuildIndex >= 0 && reference.m_BuildIndex < EngineScenes.Current.SceneCount;
 
     public void Load(SceneReference? sceneReference, LoadMode mode)
     {
@@ -157,7 +157,7 @@ public class SceneLoader : ScriptableSingleton<SceneLoader, SceneLoader.PathPlug
     void SceneLoaded(EngineScene scene, Keel.Scenes.SceneLoadMode mode)
     {
         SceneReference? loading = m_LoadingScene;
-        if (EngineObject.Exists(loading) && scene.BuildIndex == loading!.m_BuildIndex)
+        if (EngineObject.Exists(loading) && scene.BuildIndex == loading.m_BuildIndex)
         {
             loading.OnLoadingEnd.Invoke();
             m_PreviousScene = m_CurrentScene;
@@ -171,7 +171,7 @@ public class SceneLoader : ScriptableSingleton<SceneLoader, SceneLoader.PathPlug
     // current.
     void SceneLoadFailed(int buildIndex)
     {
-        if (EngineObject.Exists(m_LoadingScene) && m_LoadingScene!.m_BuildIndex == buildIndex) m_LoadingScene = null;
+        if (EngineObject.Exists(m_LoadingScene) && m_LoadingScene.m_BuildIndex == buildIndex) m_LoadingScene = null;
     }
 
     void SceneUnloaded(EngineScene scene)

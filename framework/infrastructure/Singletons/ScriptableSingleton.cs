@@ -27,7 +27,7 @@ public abstract class ScriptableSingleton<T, K> : BaseScriptableSingleton
         }
     }
 
-    public static bool IsAlive => EngineObject.Exists(m_Instance) && m_Instance!.m_IsAlive;
+    public static bool IsAlive => EngineObject.Exists(m_Instance) && m_Instance.m_IsAlive;
 
     public static T Instance
     {

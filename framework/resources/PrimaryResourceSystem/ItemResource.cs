@@ -26,32 +26,32 @@ public class ItemResource : BaseItemResource, IMultipleEvent
 
     public UpgradableResource? Item => m_Item;
 
-    public override bool IsBought => EngineObject.Exists(m_IsBought) && m_IsBought!.GetValue();
+    public override bool IsBought => EngineObject.Exists(m_IsBought) && m_IsBought.GetValue();
 
     public override int BuyCost => m_BuyCost;
 
     public override int Level
     {
-        get => EngineObject.Exists(m_Item) ? m_Item!.Level : 1;
+        get => EngineObject.Exists(m_Item) ? m_Item.Level : 1;
         set
         {
-            if (EngineObject.Exists(m_Item)) m_Item!.Level = value;
+            if (EngineObject.Exists(m_Item)) m_Item.Level = value;
         }
     }
 
-    public override int MaxLevel => EngineObject.Exists(m_Item) ? m_Item!.MaxLevel : int.MaxValue;
+    public override int MaxLevel => EngineObject.Exists(m_Item) ? m_Item.MaxLevel : int.MaxValue;
 
-    public override int UpgradeCost => EngineObject.Exists(m_Item) ? m_Item!.UpgradeCost : 0;
+    public override int UpgradeCost => EngineObject.Exists(m_Item) ? m_Item.UpgradeCost : 0;
 
     public override event Action<int> OnChangeLevel
     {
         add
         {
-            if (EngineObject.Exists(m_Item)) m_Item!.OnChangeLevel += value;
+            if (EngineObject.Exists(m_Item)) m_Item.OnChangeLevel += value;
         }
         remove
         {
-            if (EngineObject.Exists(m_Item)) m_Item!.OnChangeLevel -= value;
+            if (EngineObject.Exists(m_Item)) m_Item.OnChangeLevel -= value;
         }
     }
 
@@ -65,7 +65,7 @@ public class ItemResource : BaseItemResource, IMultipleEvent
         remove => m_OnChangeItem.RemoveListener(value);
     }
 
-    public override bool IsStored => EngineObject.Exists(m_Item) && EngineObject.Exists(m_IsBought) && m_Item!.IsStored && m_IsBought!.IsStored;
+    public override bool IsStored => EngineObject.Exists(m_Item) && EngineObject.Exists(m_IsBought) && m_Item.IsStored && m_IsBought.IsStored;
 
     public override string StorageId => (m_Item?.StorageId ?? "") + (m_IsBought?.StorageId ?? "");
 

@@ -17,7 +17,7 @@ public class SpeedBoatController : Behaviour
 
     public void SetInput(Vector2 input)
     {
-        if (EngineObject.Exists(vehicleComponent)) vehicleComponent!.TurnInput = input.X;
+        if (EngineObject.Exists(vehicleComponent)) vehicleComponent.TurnInput = input.X;
     }
 
     protected override void OnFrame()

@@ -8,5 +8,5 @@ public class IsNestedConditionSatisfied : Behaviour, IValueGetter<bool>
     public NestedCondition? m_ConditionTree;
     public BoolResource? m_ConditionNode;
 
-    public bool GetValue() => EngineObject.Exists(m_ConditionTree) && m_ConditionTree!.IsSatisfied(m_ConditionNode);
+    public bool GetValue() => EngineObject.Exists(m_ConditionTree) && m_ConditionTree.IsSatisfied(m_ConditionNode);
 }

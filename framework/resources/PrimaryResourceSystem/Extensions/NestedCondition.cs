@@ -24,7 +24,7 @@ public class NestedCondition : DataAsset
     bool IsSatisfied(int nodeIndex, bool compareValue)
     {
         BoolResource? flag = m_ConditionTree.GetItem(nodeIndex).m_Condition;
-        if (EngineObject.Exists(flag) && flag!.GetValue() == compareValue) return true;
+        if (EngineObject.Exists(flag) && flag.GetValue() == compareValue) return true;
         return AreChildrenSatisfied(nodeIndex, compareValue);
     }
 

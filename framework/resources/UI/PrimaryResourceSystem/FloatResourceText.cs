@@ -19,6 +19,6 @@ public class FloatResourceText : ResourceLabel<float>
 
     public override void UpdateUI(float value)
     {
-        if (EngineObject.Exists(m_Text)) m_Text!.Text = NumberFormat.FormatHuge(value, m_FloatingPresision);
+        if (EngineObject.Exists(m_Text)) m_Text.Text = NumberFormat.FormatHuge(value, m_FloatingPresision);
     }
 }

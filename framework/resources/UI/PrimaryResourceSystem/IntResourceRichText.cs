@@ -20,6 +20,6 @@ public class IntResourceRichText : ResourceLabel<int>
 
     public override void UpdateUI(int value)
     {
-        if (EngineObject.Exists(m_Text)) m_Text!.Text = string.Format(CultureInfo.CurrentCulture, m_Format, NumberFormat.FormatHuge(value));
+        if (EngineObject.Exists(m_Text)) m_Text.Text = string.Format(CultureInfo.CurrentCulture, m_Format, NumberFormat.FormatHuge(value));
     }
 }

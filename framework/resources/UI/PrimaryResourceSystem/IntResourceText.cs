@@ -18,6 +18,6 @@ public class IntResourceText : ResourceLabel<int>
 
     public override void UpdateUI(int value)
     {
-        if (EngineObject.Exists(m_Text)) m_Text!.Text = NumberFormat.FormatHuge(value);
+        if (EngineObject.Exists(m_Text)) m_Text.Text = NumberFormat.FormatHuge(value);
     }
 }

@@ -24,7 +24,7 @@ public abstract class ResourceLabel<T> : Behaviour
     protected override void OnDisabling()
     {
         ValueResource<T>? resource = ShownResource;
-        if (_update is not null && EngineObject.Exists(resource)) resource!.OnChangeValue.RemoveListener(_update);
+        if (_update is not null && EngineObject.Exists(resource)) resource.OnChangeValue.RemoveListener(_update);
     }
 
     public abstract void UpdateUI(T value);

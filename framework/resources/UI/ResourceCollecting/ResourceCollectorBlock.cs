@@ -31,6 +31,6 @@ public class ResourceCollectorBlock : Behaviour
 
     void SetBlocking(bool blocking)
     {
-        if (EngineObject.Exists(m_Block)) m_Block!.Enabled = blocking;
+        if (EngineObject.Exists(m_Block)) m_Block.Enabled = blocking;
     }
 }
