@@ -15,6 +15,7 @@ public sealed class UIFocus
 {
     // Stick travel that counts as one step, and how far back it must come before the next.
     const float StickStep = 0.5f, StickRest = 0.3f;
+    static readonly Vector2 Up = new(0f, 1f), Right = new(1f, 0f);
 
     readonly UIPointerRouter _router;
     Button? _focused;
@@ -57,10 +58,10 @@ public sealed class UIFocus
 
     Vector2 NavigationStep(InputState input)
     {
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadUp) || input.WasKeyPressed(Key.UpArrow)) return Vector2.UnitY;
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadDown) || input.WasKeyPressed(Key.DownArrow)) return -Vector2.UnitY;
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadLeft) || input.WasKeyPressed(Key.LeftArrow)) return -Vector2.UnitX;
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadRight) || input.WasKeyPressed(Key.RightArrow)) return Vector2.UnitX;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadUp) || input.WasKeyPressed(Key.UpArrow)) return Up;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadDown) || input.WasKeyPressed(Key.DownArrow)) return -Up;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadLeft) || input.WasKeyPressed(Key.LeftArrow)) return -Right;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadRight) || input.WasKeyPressed(Key.RightArrow)) return Right;
         Vector2 stick = input.GamepadStick;
         float travel = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
         if (travel < StickRest) _stickAtRest = true;

@@ -155,7 +155,7 @@ public class BananaBoatTests
         Assert.Equal(10f, f.BananaBody.mass);
         Assert.True(f.BananaBody.useGravity);
         Assert.Equal(RigidBodyConstraints.FreezePositionX, f.BananaBody.constraints);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, f.Banana.Transform.Rotation);
+        Vector3 up = f.Banana.Transform.Up;
         Assert.True(up.Y > 0.999f, $"landed tilted: up is {up}");
     }
 
