@@ -27,8 +27,6 @@ sealed class CameraRig(SceneDoc doc, LevelPlan plan)
 
     // A camera the brain switches in must beat every camera that can be active beside it.
     const int SwitchedPriority = 40;
-    const int TransitInTrackedAction = 1;
-    const int TransitOutAction = 2;
 
     public static void Write(string content)
     {
@@ -77,8 +75,8 @@ sealed class CameraRig(SceneDoc doc, LevelPlan plan)
             .With(typeof(FrameworkCamera), Switchable("finishCamera"));
 
         // Switched on by the start of the race: the blend from the sweep to the follow camera.
-        doc.Add("raceCues", "Race Cues", Root).Inactive().With(typeof(EnableEvent), new { m_OnEnableActions = new[] { Action("introCamera", TransitOutAction) } });
-        Find("winScreen").With(typeof(EnableEvent), new { m_OnEnableActions = new[] { Action("finishCamera", TransitInTrackedAction) } });
+        doc.Add("raceCues", "Race Cues", Root).Inactive().With(typeof(EnableEvent), new { m_OnEnableActions = new[] { Action("introCamera", nameof(FrameworkCamera.TransitOut)) } });
+        Find("winScreen").With(typeof(EnableEvent), new { m_OnEnableActions = new[] { Action("finishCamera", nameof(FrameworkCamera.TransitInTracked)) } });
         foreach (string button in new[] { "nextButton", "winRetryButton", "retryButton" })
             Listeners(button).Add(new JsonObject { ["target"] = Ref("finishCamera", typeof(FrameworkCamera)), ["method"] = nameof(FrameworkCamera.TransitOut) });
 
@@ -87,7 +85,8 @@ sealed class CameraRig(SceneDoc doc, LevelPlan plan)
 
     static object Switchable(string id) => new { m_LibraryCamera = Ref(id, typeof(LibraryCamera)), m_CameraBrain = Asset(BrainAsset) };
 
-    static JsonObject Action(string id, int index) => new() { ["m_Action"] = Ref(id, typeof(FrameworkCamera)), ["m_ActionIndex"] = index };
+    static JsonObject Action(string id, string action) =>
+        new() { ["m_Action"] = Ref(id, typeof(FrameworkCamera)), ["m_ActionIndex"] = WiringIndex.OfAction<FrameworkCamera>(action) };
 
     /// <summary>
     /// A drone carrying a camera, on a path beside the course. Before the start it hovers by the boats; during the race

@@ -356,7 +356,7 @@ sealed class LevelBuilder
                 StartColor = Rgb(1f, 0.9f, 0.3f), DeathTint = Rgb(1f, 1f, 1f, 0f),
             });
             Find(id).With(typeof(CoinManager), new { m_Particle = Ref(id + "Particle") });
-            WireOn(id, id, typeof(CoinManager), 0, OnPlayerEnterTrigger);
+            WireOn<CoinManager>(id, id, nameof(CoinManager.OnPlayerEnter), z => z.OnPlayerEnterTrigger);
         }
     }
 
@@ -370,7 +370,7 @@ sealed class LevelBuilder
             _doc.Add($"{id}Arrow{i}", "Arrow", id).At(0f, -0.9f, -1.8f + i * 1.8f).Turn(0f, 45f, 0f).Size(1.1f, 0.05f, 1.1f)
                 .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("BoosterArrow") });
         Find(id).With(typeof(BoosterManager));
-        WireOn(id, id, typeof(BoosterManager), 0, OnPlayerEnterTrigger);
+        WireOn<BoosterManager>(id, id, nameof(BoosterManager.OnPlayerEnter), z => z.OnPlayerEnterTrigger);
     }
 
     void Obstacles(float z, int count, int variant)
@@ -423,7 +423,7 @@ sealed class LevelBuilder
                 m_BananaLink = Asset(Assets.BananaLink), m_PlayerCameraLink = Asset(Assets.FollowCameraLink), m_HitParticle = Template(Templates.HitEffect),
                 m_AudioMixer = Asset(Assets.Mixer),
             });
-            WireOn(id, id, typeof(ObstacleManager), 0, OnPlayerEnterCollision);
+            WireOn<ObstacleManager>(id, id, nameof(ObstacleManager.OnPlayerHit), z => z.OnPlayerEnterCollision);
         }
     }
 
@@ -446,7 +446,7 @@ sealed class LevelBuilder
         // A little up the ramp, where the scan reads the platform: the jump only finishes from the air or a platform.
         Zone(id + "Entry", "Entry", 0f, 3f, Width, 8f, 1f, id);
         Zone(id + "BotJump", "Bot Jump", 0f, -3f, LevelPlan.HalfWidth * 2f, 3f, 2f, id).With(typeof(BotJumper));
-        WireOn(id + "BotJump", id + "BotJump", typeof(BotJumper), 0, OnAIEnterTrigger);
+        WireOn<BotJumper>(id + "BotJump", id + "BotJump", nameof(BotJumper.JumpBot), z => z.OnAIEnterTrigger);
 
         // The targets fly beside the skiers: their parent follows the banana boat's x and y during the flight.
         _doc.Add(id + "Targets", "Targets", id).At(0f, 4f, 52f);
@@ -476,7 +476,7 @@ sealed class LevelBuilder
                 StartSpeed = 3f, StartSize = 0.6f, Shape = ParticleShape.Sphere, ShapeRadius = 1f, StartColor = Rgb(1f, 1f, 1f, 0.8f), DeathTint = Rgb(1f, 1f, 1f, 0f),
             });
             Find(target).With(typeof(TargetManager), new { m_SuccessHitParticle = Ref(target + "Hit"), m_PoofParticle = Ref(target + "Poof"), m_PlayerLink = Asset(Assets.PlayerLink) });
-            WireOn(target, target, typeof(TargetManager), 0, OnAnyEnterTrigger);
+            WireOn<TargetManager>(target, target, nameof(TargetManager.OnSkierEnter), z => z.OnAnyEnterTrigger);
             targets.Add(Ref(target, typeof(TargetManager)));
         }
         // Where the flight ends; the finish removes it. It holds nothing to draw: from the jump camera above, a pane
@@ -489,16 +489,20 @@ sealed class LevelBuilder
             m_BananaLink = Asset(Assets.BananaLink), m_FinishWall = Ref(id + "Wall"), m_Targets = targets, m_TargetParent = Ref(id + "Targets"),
         });
         // On the platform's children: the finish destroys them so a second pass over the zones does nothing.
-        WireOn(id + "Entry", id, typeof(JumpPlatform), 0, OnPlayerEnterTrigger);
-        WireOn(id + "Finish", id, typeof(JumpPlatform), 1, OnPlayerEnterTrigger);
+        WireOn<JumpPlatform>(id + "Entry", id, nameof(JumpPlatform.OnPlayerEnter), z => z.OnPlayerEnterTrigger);
+        WireOn<JumpPlatform>(id + "Finish", id, nameof(JumpPlatform.FinishJumping), z => z.OnPlayerEnterTrigger);
     }
 
-    /// <summary>Wires a zone's event (by index) to a handler's action (by index) when the zone is created.</summary>
-    void WireOn(string zone, string handler, Type handlerType, int action, int @event) =>
-        Find(zone).With(typeof(AwakeeEventRegisteror), new { m_Registers = new[] { Wire(handler, handlerType, action, zone, @event) } });
-
-    // Event indices of the zone component, in its publishing order.
-    const int OnPlayerEnterTrigger = 0, OnAIEnterTrigger = 2, OnAnyEnterTrigger = 4, OnPlayerEnterCollision = 6;
+    /// <summary>
+    /// Wires a zone's event to the handler's action that calls <paramref name="action"/> when the zone is created; both
+    /// indices come from the components' own lists.
+    /// </summary>
+    void WireOn<THandler>(string zone, string handler, string action, Func<TriggerCollisionEvent, BaseEvent> @event)
+        where THandler : IMultipleEventHandler, new() =>
+        Find(zone).With(typeof(AwakeeEventRegisteror), new
+        {
+            m_Registers = new[] { Wire(handler, typeof(THandler), WiringIndex.OfAction<THandler>(action), zone, WiringIndex.OfEvent(@event)) },
+        });
 
     static JsonObject Wire(string handler, Type handlerType, int action, string publisher, int @event) => new()
     {
@@ -526,7 +530,7 @@ sealed class LevelBuilder
         _doc.Add(id + "Model", "Ramp Model", id).At(0f, -1f, -2f).Size(4f, 1.2f, 3f)
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ramp") }).With(typeof(MeshRenderer), new { Material = Art.Material("RampStripe") });
         Find(id).With(typeof(ShortJumpZone), new { m_BananaLink = Asset(Assets.BananaLink), m_JumpForce = 3f, m_JumpDistance = 16f, m_JumpDuration = 1.1f, m_JumpEase = Ease.Linear });
-        WireOn(id, id, typeof(ShortJumpZone), 0, OnPlayerEnterTrigger);
+        WireOn<ShortJumpZone>(id, id, nameof(ShortJumpZone.OnPlayerEnter), z => z.OnPlayerEnterTrigger);
     }
 
     void Revive(float z, float x)
@@ -537,7 +541,7 @@ sealed class LevelBuilder
             .With(typeof(MeshFilter), new { Mesh = Art.Mesh("Ring") }).With(typeof(MeshRenderer), new { Material = Art.Material("Revive") })
             .With(typeof(Rotate));
         Find(id).With(typeof(SkieReviver), new { m_BananaLink = Asset(Assets.BananaLink) });
-        WireOn(id, id, typeof(SkieReviver), 0, OnPlayerEnterTrigger);
+        WireOn<SkieReviver>(id, id, nameof(SkieReviver.OnPlayerEnter), z => z.OnPlayerEnterTrigger);
     }
 
     void Finish(float z)
@@ -565,7 +569,7 @@ sealed class LevelBuilder
             m_SuccessParticles = Refs([Ref("confettiLeft"), Ref("confettiRight")]), m_BoatCanvasLink = Asset(Assets.BoatCanvasLink), m_PlayerLink = Asset(Assets.PlayerLink),
             m_CoinBonus = 50,
         });
-        WireOn("finishLine", "finish", typeof(FinishZone), 0, OnPlayerEnterTrigger);
-        WireOn("finishEnd", "finish", typeof(FinishZone), 1, OnPlayerEnterTrigger);
+        WireOn<FinishZone>("finishLine", "finish", nameof(FinishZone.OnEnterPlayer), z => z.OnPlayerEnterTrigger);
+        WireOn<FinishZone>("finishEnd", "finish", nameof(FinishZone.FinalizeFinishing), z => z.OnPlayerEnterTrigger);
     }
 }

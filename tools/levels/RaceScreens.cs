@@ -71,9 +71,9 @@ sealed class RaceScreens(SceneDoc doc)
         Node("clockLabel", "Race Clock Time", "clockPanel", 0.5f, 0.5f, 0f, 0f, 160f, 56f)
             .With(typeof(Label), new { text = "0:00", fontSize = 40f, raycastTarget = false, color = Rgb(1f, 1f, 1f) })
             .With(typeof(RaceClockLabel), new { m_Label = Ref("clockLabel", typeof(Label)) });
-        _raceStart.Add(Act(RaceFlow, typeof(SnappedTimer), 0));       // RestartTimer
-        _raceEnd.Add(Act(RaceFlow, typeof(SnappedTimer), 2));         // PauseTimer
-        Wire(Ref(RaceFlow, typeof(SnappedTimer)), 3, Ref("clockLabel", typeof(RaceClockLabel)), 0);  // OnSnappedUpdate → ShowSeconds
+        _raceStart.Add(Act<SnappedTimer>(RaceFlow, nameof(SnappedTimer.RestartTimer)));
+        _raceEnd.Add(Act<SnappedTimer>(RaceFlow, nameof(SnappedTimer.PauseTimer)));
+        Wire(Ref(RaceFlow, typeof(SnappedTimer)), On<SnappedTimer>(t => t.OnSnappedUpdate), Ref("clockLabel", typeof(RaceClockLabel)), Do<RaceClockLabel>(nameof(RaceClockLabel.ShowSeconds)));
     }
 
     void PauseButton()
@@ -94,32 +94,35 @@ sealed class RaceScreens(SceneDoc doc)
         // Pausing is possible only while the race runs: the race-flow routine is the gate's condition.
         Find(RaceFlow).With(typeof(ConditionalAction), new { m_Condition = Ref(RaceFlow, typeof(RoutineAction)) })
             .With(typeof(FocusLossEvent));
-        _raceStart.Add(Act(RaceFlow, typeof(RoutineAction), 0));      // StartRoutine
-        _raceEnd.Add(Act(RaceFlow, typeof(RoutineAction), 1));        // EndRoutine
+        _raceStart.Add(Act<RoutineAction>(RaceFlow, nameof(RoutineAction.StartRoutine)));
+        _raceEnd.Add(Act<RoutineAction>(RaceFlow, nameof(RoutineAction.EndRoutine)));
     }
 
     void PauseWiring()
     {
         JsonObject pauser = Asset(Pauser);
         JsonObject gate = Ref(RaceFlow, typeof(ConditionalAction));
-        Wire(Ref("pauseButton", typeof(BackKeyEvent)), 0, gate, 0);             // the back key → TryToDo
-        Wire(Ref(RaceFlow, typeof(FocusLossEvent)), 0, gate, 0);               // the window loses the focus → TryToDo
+        int tryToDo = Do<ConditionalAction>(nameof(ConditionalAction.TryToDo));
+        Wire(Ref("pauseButton", typeof(BackKeyEvent)), On<BackKeyEvent>(b => b.OnBackKey), gate, tryToDo);
+        Wire(Ref(RaceFlow, typeof(FocusLossEvent)), On<FocusLossEvent>(f => f.OnFocusLost), gate, tryToDo);
         // The panel is shown first and time paused once it is in; time resumes first and the panel slides out after.
         JsonObject modal = Ref(PausePanel.Panel, typeof(Tarn.Framework.UI.Paging.ModalPage));
-        Wire(gate, 0, Ref(PausePanel.ShowRelay, typeof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction)), 0);   // OnSucceeded → show
-        Wire(modal, 1, pauser, 0);                                              // OnSwitchInEnd → PauseTime
-        Wire(Ref(PausePanel.Panel, typeof(BackKeyEvent)), 0, pauser, 1);      // the back key on the panel → ResumeTime
-        Wire(pauser, 1, Ref(PausePanel.HideRelay, typeof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction)), 0);  // OnResume → slide out
-        Wire(modal, 3, Ref(PausePanel.Switch, typeof(GameObjectActivatorField)), 1);                                   // OnSwitchOutEnd → off
+        int invoke = Do<Tarn.Framework.UI.ActionsAndEvents.EngineEventAction>(nameof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction.Invoke));
+        int onPause = On<TimePauser>(p => p.OnPause), onResume = On<TimePauser>(p => p.OnResume);
+        Wire(gate, On<ConditionalAction>(c => c.OnSucceeded), Ref(PausePanel.ShowRelay, typeof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction)), invoke);
+        Wire(modal, On<Tarn.Framework.UI.Paging.ModalPage>(m => m.OnSwitchInEnd), pauser, Do<TimePauser>(nameof(TimePauser.PauseTime)));
+        Wire(Ref(PausePanel.Panel, typeof(BackKeyEvent)), On<BackKeyEvent>(b => b.OnBackKey), pauser, Do<TimePauser>(nameof(TimePauser.ResumeTime)));
+        Wire(pauser, onResume, Ref(PausePanel.HideRelay, typeof(Tarn.Framework.UI.ActionsAndEvents.EngineEventAction)), invoke);
+        Wire(modal, On<Tarn.Framework.UI.Paging.ModalPage>(m => m.OnSwitchOutEnd), Ref(PausePanel.Switch, typeof(GameObjectActivatorField)), Do<GameObjectActivatorField>(nameof(GameObjectActivatorField.Deactivate)));
         // OnPause / OnResume switch the pause button and the joystick.
-        Wire(pauser, 0, Ref("pauseButton", typeof(GameObjectActivator)), 1);
-        Wire(pauser, 1, Ref("pauseButton", typeof(GameObjectActivator)), 0);
+        Wire(pauser, onPause, Ref("pauseButton", typeof(GameObjectActivator)), Do<GameObjectActivator>(nameof(GameObjectActivator.Deactivate)));
+        Wire(pauser, onResume, Ref("pauseButton", typeof(GameObjectActivator)), Do<GameObjectActivator>(nameof(GameObjectActivator.Activate)));
         Find(RaceFlow).With(typeof(PauseReport), new { m_Player = Ref("player", typeof(PlayerController)), m_RaceClock = Ref(RaceFlow, typeof(SnappedTimer)) });
-        Wire(pauser, 0, Ref(RaceFlow, typeof(PauseReport)), 0);
-        Wire(pauser, 1, Ref(RaceFlow, typeof(PauseReport)), 1);
+        Wire(pauser, onPause, Ref(RaceFlow, typeof(PauseReport)), Do<PauseReport>(nameof(PauseReport.ReportPause)));
+        Wire(pauser, onResume, Ref(RaceFlow, typeof(PauseReport)), Do<PauseReport>(nameof(PauseReport.ReportResume)));
         Find("joystick").With(typeof(BehaviourEnabler), new { m_Behaviour = Ref("joystick", typeof(TouchJoystick)) });
-        Wire(pauser, 0, Ref("joystick", typeof(BehaviourEnabler)), 2);
-        Wire(pauser, 1, Ref("joystick", typeof(BehaviourEnabler)), 1);
+        Wire(pauser, onPause, Ref("joystick", typeof(BehaviourEnabler)), Do<BehaviourEnabler>(nameof(BehaviourEnabler.Deactivate)));
+        Wire(pauser, onResume, Ref("joystick", typeof(BehaviourEnabler)), Do<BehaviourEnabler>(nameof(BehaviourEnabler.Activate), []));
     }
 
     void WinResult()
@@ -143,7 +146,7 @@ sealed class RaceScreens(SceneDoc doc)
             m_Coins = Ref("coins", typeof(SingleResourceManager)), m_BoatCanvas = Ref("boatCanvas", typeof(Tarn.Spraywake.BoatCanvas)),
             m_RaceClock = Ref(RaceFlow, typeof(SnappedTimer)),
         });
-        _raceStart.Add(Act(RaceFlow, typeof(RaceResultReporter), 0));    // MarkStart
+        _raceStart.Add(Act<RaceResultReporter>(RaceFlow, nameof(RaceResultReporter.MarkStart)));
 
         // Confetti in front of the lens, played when the win screen shows.
         doc.Add("confetti", "Confetti", "lens").At(0f, 3.5f, 9f).With(typeof(ParticleSystem), new
@@ -154,7 +157,7 @@ sealed class RaceScreens(SceneDoc doc)
         }).With(typeof(ParticleEmitter), new { m_Particles = Refs([Ref("confetti", typeof(ParticleSystem))]) });
         Find("winScreen").With(typeof(EnableEvent), new
         {
-            m_OnEnableActions = new JsonArray(Act(RaceFlow, typeof(RaceResultReporter), 1), Act("confetti", typeof(ParticleEmitter), 0)),
+            m_OnEnableActions = new JsonArray(Act<RaceResultReporter>(RaceFlow, nameof(RaceResultReporter.Report)), Act<ParticleEmitter>("confetti", nameof(ParticleEmitter.Play))),
         });
     }
 
@@ -183,10 +186,10 @@ sealed class RaceScreens(SceneDoc doc)
                 .With(typeof(LabelTextSetter), new { m_Label = Ref("tutorialText", typeof(Label)), m_Text = hints[i] })
                 .With(typeof(DelayEvent), new { m_Delay = waits[i] });
             var actions = new JsonArray();
-            if (i == 0) actions.Add(Act("tutorialHint", typeof(GameObjectActivator), 0));
-            actions.Add(Act(step, typeof(LabelTextSetter), 0));
-            actions.Add(Act(step, typeof(DelayEvent), 0));
-            var completions = new JsonArray(Completion(Ref(step, typeof(DelayEvent)), 0));
+            if (i == 0) actions.Add(Act<GameObjectActivator>("tutorialHint", nameof(GameObjectActivator.Activate)));
+            actions.Add(Act<LabelTextSetter>(step, nameof(LabelTextSetter.SetText)));
+            actions.Add(Act<DelayEvent>(step, nameof(DelayEvent.StartDelay)));
+            var completions = new JsonArray(Completion(Ref(step, typeof(DelayEvent)), On<DelayEvent>(d => d.OnAfterDelay)));
             string? done = i switch { 1 => FirstId("coin", ""), 2 => FirstId("platform", "Entry"), _ => null };
             if (done is not null)
             {
@@ -194,19 +197,22 @@ sealed class RaceScreens(SceneDoc doc)
                 // without adapting its arity when the state starts mid-race.
                 string relay = step + "Done";
                 doc.Add(relay, "Done Relay", step).With(typeof(ConditionalAction));
-                Wire(Ref(done, typeof(Tarn.Framework.ZoneManaging.TriggerCollisionEvent)), 0, Ref(relay, typeof(ConditionalAction)), 0);  // OnPlayerEnterTrigger → TryToDo
-                completions.Add(Completion(Ref(relay, typeof(ConditionalAction)), 0));                                                  // OnSucceeded
+                Wire(Ref(done, typeof(Tarn.Framework.ZoneManaging.TriggerCollisionEvent)), On<Tarn.Framework.ZoneManaging.TriggerCollisionEvent>(z => z.OnPlayerEnterTrigger),
+                    Ref(relay, typeof(ConditionalAction)), Do<ConditionalAction>(nameof(ConditionalAction.TryToDo)));
+                completions.Add(Completion(Ref(relay, typeof(ConditionalAction)), On<ConditionalAction>(c => c.OnSucceeded)));
             }
             states.Add(new JsonObject { ["m_Actions"] = actions, ["m_CompleteEvents"] = completions });
         }
         Find("tutorial").With(typeof(SudoStraightStateMachine), new { m_AutoStart = false, m_AutoStop = false })
             .Json["components"]!.AsArray()[^1]!["m_States"] = states;
 
-        _raceStart.Add(Act("tutorial", typeof(PermanentOneTimeAction), 0));            // TryToDo
-        _raceEnd.Add(Act("tutorial", typeof(SudoStraightStateMachine), 1));            // StopMachine
-        Wire(Ref("tutorial", typeof(PermanentOneTimeAction)), 0, Ref("tutorial", typeof(SudoStraightStateMachine)), 0);  // OnDone → StartMachine
-        Wire(Ref("tutorial", typeof(SudoStraightStateMachine)), 1, Ref("tutorialHint", typeof(GameObjectActivator)), 1); // OnStop → hide
-        Wire(Ref("tutorial", typeof(SudoStraightStateMachine)), 2, Ref("tutorialHint", typeof(GameObjectActivator)), 1); // OnEnd → hide
+        _raceStart.Add(Act<PermanentOneTimeAction>("tutorial", nameof(PermanentOneTimeAction.TryToDo)));
+        _raceEnd.Add(Act<SudoStraightStateMachine>("tutorial", nameof(SudoStraightStateMachine.StopMachine)));
+        JsonObject machine = Ref("tutorial", typeof(SudoStraightStateMachine)), hint = Ref("tutorialHint", typeof(GameObjectActivator));
+        int hide = Do<GameObjectActivator>(nameof(GameObjectActivator.Deactivate));
+        Wire(Ref("tutorial", typeof(PermanentOneTimeAction)), On<PermanentOneTimeAction>(p => p.OnDone), machine, Do<SudoStraightStateMachine>(nameof(SudoStraightStateMachine.StartMachine)));
+        Wire(machine, On<SudoStraightStateMachine>(m => m.OnStop), hint, hide);
+        Wire(machine, On<SudoStraightStateMachine>(m => m.OnEnd), hint, hide);
     }
 
     /// <summary>The id of the first object of the course made as <paramref name="kind"/> followed by its number and <paramref name="suffix"/>.</summary>
@@ -222,7 +228,13 @@ sealed class RaceScreens(SceneDoc doc)
         return null;
     }
 
-    static JsonObject Act(string id, Type handler, int index) => new() { ["m_Action"] = Ref(id, handler), ["m_ActionIndex"] = index };
+    // Wiring indices come from the components' own lists, never restated here.
+    static int On<T>(Func<T, BaseEvent> @event) where T : IMultipleEvent, new() => WiringIndex.OfEvent(@event);
+
+    static int Do<T>(string action, Type[]? arguments = null) where T : IMultipleEventHandler, new() => WiringIndex.OfAction<T>(action, arguments);
+
+    static JsonObject Act<T>(string id, string action) where T : IMultipleEventHandler, new() =>
+        new() { ["m_Action"] = Ref(id, typeof(T)), ["m_ActionIndex"] = Do<T>(action) };
 
     static JsonObject Completion(JsonObject publisher, int index) => new() { ["m_Event"] = publisher, ["m_EventIndex"] = index };
 

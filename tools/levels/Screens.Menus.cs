@@ -26,17 +26,15 @@ sealed partial class Screens
     const float CardSpacing = 300f;
     static readonly JsonObject s_tabIdle = Rgb(0.1f, 0.22f, 0.4f, 0.92f);
 
-    // Event and action indices of the framework's publishers and handlers, in their publishing order.
-    const int PageSwitchInStart = 0, PageSwitchInEnd = 1, TabSelect = 0, TabDeselect = 1, ButtonClick = 0;
-    const int SelectAction = 0, DeselectAction = 1, InvokeAction = 0, PlayAction = 0, ShowAction = 0, TweenComplete = 5;
-
     static readonly string[] s_pages = ["homePage", "levelsPage", "shopPage", "settingsPage"];
     static readonly string[] s_tabCaptions = ["Home", "Levels", "Shop", "Settings"];
 
-    static JsonObject Link(string handler, Type handlerType, int action, string publisher, Type publisherType, int @event) => new()
+    /// <summary>A wiring of the publisher's event to the handler's action that calls <paramref name="action"/>; the indices come from the components' own lists.</summary>
+    static JsonObject Link<THandler, TPublisher>(string handler, string action, string publisher, Func<TPublisher, BaseEvent> @event)
+        where THandler : IMultipleEventHandler, new() where TPublisher : IMultipleEvent, new() => new()
     {
-        ["m_Action"] = Ref(handler, handlerType), ["m_ActionIndex"] = action,
-        ["m_Event"] = Ref(publisher, publisherType), ["m_EventIndex"] = @event,
+        ["m_Action"] = Ref(handler, typeof(THandler)), ["m_ActionIndex"] = WiringIndex.OfAction<THandler>(action),
+        ["m_Event"] = Ref(publisher, typeof(TPublisher)), ["m_EventIndex"] = WiringIndex.OfEvent(@event),
     };
 
     /// <summary>Wires events to actions when <paramref name="on"/> is created.</summary>
@@ -103,7 +101,7 @@ sealed partial class Screens
                 m_Outline = Ref("startButton", typeof(Outline)), m_StartFromCurrentColor = false, m_StartColor = Rgb(1f, 0.95f, 0.6f, 0.95f),
                 m_EndColor = Rgb(1f, 0.95f, 0.6f, 0.1f), m_Duration = 0.9f, m_Loops = -1, m_LoopType = LoopType.Yoyo, m_Ease = Ease.InOutSine,
             });
-        Wire("homePage", Link("startButton", typeof(OutlineColorTweener), PlayAction, "homePage", typeof(Page), PageSwitchInStart));
+        Wire("homePage", Link<OutlineColorTweener, Page>("startButton", nameof(OutlineColorTweener.Play), "homePage", p => p.OnSwitchInStart));
     }
 
     void Listen(string button, JsonObject target, string method) =>
@@ -129,7 +127,7 @@ sealed partial class Screens
             .With(typeof(AnimationButtonEvent), new { m_Button = Ref(id, typeof(Keel.UI.Button)), m_Animation = Ref(id, typeof(TweenAnimation)) })
             .With(typeof(EngineEventAction), new { m_Event = new JsonObject { ["listeners"] = listeners } });
         if (caption.Length > 0) Text(id + "Caption", id, caption, h * 0.42f, 0f, 0f, w, h);
-        Wire(id, Link(id, typeof(EngineEventAction), InvokeAction, id, typeof(AnimationButtonEvent), ButtonClick));
+        Wire(id, Link<EngineEventAction, AnimationButtonEvent>(id, nameof(EngineEventAction.Invoke), id, b => b.OnClick));
         return button;
     }
 
@@ -159,7 +157,7 @@ sealed partial class Screens
             handlers.Add(Ref(card, typeof(ScrollSectionScaleAction)));
         }
         Find("levelsScroll").With(typeof(ScrollSectionDetector), new { m_ScrollRect = Ref("levelsScroll", typeof(ScrollView)), m_ChooseHandlers = Refs(handlers) });
-        Wire("levelsPage", Link("tipBox", typeof(MessagePrompt), ShowAction, "levelsPage", typeof(Page), PageSwitchInEnd));
+        Wire("levelsPage", Link<MessagePrompt, Page>("tipBox", nameof(MessagePrompt.Show), "levelsPage", p => p.OnSwitchInEnd));
     }
 
     void SettingsPage()
@@ -187,10 +185,10 @@ sealed partial class Screens
                 .With(typeof(ScaleSelectAction), new { m_SelectScale = V(1.1f, 1.1f, 1f), m_DeselectScale = V(1f, 1f, 1f) });
             Text(id + "Caption", id, s_tabCaptions[i], 32f, 0f, 0f, 200f, 72f, outline: false);
             Wire(id,
-                Link(id, typeof(ColorSwitchSelectAction), SelectAction, id, typeof(TabButton), TabSelect),
-                Link(id, typeof(ColorSwitchSelectAction), DeselectAction, id, typeof(TabButton), TabDeselect),
-                Link(id, typeof(ScaleSelectAction), SelectAction, id, typeof(TabButton), TabSelect),
-                Link(id, typeof(ScaleSelectAction), DeselectAction, id, typeof(TabButton), TabDeselect));
+                Link<ColorSwitchSelectAction, TabButton>(id, nameof(ColorSwitchSelectAction.Select), id, t => t.OnSelect),
+                Link<ColorSwitchSelectAction, TabButton>(id, nameof(ColorSwitchSelectAction.Deselect), id, t => t.OnDeselect),
+                Link<ScaleSelectAction, TabButton>(id, nameof(ScaleSelectAction.Select), id, t => t.OnSelect),
+                Link<ScaleSelectAction, TabButton>(id, nameof(ScaleSelectAction.Deselect), id, t => t.OnDeselect));
             tabs.Add(Ref(id, typeof(TabButton)));
         }
         Find("tabBar").With(typeof(TabButtonManager), new { m_Tabs = Refs(tabs) });
@@ -254,7 +252,7 @@ sealed partial class Screens
         Find("nextHolder")
             .With(typeof(TweenAnimation), new { Type = AnimationType.Scale, EndValue = V(0f, 0f, 1f), IsFrom = true, Duration = 0.25f, Ease = Ease.OutBack, AutoPlay = false })
             .With(typeof(TweenOccurrence), new { m_ABSAnimation = Ref("nextHolder", typeof(TweenAnimation)) });
-        Wire("winTitle", Link("nextHolder", typeof(TweenOccurrence), PlayAction, "winTitle", typeof(TweenOccurrence), TweenComplete));
+        Wire("winTitle", Link<TweenOccurrence, TweenOccurrence>("nextHolder", nameof(TweenOccurrence.Play), "winTitle", t => t.OnComplete));
     }
 
     static object BoxFields(string id, float seconds, JsonNode[] buttons) => new

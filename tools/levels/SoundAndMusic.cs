@@ -53,7 +53,7 @@ static class SoundAndMusic
     {
         // The calm theme whenever a menu shows; the upbeat one when the menu goes away, which is how every race starts
         // (the Start button, or a retry that skips the menu).
-        static object[] Change(string changer) => [new { m_Action = Ref(changer, typeof(MusicChanger)), m_ActionIndex = 0 }];
+        static object[] Change(string changer) => [new { m_Action = Ref(changer, typeof(MusicChanger)), m_ActionIndex = WiringIndex.OfAction<MusicChanger>(nameof(MusicChanger.ChangeMusic)) }];
         screens.Find("menu").With(typeof(EnableEvent), new { m_OnEnableActions = Change("menuMusic"), m_OnDisableActions = Change("raceMusic") });
         foreach (string screen in new[] { "winScreen", "lossScreen" })
             screens.Find(screen).With(typeof(EnableEvent), new { m_OnEnableActions = Change("menuMusic") });
