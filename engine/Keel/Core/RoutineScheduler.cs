@@ -2,7 +2,11 @@ using System.Collections;
 
 namespace Keel.Core;
 
-/// <summary>Runs frame routines: plain iterators hosted by a behaviour, resumed at the points of the frame they wait for.</summary>
+/// <summary>
+/// Runs frame routines, resumed at the points of the frame they wait for: plain iterators hosted by a behaviour, and
+/// runs of a <see cref="PhaseRoutine"/>, whose steps are methods of their component. Both kinds share the records and
+/// the order of the pass, so a routine resumes at the same moment whichever way it is written.
+/// </summary>
 internal sealed class RoutineScheduler
 {
     // Records made up front: a race starts and ends routines at every jump, and a record, its stack or a slot
@@ -10,13 +14,19 @@ internal sealed class RoutineScheduler
     const int ReservedRoutines = 128;
     const int ReservedNesting = 4;
 
+    enum Resume { NextFrame, EndOfFrame, PhysicsStep, ScaledTime, RealTime, Until, While, RoutineEnd }
+
     sealed class Routine
     {
         public Behaviour? Owner;
         public readonly Stack<IEnumerator> Stack = new(ReservedNesting);
+        // Set for a run of phases, which has no iterator: the phase to run next.
+        public PhaseRoutine? Phases;
+        public int Phase;
         public int Generation;
         public bool Alive;
-        public Wait? Waiting;
+        public Resume Resume;
+        public Func<bool>? Condition;
         public RoutineHandle Awaited = RoutineHandle.None;
         public long YieldFrame;
         public double WakeAt;
@@ -51,12 +61,35 @@ internal sealed class RoutineScheduler
     public RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        if (!TryTakeSlot(owner, out int slot)) return RoutineHandle.None;
+        Routine r = _slots[slot];
+        r.Stack.Push(body);
+        var handle = new RoutineHandle(slot, r.Generation);
+        Advance(r, slot);
+        return handle;
+    }
+
+    /// <summary>A run of <paramref name="phases"/>: its first phase at once, or after <paramref name="waitSeconds"/>.</summary>
+    public RoutineHandle Start(PhaseRoutine phases, float? waitSeconds)
+    {
+        if (!TryTakeSlot(phases.Owner, out int slot)) return RoutineHandle.None;
+        Routine r = _slots[slot];
+        r.Phases = phases;
+        r.Phase = 0;
+        var handle = new RoutineHandle(slot, r.Generation);
+        if (waitSeconds is { } seconds) WaitSeconds(r, phases, seconds);
+        else AdvancePhases(r, slot);
+        return handle;
+    }
+
+    bool TryTakeSlot(Behaviour owner, out int slot)
+    {
+        slot = -1;
         if (!owner.SceneObject.ActiveInHierarchy)
         {
             _world.Log.Error($"Routine couldn't be started because the scene object '{owner.Name}' is inactive.", owner);
-            return RoutineHandle.None;
+            return false;
         }
-        int slot;
         if (_free.Count > 0) slot = _free.Pop();
         else { slot = _slots.Count; _slots.Add(new Routine()); }
         Routine r = _slots[slot];
@@ -64,11 +97,31 @@ internal sealed class RoutineScheduler
         r.Alive = true;
         r.Generation++;
         r.Stack.Clear();
-        r.Stack.Push(body);
+        r.Phases = null;
         _running.Add(slot);
-        var handle = new RoutineHandle(slot, r.Generation);
-        Advance(r, slot);
-        return handle;
+        return true;
+    }
+
+    /// <summary>Some run of <paramref name="phases"/> is going.</summary>
+    public bool IsRunning(PhaseRoutine phases)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            int slot = _running[i];
+            if (slot >= 0 && _slots[slot].Alive && _slots[slot].Phases == phases) return true;
+        }
+        return false;
+    }
+
+    public void Stop(PhaseRoutine phases)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+        {
+            int slot = _running[i];
+            if (slot < 0) continue;
+            Routine r = _slots[slot];
+            if (r.Alive && r.Phases == phases) End(r, slot);
+        }
     }
 
     public bool IsRunning(RoutineHandle handle) =>
@@ -79,9 +132,10 @@ internal sealed class RoutineScheduler
         if (IsRunning(handle)) End(_slots[handle.Slot], handle.Slot);
     }
 
+    // Walked downward: outside a pass an ended routine leaves the list, which would skip the one after it.
     public void StopAll(Behaviour owner)
     {
-        for (int i = 0; i < _running.Count; i++)
+        for (int i = _running.Count - 1; i >= 0; i--)
         {
             int slot = _running[i];
             if (slot < 0) continue;
@@ -95,7 +149,8 @@ internal sealed class RoutineScheduler
         r.Alive = false;
         r.Owner = null;
         r.Stack.Clear();
-        r.Waiting = null;
+        r.Phases = null;
+        r.Condition = null;
         int index = _running.IndexOf(slot);
         if (index >= 0)
         {
@@ -138,20 +193,19 @@ internal sealed class RoutineScheduler
 
     bool IsDue(Routine r, ResumePoint point)
     {
+        if (r.Resume == Resume.EndOfFrame) return point == ResumePoint.EndOfFrame;
+        if (r.Resume == Resume.PhysicsStep) return point == ResumePoint.PhysicsStep;
+        if (point != ResumePoint.Frame) return false;
+        if (r.Resume == Resume.RoutineEnd) return !IsRunning(r.Awaited);
         Clock clock = _world.Clock;
-        if (r.Awaited.Slot >= 0)
-            return point == ResumePoint.Frame && !IsRunning(r.Awaited);
-        Wait? wait = r.Waiting;
-        if (wait is null) return point == ResumePoint.Frame && clock.FrameCount > r.YieldFrame;
-        return wait.Kind switch
+        if (clock.FrameCount <= r.YieldFrame) return false;
+        return r.Resume switch
         {
-            Wait.WaitKind.EndOfFrame => point == ResumePoint.EndOfFrame,
-            Wait.WaitKind.PhysicsStep => point == ResumePoint.PhysicsStep,
-            Wait.WaitKind.ScaledSeconds => point == ResumePoint.Frame && clock.FrameCount > r.YieldFrame && clock.GameTime >= r.WakeAt,
-            Wait.WaitKind.RealSeconds => point == ResumePoint.Frame && clock.FrameCount > r.YieldFrame && clock.UnscaledTime >= r.WakeAt,
-            Wait.WaitKind.Until => point == ResumePoint.Frame && clock.FrameCount > r.YieldFrame && Check(r, wait.Condition!, true),
-            Wait.WaitKind.While => point == ResumePoint.Frame && clock.FrameCount > r.YieldFrame && Check(r, wait.Condition!, false),
-            _ => false,
+            Resume.ScaledTime => clock.GameTime >= r.WakeAt,
+            Resume.RealTime => clock.UnscaledTime >= r.WakeAt,
+            Resume.Until => Check(r, r.Condition!, true),
+            Resume.While => Check(r, r.Condition!, false),
+            _ => true,
         };
     }
 
@@ -167,6 +221,11 @@ internal sealed class RoutineScheduler
 
     void Advance(Routine r, int slot)
     {
+        if (r.Phases is not null)
+        {
+            AdvancePhases(r, slot);
+            return;
+        }
         int generation = r.Generation;
         Behaviour? owner = r.Owner;
         while (true)
@@ -189,7 +248,8 @@ internal sealed class RoutineScheduler
                 continue;
             }
             object? yielded = top.Current;
-            r.Waiting = null;
+            r.Resume = Resume.NextFrame;
+            r.Condition = null;
             r.Awaited = RoutineHandle.None;
             r.YieldFrame = _world.Clock.FrameCount;
             switch (yielded)
@@ -198,15 +258,110 @@ internal sealed class RoutineScheduler
                     r.Stack.Push(nested);
                     continue;
                 case RoutineHandle other:
+                    r.Resume = Resume.RoutineEnd;
                     r.Awaited = other;
                     return;
                 case Wait wait:
-                    r.Waiting = wait;
-                    if (wait.Kind == Wait.WaitKind.ScaledSeconds) r.WakeAt = _world.Clock.GameTime + wait.Seconds;
-                    else if (wait.Kind == Wait.WaitKind.RealSeconds) r.WakeAt = _world.Clock.UnscaledTime + wait.Seconds;
+                    Hold(r, wait);
                     return;
                 default:
                     return;
+            }
+        }
+    }
+
+    void Hold(Routine r, Wait wait)
+    {
+        Clock clock = _world.Clock;
+        switch (wait.Kind)
+        {
+            case Wait.WaitKind.EndOfFrame: r.Resume = Resume.EndOfFrame; break;
+            case Wait.WaitKind.PhysicsStep: r.Resume = Resume.PhysicsStep; break;
+            case Wait.WaitKind.ScaledSeconds:
+                r.Resume = Resume.ScaledTime;
+                r.WakeAt = clock.GameTime + wait.Seconds;
+                break;
+            case Wait.WaitKind.RealSeconds:
+                r.Resume = Resume.RealTime;
+                r.WakeAt = clock.UnscaledTime + wait.Seconds;
+                break;
+            case Wait.WaitKind.Until:
+                r.Resume = Resume.Until;
+                r.Condition = wait.Condition;
+                break;
+            case Wait.WaitKind.While:
+                r.Resume = Resume.While;
+                r.Condition = wait.Condition;
+                break;
+        }
+    }
+
+    void WaitSeconds(Routine r, PhaseRoutine phases, float seconds)
+    {
+        Clock clock = _world.Clock;
+        r.Awaited = RoutineHandle.None;
+        r.YieldFrame = clock.FrameCount;
+        r.Resume = phases.RealTime ? Resume.RealTime : Resume.ScaledTime;
+        r.WakeAt = (phases.RealTime ? clock.UnscaledTime : clock.GameTime) + seconds;
+    }
+
+    // Runs phases until one asks for a wait or the last one returns.
+    void AdvancePhases(Routine r, int slot)
+    {
+        int generation = r.Generation;
+        PhaseRoutine phases = r.Phases!;
+        while (true)
+        {
+            int phase = r.Phase;
+            // A phase may start its own routine again: the outer phase's request is kept aside meanwhile.
+            int outerPhase = phases.RunningPhase;
+            PhaseRoutine.Request outerAsked = phases.Asked;
+            float outerSeconds = phases.AskedSeconds;
+            phases.RunningPhase = phase;
+            phases.Asked = PhaseRoutine.Request.None;
+            PhaseRoutine.Request asked;
+            float seconds;
+            try
+            {
+                phases.Phases[phase]();
+                asked = phases.Asked;
+                seconds = phases.AskedSeconds;
+            }
+            catch (Exception e)
+            {
+                _world.Log.Exception(e, r.Owner);
+                if (r.Alive && r.Generation == generation) End(r, slot);
+                return;
+            }
+            finally
+            {
+                phases.RunningPhase = outerPhase;
+                phases.Asked = outerAsked;
+                phases.AskedSeconds = outerSeconds;
+            }
+            if (!r.Alive || r.Generation != generation) return;
+            switch (asked)
+            {
+                case PhaseRoutine.Request.NextAfter:
+                    r.Phase = phase + 1;
+                    WaitSeconds(r, phases, seconds);
+                    return;
+                case PhaseRoutine.Request.RepeatAfter:
+                    WaitSeconds(r, phases, seconds);
+                    return;
+                case PhaseRoutine.Request.RepeatAtEndOfFrame:
+                    r.Awaited = RoutineHandle.None;
+                    r.YieldFrame = _world.Clock.FrameCount;
+                    r.Resume = Resume.EndOfFrame;
+                    return;
+                default:
+                    if (phase + 1 >= phases.Phases.Length)
+                    {
+                        End(r, slot);
+                        return;
+                    }
+                    r.Phase = phase + 1;
+                    continue;
             }
         }
     }
