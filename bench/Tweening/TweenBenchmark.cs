@@ -7,7 +7,8 @@ namespace Spraywake.Bench.Tweening;
 /// <summary>
 /// 64,000 float tweens through a getter and a setter: starting them all, and one update of all of them, with
 /// recycling on and the pool warm; and 64,000 starts of a transform shortcut. Each iteration runs once after its
-/// setup, so every start finds a pooled record.
+/// setup, so every start finds a pooled record. The floor is the same update written by hand over a plain struct
+/// array, with the ease called directly: what the runner's update is held against.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -21,6 +22,12 @@ public class TweenBenchmark
     float _value;
     Func<float> _getter = null!;
     Action<float> _setter = null!;
+    readonly FloorTween[] _floor = new FloorTween[Count];
+
+    struct FloorTween
+    {
+        public float From, To, Duration, Elapsed;
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +44,7 @@ public class TweenBenchmark
         StartLocalMove64000();
         _runner.Advance(1f / 60f, 1f / 60f);
         _runner.KillAll();
+        for (int i = 0; i < Count; i++) _floor[i] = new FloorTween { From = 0f, To = 1f, Duration = 100_000f };
     }
 
     [GlobalCleanup]
@@ -59,6 +67,21 @@ public class TweenBenchmark
 
     [Benchmark]
     public void Update64000() => _runner.Advance(1f / 60f, 1f / 60f);
+
+    [Benchmark]
+    public void HandWrittenFloor64000()
+    {
+        FloorTween[] tweens = _floor;
+        const float delta = 1f / 60f;
+        for (int i = 0; i < tweens.Length; i++)
+        {
+            ref FloorTween t = ref tweens[i];
+            t.Elapsed += delta;
+            _value = t.From + (t.To - t.From) * OutQuad(t.Elapsed / t.Duration);
+        }
+    }
+
+    static float OutQuad(float t) => t * (2f - t);
 
     [Benchmark]
     public void StartLocalMove64000()

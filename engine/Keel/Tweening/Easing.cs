@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Keel.Mathematics;
 
 namespace Keel.Tweening;
@@ -11,6 +12,7 @@ internal static class Easing
     const float ElasticPeriod = 2f * MathF.PI / 3f;
     const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, AnimationCurve? curve, float t, Ease defaultEase)
     {
         if (curve is not null && curve.Length > 0) return curve.Evaluate(t);
@@ -20,6 +22,7 @@ internal static class Easing
     /// <summary>
     /// Not clamped: a progress past 1 keeps following the formula. The ends are exact so a tween lands on its end value.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
     {
         if (t == 0f) return 0f;

@@ -15,9 +15,20 @@ internal abstract class TweenRecord
     internal TweenRunner Runner = null!;
     internal int PoolIndex;
     internal SequenceRecord? Parent;
-    internal bool IsKilled;
 
-    internal object? Target;
+    internal object? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            TargetObject = value as EngineObject;
+        }
+    }
+
+    object? _target;
+    // The target when it is an engine object, kept typed so the update walk tests for its destruction without a type check.
+    internal EngineObject? TargetObject;
     internal string? Id;
     internal float Delay;
     internal float Duration;
@@ -27,18 +38,30 @@ internal abstract class TweenRecord
     internal AnimationCurve? Curve;
     internal bool AutoKill = true;
     internal bool Recyclable = true;
-    internal bool Unscaled;
     internal bool IsRelative;
     internal bool IsSpeedBased;
     internal bool Snapping;
-
-    internal bool IsPlaying = true;
-    internal bool IsBackward;
-    internal bool IsComplete;
     internal bool Captured;
-    internal bool StartFired;
-    internal bool PlayPending = true;
-    internal bool DelayDone;
+
+    // The play state as bits of one word, so the update walk tells a steady tween (started, playing forward inside
+    // its loop, nothing pending) from the rest with one test.
+    internal const int KilledBit = 1, PlayingBit = 2, BackwardBit = 4, CompleteBit = 8, StartFiredBit = 16,
+        PlayPendingBit = 32, DelayDoneBit = 64, UnscaledBit = 128;
+    internal const int SteadyMask = KilledBit | PlayingBit | BackwardBit | CompleteBit | StartFiredBit | PlayPendingBit | DelayDoneBit;
+    internal const int Steady = PlayingBit | StartFiredBit | DelayDoneBit;
+    const int FreshState = PlayingBit | PlayPendingBit;
+    internal int State = FreshState;
+
+    internal bool IsKilled { get => (State & KilledBit) != 0; set => SetBit(KilledBit, value); }
+    internal bool IsPlaying { get => (State & PlayingBit) != 0; set => SetBit(PlayingBit, value); }
+    internal bool IsBackward { get => (State & BackwardBit) != 0; set => SetBit(BackwardBit, value); }
+    internal bool IsComplete { get => (State & CompleteBit) != 0; set => SetBit(CompleteBit, value); }
+    internal bool StartFired { get => (State & StartFiredBit) != 0; set => SetBit(StartFiredBit, value); }
+    internal bool PlayPending { get => (State & PlayPendingBit) != 0; set => SetBit(PlayPendingBit, value); }
+    internal bool DelayDone { get => (State & DelayDoneBit) != 0; set => SetBit(DelayDoneBit, value); }
+    internal bool Unscaled { get => (State & UnscaledBit) != 0; set => SetBit(UnscaledBit, value); }
+
+    void SetBit(int bit, bool on) => State = on ? State | bit : State & ~bit;
     internal double DelayElapsed;
     internal int Loop;
     internal double Position;
@@ -68,7 +91,7 @@ internal abstract class TweenRecord
     internal virtual void Reset()
     {
         Parent = null;
-        IsKilled = false;
+        State = FreshState;
         Target = null;
         Id = null;
         Delay = 0f;
@@ -79,17 +102,10 @@ internal abstract class TweenRecord
         Curve = null;
         AutoKill = true;
         Recyclable = true;
-        Unscaled = false;
         IsRelative = false;
         IsSpeedBased = false;
         Snapping = false;
-        IsPlaying = true;
-        IsBackward = false;
-        IsComplete = false;
         Captured = false;
-        StartFired = false;
-        PlayPending = true;
-        DelayDone = false;
         DelayElapsed = 0;
         Loop = 0;
         Position = 0;
@@ -124,16 +140,25 @@ internal abstract class TweenRecord
     /// <summary>Called when the record is put back to its start without callbacks.</summary>
     protected virtual void OnRewound() { }
 
+    /// <summary>
+    /// One frame of a steady root record (see <see cref="Steady"/>) whose move stays inside its loop: the walk has
+    /// checked both, so this skips the bookkeeping of <see cref="Walk"/>.
+    /// </summary>
+    internal void StepSteady(double delta)
+    {
+        int generation = Generation;
+        Position += delta;
+        ApplyAt(Loop, Position, true);
+        if (Callbacks is { Updated: { } updated } && Generation == generation) Fire(updated, generation);
+    }
+
     /// <summary>One frame of a root record that is playing.</summary>
     internal void Update(double delta)
     {
         int generation = Generation;
-        // The steady case, a started tween moving forward inside its loop, skips the bookkeeping of Walk.
-        if (StartFired && DelayDone && !PlayPending && !IsBackward && !IsComplete && delta < Duration - Position)
+        if ((State & SteadyMask) == Steady && delta < Duration - Position)
         {
-            Position += delta;
-            ApplyAt(Loop, Position, true);
-            if (Callbacks is { Updated: { } updated } && Generation == generation) Fire(updated, generation);
+            StepSteady(delta);
             return;
         }
         if (!DelayDone)
@@ -398,7 +423,7 @@ internal abstract class TweenRecord
         if (callback is not null)
         {
             try { callback(); }
-            catch (Exception e) { Runner.Log.Exception(e, Target as EngineObject); }
+            catch (Exception e) { Runner.Log.Exception(e, TargetObject); }
         }
         return Generation == generation;
     }
@@ -408,7 +433,7 @@ internal abstract class TweenRecord
         if (callback is not null)
         {
             try { callback(argument); }
-            catch (Exception e) { Runner.Log.Exception(e, Target as EngineObject); }
+            catch (Exception e) { Runner.Log.Exception(e, TargetObject); }
         }
         return Generation == generation;
     }

@@ -68,7 +68,7 @@ public sealed class TweenRunner : ITweenStage
                 {
                     // A setter that throws would throw every frame: log it once and drop the tween.
                     TweenRecord record = _active[fault.Index];
-                    Log.Exception(fault.InnerException!, record.Target as EngineObject);
+                    Log.Exception(fault.InnerException!, record.TargetObject);
                     Kill(record, false);
                     next = fault.Index + 1;
                 }
@@ -88,8 +88,18 @@ public sealed class TweenRunner : ITweenStage
             for (; i < active.Length; i++)
             {
                 TweenRecord record = active[i];
+                if ((record.State & TweenRecord.SteadyMask) == TweenRecord.Steady && record.Parent is null
+                    && record.TargetObject is not { IsDestroyed: true })
+                {
+                    float steadyDelta = (record.State & TweenRecord.UnscaledBit) != 0 ? unscaledDelta : scaledDelta;
+                    if (steadyDelta != 0f && steadyDelta < record.Duration - record.Position)
+                    {
+                        record.StepSteady(steadyDelta);
+                        continue;
+                    }
+                }
                 if (record.IsKilled || record.Parent is not null) continue;
-                if (record.Target is EngineObject { IsDestroyed: true })
+                if (record.TargetObject is { IsDestroyed: true })
                 {
                     Kill(record, false);
                     continue;
@@ -228,7 +238,7 @@ public sealed class TweenRunner : ITweenStage
         {
             _busy++;
             try { killed(); }
-            catch (Exception e) { Log.Exception(e, record.Target as EngineObject); }
+            catch (Exception e) { Log.Exception(e, record.TargetObject); }
             finally { _busy--; }
         }
     }
