@@ -7,8 +7,9 @@ namespace Spraywake.Bench.Tweening;
 /// <summary>
 /// 64,000 float tweens through a getter and a setter: starting them all, and one update of all of them, with
 /// recycling on and the pool warm; and 64,000 starts of a transform shortcut. Each iteration runs once after its
-/// setup, so every start finds a pooled record. The floor is the same update written by hand over a plain struct
-/// array, with the ease called directly: what the runner's update is held against.
+/// setup, so every start finds a pooled record. The floors are the same update written by hand over a plain struct
+/// array of from, to, duration and elapsed, with the ease called directly: one stores each value straight into the
+/// field, the other hands it to the caller's setter as the runner does.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -78,6 +79,20 @@ public class TweenBenchmark
             ref FloorTween t = ref tweens[i];
             t.Elapsed += delta;
             _value = t.From + (t.To - t.From) * OutQuad(t.Elapsed / t.Duration);
+        }
+    }
+
+    [Benchmark]
+    public void HandWrittenFloorThroughSetter64000()
+    {
+        FloorTween[] tweens = _floor;
+        Action<float> setter = _setter;
+        const float delta = 1f / 60f;
+        for (int i = 0; i < tweens.Length; i++)
+        {
+            ref FloorTween t = ref tweens[i];
+            t.Elapsed += delta;
+            setter(t.From + (t.To - t.From) * OutQuad(t.Elapsed / t.Duration));
         }
     }
 

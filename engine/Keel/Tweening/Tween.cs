@@ -170,7 +170,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween WhenPlayed(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Played = callback; return this; }
     public Tween WhenPaused(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Paused = callback; return this; }
     /// <summary>Every update that moved it.</summary>
-    public Tween WhenUpdated(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Updated = callback; return this; }
+    public Tween WhenUpdated(Action? callback) { if (Live is { } r) r.WatchUpdates(callback); return this; }
     public Tween WhenRewound(Action? callback) { if (Live is { } r) r.CallbacksForWrite.Rewound = callback; return this; }
     /// <summary>The end of every loop, the last one included.</summary>
     public Tween WhenStepCompleted(Action? callback) { if (Live is { } r) r.CallbacksForWrite.StepCompleted = callback; return this; }

@@ -14,7 +14,16 @@ internal abstract class TweenRecord
     internal int Generation = 1;
     internal TweenRunner Runner = null!;
     internal int PoolIndex;
-    internal SequenceRecord? Parent;
+
+    internal SequenceRecord? Parent
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            SetBit(AdoptedBit, value is not null);
+        }
+    }
 
     internal object? Target
     {
@@ -26,29 +35,56 @@ internal abstract class TweenRecord
         }
     }
 
-    object? _target;
     // The target when it is an engine object, kept typed so the update walk tests for its destruction without a type check.
     internal EngineObject? TargetObject;
     internal string? Id;
     internal float Delay;
     internal float Duration;
     internal int Loops = 1;
-    internal LoopType LoopType;
+
+    internal LoopType LoopType
+    {
+        get => _loopType;
+        set
+        {
+            _loopType = value;
+            SetBit(ShapedLoopBit, value is LoopType.Yoyo or LoopType.Incremental);
+        }
+    }
+
     internal Ease Ease;
-    internal AnimationCurve? Curve;
+
+    internal AnimationCurve? Curve
+    {
+        get => _curve;
+        set
+        {
+            _curve = value;
+            SetBit(CurvedBit, value is not null);
+        }
+    }
+
     internal bool AutoKill = true;
     internal bool Recyclable = true;
     internal bool IsRelative;
     internal bool IsSpeedBased;
-    internal bool Snapping;
     internal bool Captured;
 
-    // The play state as bits of one word, so the update walk tells a steady tween (started, playing forward inside
-    // its loop, nothing pending) from the rest with one test.
+    SequenceRecord? _parent;
+    object? _target;
+    AnimationCurve? _curve;
+    LoopType _loopType;
+
+    // The play state and the options the update walk reads, as bits of one word: one test tells a steady tween
+    // (started, playing forward, nothing pending, not inside a sequence) from the rest, and a second one a plain
+    // tween (no curve, no yoyo or incremental loops, no snapping, no update callback) whose value is a lerp.
     internal const int KilledBit = 1, PlayingBit = 2, BackwardBit = 4, CompleteBit = 8, StartFiredBit = 16,
-        PlayPendingBit = 32, DelayDoneBit = 64, UnscaledBit = 128;
-    internal const int SteadyMask = KilledBit | PlayingBit | BackwardBit | CompleteBit | StartFiredBit | PlayPendingBit | DelayDoneBit;
+        PlayPendingBit = 32, DelayDoneBit = 64, UnscaledBit = 128, AdoptedBit = 256, CurvedBit = 512,
+        ShapedLoopBit = 1024, SnappingBit = 2048, UpdateWatchedBit = 4096;
+    internal const int SteadyMask = KilledBit | PlayingBit | BackwardBit | CompleteBit | StartFiredBit | PlayPendingBit
+        | DelayDoneBit | AdoptedBit;
     internal const int Steady = PlayingBit | StartFiredBit | DelayDoneBit;
+    internal const int ShapingBits = CurvedBit | ShapedLoopBit | SnappingBit | UpdateWatchedBit;
     const int FreshState = PlayingBit | PlayPendingBit;
     internal int State = FreshState;
 
@@ -60,8 +96,17 @@ internal abstract class TweenRecord
     internal bool PlayPending { get => (State & PlayPendingBit) != 0; set => SetBit(PlayPendingBit, value); }
     internal bool DelayDone { get => (State & DelayDoneBit) != 0; set => SetBit(DelayDoneBit, value); }
     internal bool Unscaled { get => (State & UnscaledBit) != 0; set => SetBit(UnscaledBit, value); }
+    internal bool Snapping { get => (State & SnappingBit) != 0; set => SetBit(SnappingBit, value); }
 
     void SetBit(int bit, bool on) => State = on ? State | bit : State & ~bit;
+
+    /// <summary>Installs the update callback (null clears it), keeping the walk's note of whether there is one.</summary>
+    internal void WatchUpdates(Action? callback)
+    {
+        CallbacksForWrite.Updated = callback;
+        SetBit(UpdateWatchedBit, callback is not null);
+    }
+
     internal double DelayElapsed;
     internal int Loop;
     internal double Position;
@@ -151,6 +196,12 @@ internal abstract class TweenRecord
         ApplyAt(Loop, Position, true);
         if (Callbacks is { Updated: { } updated } && Generation == generation) Fire(updated, generation);
     }
+
+    /// <summary>
+    /// <see cref="StepSteady"/> for a record whose state has none of <see cref="ShapingBits"/>: kinds whose value
+    /// is a plain function of the eased progress write it straight from here.
+    /// </summary>
+    internal virtual void StepPlain(double delta, Ease defaultEase) => StepSteady(delta);
 
     /// <summary>One frame of a root record that is playing.</summary>
     internal void Update(double delta)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Keel.Core;
 
 namespace Keel.Tweening;
@@ -17,9 +19,10 @@ public sealed class TweenRunner : ITweenStage
     readonly World _world;
     TweenRecord[] _active = new TweenRecord[64];
     int _count;
-    Stack<TweenRecord>[] _pools = new Stack<TweenRecord>[8];
+    RecordPool[] _pools = new RecordPool[8];
     readonly List<TweenRecord> _returning = new(16);
     int _busy;
+    int _walkIndex;
     bool _needsCompaction;
 
     TweenRunner(World world) => _world = world;
@@ -56,6 +59,8 @@ public sealed class TweenRunner : ITweenStage
     public void Advance(float scaledDelta, float unscaledDelta)
     {
         _busy++;
+        // Kept for a walk that a setter starts from inside this one.
+        int outerIndex = _walkIndex;
         try
         {
             // Tweens started during this walk wait for the next frame; the list is only compacted afterwards.
@@ -63,62 +68,59 @@ public sealed class TweenRunner : ITweenStage
             int next = 0;
             while (next < count)
             {
-                try { next = AdvanceFrom(next, count, scaledDelta, unscaledDelta); }
-                catch (AdvanceFault fault)
+                try
+                {
+                    AdvanceFrom(next, count, scaledDelta, unscaledDelta);
+                    next = count;
+                }
+                catch (Exception e)
                 {
                     // A setter that throws would throw every frame: log it once and drop the tween.
-                    TweenRecord record = _active[fault.Index];
-                    Log.Exception(fault.InnerException!, record.TargetObject);
+                    TweenRecord record = _active[_walkIndex];
+                    Log.Exception(e, record.TargetObject);
                     Kill(record, false);
-                    next = fault.Index + 1;
+                    next = _walkIndex + 1;
                 }
             }
         }
-        finally { _busy--; }
+        finally
+        {
+            _walkIndex = outerIndex;
+            _busy--;
+        }
         Compact();
     }
 
-    // The try block sits outside the loop so the per-tween path keeps its locals in registers.
-    int AdvanceFrom(int start, int count, float scaledDelta, float unscaledDelta)
+    // No exception handling in here, so the per-tween path keeps its locals in registers; the index of the record
+    // being stepped is left in a field for the handler in Advance.
+    void AdvanceFrom(int start, int count, float scaledDelta, float unscaledDelta)
     {
         ReadOnlySpan<TweenRecord> active = _active.AsSpan(0, count);
-        int i = start;
-        try
+        for (int i = start; i < active.Length; i++)
         {
-            for (; i < active.Length; i++)
+            _walkIndex = i;
+            TweenRecord record = active[i];
+            int state = record.State;
+            if ((state & TweenRecord.SteadyMask) == TweenRecord.Steady && record.TargetObject is not { IsDestroyed: true })
             {
-                TweenRecord record = active[i];
-                if ((record.State & TweenRecord.SteadyMask) == TweenRecord.Steady && record.Parent is null
-                    && record.TargetObject is not { IsDestroyed: true })
+                float steadyDelta = (state & TweenRecord.UnscaledBit) != 0 ? unscaledDelta : scaledDelta;
+                if (steadyDelta != 0f && steadyDelta < record.Duration - record.Position)
                 {
-                    float steadyDelta = (record.State & TweenRecord.UnscaledBit) != 0 ? unscaledDelta : scaledDelta;
-                    if (steadyDelta != 0f && steadyDelta < record.Duration - record.Position)
-                    {
-                        record.StepSteady(steadyDelta);
-                        continue;
-                    }
-                }
-                if (record.IsKilled || record.Parent is not null) continue;
-                if (record.TargetObject is { IsDestroyed: true })
-                {
-                    Kill(record, false);
+                    if ((state & TweenRecord.ShapingBits) == 0) record.StepPlain(steadyDelta, DefaultEase);
+                    else record.StepSteady(steadyDelta);
                     continue;
                 }
-                if (!record.IsPlaying) continue;
-                float delta = record.Unscaled ? unscaledDelta : scaledDelta;
-                if (delta != 0f) record.Update(delta);
             }
+            if (record.IsKilled || record.Parent is not null) continue;
+            if (record.TargetObject is { IsDestroyed: true })
+            {
+                Kill(record, false);
+                continue;
+            }
+            if (!record.IsPlaying) continue;
+            float delta = record.Unscaled ? unscaledDelta : scaledDelta;
+            if (delta != 0f) record.Update(delta);
         }
-        catch (Exception e) when (e is not AdvanceFault)
-        {
-            throw new AdvanceFault(i, e);
-        }
-        return count;
-    }
-
-    sealed class AdvanceFault(int index, Exception inner) : Exception(inner.Message, inner)
-    {
-        public int Index { get; } = index;
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; for a scene object, also those of its transform.</summary>
@@ -197,24 +199,27 @@ public sealed class TweenRunner : ITweenStage
     {
         int kind = RecordKind<T>.Index;
         if (kind >= _pools.Length) Array.Resize(ref _pools, Math.Max(kind + 1, _pools.Length * 2));
-        Stack<TweenRecord> pool = _pools[kind] ??= new Stack<TweenRecord>(count);
+        RecordPool pool = _pools[kind] ??= new RecordPool(count);
         pool.EnsureCapacity(count);
         while (pool.Count < count)
         {
-            T record = new() { PoolIndex = kind };
+            T record = new() { PoolIndex = kind, Runner = this };
             _ = record.CallbacksForWrite;
             pool.Push(record);
         }
     }
 
+    // Inlined into the typed start methods, so the record kind and the cast are known there without a lookup.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T Rent<T>() where T : TweenRecord, new()
     {
         if (_needsCompaction && _busy == 0) Compact();
         int kind = RecordKind<T>.Index;
         if (kind >= _pools.Length) Array.Resize(ref _pools, Math.Max(kind + 1, _pools.Length * 2));
-        Stack<TweenRecord>? pool = _pools[kind];
-        T record = pool is { Count: > 0 } ? (T)pool.Pop() : new T { PoolIndex = kind };
-        record.Runner = this;
+        RecordPool? pool = _pools[kind];
+        T record = pool is { Count: > 0 } ? pool.Pop<T>() : new T { PoolIndex = kind };
+        // A pooled record is already this runner's; the check spares the reference store.
+        if (record.Runner != this) record.Runner = this;
         return record;
     }
 
@@ -222,7 +227,8 @@ public sealed class TweenRunner : ITweenStage
     internal void Add(TweenRecord record)
     {
         if (_count == _active.Length) Array.Resize(ref _active, _active.Length * 2);
-        _active[_count++] = record;
+        // The list is always a TweenRecord[] itself, so the store needs no array type check.
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_active), _count++) = record;
     }
 
     /// <summary>Kills at once (handles go inert now); the record leaves the list at the next compaction.</summary>
@@ -281,8 +287,8 @@ public sealed class TweenRunner : ITweenStage
         if (record is SequenceRecord sequence) sequence.ReturnChildren();
         if (!record.Recyclable) return;
         record.Reset();
-        Stack<TweenRecord>? pool = _pools[record.PoolIndex];
-        if (pool is null) _pools[record.PoolIndex] = pool = new Stack<TweenRecord>();
+        RecordPool? pool = _pools[record.PoolIndex];
+        if (pool is null) _pools[record.PoolIndex] = pool = new RecordPool(16);
         pool.Push(record);
     }
 

@@ -87,6 +87,15 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
         Write(Snapping ? TMath.Round(value) : value);
     }
 
+    // The same value as ApplyAt gives when nothing shapes it, without the checks for what could.
+    internal override void StepPlain(double delta, Ease defaultEase)
+    {
+        Position += delta;
+        float raw = Duration > 0f ? (float)Position / Duration : 1f;
+        float eased = Easing.Evaluate(Ease == Ease.Unset ? defaultEase : Ease, raw);
+        Write(eased == 1f ? _end : eased == 0f ? _start : TMath.Lerp(_start, _end, eased));
+    }
+
     internal override void Reset()
     {
         base.Reset();

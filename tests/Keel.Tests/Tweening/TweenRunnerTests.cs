@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Mathematics;
 using Keel.Tweening;
 
 namespace Keel.Tests.Tweening;
@@ -87,6 +88,29 @@ public class TweenRunnerTests
         Tweens.To(() => value, v => value = v, 10f, 1f).WithEase(Ease.Linear).WithLoops(loops, type);
         host.Frame(seconds);
         Assert.Equal(expected, value, 4);
+    }
+
+    public static TheoryData<string, Func<Tween, Func<int>>, float, int> RunningChanges => new()
+    {
+        // The update walk steps a running tween by a short path while nothing shapes its value; each option set
+        // mid-run must still take effect at the next update.
+        { "an update callback", t => { int calls = 0; t.WhenUpdated(() => calls++); return () => calls; }, 3.7f, 1 },
+        { "an ease curve", t => { t.WithEase(AnimationCurve.Constant(0f, 1f, 0.5f)); return () => 0; }, 5f, 0 },
+        { "snapping", t => { t.Snap(); return () => 0; }, 4f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunningChanges))]
+    public void Option_set_on_a_running_tween_applies_from_its_next_update(string change, Func<Tween, Func<int>> set, float expected, int updates)
+    {
+        using var host = new HeadlessHost();
+        float value = 0f;
+        Tween tween = Tweens.To(() => value, v => value = v, 10f, 1f).WithEase(Ease.Linear);
+        host.Frames(2, 0.125f);
+        Func<int> counted = set(tween);
+        host.Frame(0.12f);
+        Assert.True(MathF.Abs(value - expected) < 1e-4f, $"{change}: value {value}");
+        Assert.Equal(updates, counted());
     }
 
     [Fact]
