@@ -7,9 +7,7 @@ namespace Spraywake.Bench.Tweening;
 /// <summary>
 /// 64,000 float tweens through a getter and a setter: starting them all, and one update of all of them, with
 /// recycling on and the pool warm; and 64,000 starts of a transform shortcut. Each iteration runs once after its
-/// setup, so every start finds a pooled record. The floors are the same update written by hand over a plain struct
-/// array of from, to, duration and elapsed, with the ease called directly: one stores each value straight into the
-/// field, the other hands it to the caller's setter as the runner does.
+/// setup, so every start finds a pooled record. <see cref="TweenFloorBenchmark"/> is the update's floor.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -23,13 +21,6 @@ public class TweenBenchmark
     float _value;
     Func<float> _getter = null!;
     Action<float> _setter = null!;
-    readonly FloorTween[] _floor = new FloorTween[Count];
-
-    struct FloorTween
-    {
-        public float From, To, Duration, Elapsed;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -45,7 +36,6 @@ public class TweenBenchmark
         StartLocalMove64000();
         _runner.Advance(1f / 60f, 1f / 60f);
         _runner.KillAll();
-        for (int i = 0; i < Count; i++) _floor[i] = new FloorTween { From = 0f, To = 1f, Duration = 100_000f };
     }
 
     [GlobalCleanup]
@@ -68,35 +58,6 @@ public class TweenBenchmark
 
     [Benchmark]
     public void Update64000() => _runner.Advance(1f / 60f, 1f / 60f);
-
-    [Benchmark]
-    public void HandWrittenFloor64000()
-    {
-        FloorTween[] tweens = _floor;
-        const float delta = 1f / 60f;
-        for (int i = 0; i < tweens.Length; i++)
-        {
-            ref FloorTween t = ref tweens[i];
-            t.Elapsed += delta;
-            _value = t.From + (t.To - t.From) * OutQuad(t.Elapsed / t.Duration);
-        }
-    }
-
-    [Benchmark]
-    public void HandWrittenFloorThroughSetter64000()
-    {
-        FloorTween[] tweens = _floor;
-        Action<float> setter = _setter;
-        const float delta = 1f / 60f;
-        for (int i = 0; i < tweens.Length; i++)
-        {
-            ref FloorTween t = ref tweens[i];
-            t.Elapsed += delta;
-            setter(t.From + (t.To - t.From) * OutQuad(t.Elapsed / t.Duration));
-        }
-    }
-
-    static float OutQuad(float t) => t * (2f - t);
 
     [Benchmark]
     public void StartLocalMove64000()
