@@ -32,7 +32,7 @@ public static class GameSetup
         world.Application.DataFolder = line.ResolveDataFolder();
         world.Application.ContentFolder = ContentFolderFor(line);
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
-        Preferences.For(world);
+        world.Services.Get<PreferencesStore>();
         DeviceIdentity.For(world);
         SceneLoader.For(world);
     }
@@ -67,7 +67,7 @@ public static class GameSetup
         try
         {
             loader.LoadSceneNow(index);
-            if (line.Watch) LiveReload.Start(world);
+            if (line.Watch) world.Services.Get<LiveReload>();
             return true;
         }
         catch (ContentException e)
@@ -78,7 +78,7 @@ public static class GameSetup
     }
 
     /// <summary>How a run that quit ends: a failure when the final save could not write the progress.</summary>
-    public static int ExitCodeAfterQuit(World world) => Preferences.For(world).HasUnsavedChanges ? ExitCodes.Failure : ExitCodes.Success;
+    public static int ExitCodeAfterQuit(World world) => world.Services.Get<PreferencesStore>().HasUnsavedChanges ? ExitCodes.Failure : ExitCodes.Success;
 
     /// <summary>--content, else the copy of the content next to the game.</summary>
     public static string ContentFolderFor(CommandLine line) =>

@@ -52,7 +52,7 @@ public sealed class AutoplaySession
         _pressesStart = pressesStart;
         _frameMs = new double[maxFrames];
         // The built-in player knows the jump: it races the plain one, not the first jump's slowed lesson.
-        Preferences.For(world).SetInt(JumpCoach.TaughtKey, 1);
+        world.Services.Get<PreferencesStore>().SetInt(JumpCoach.TaughtKey, 1);
     }
 
     public int Frames => _frames;

@@ -35,7 +35,7 @@ public sealed class ReplayRecording
     {
         if (line.RecordPath is not { } record) return null;
         string path = Path.GetFileName(record) == record ? Path.Combine(world.Application.DataFolder, FolderName, record) : Path.GetFullPath(record);
-        PreferencesStore store = Preferences.For(world);
+        PreferencesStore store = world.Services.Get<PreferencesStore>();
         store.Save();
         byte[] preferences = File.Exists(store.FilePath) ? File.ReadAllBytes(store.FilePath) : [];
         return new ReplayRecording(world, path, line.Level ?? 0, line.Seed ?? 0, preferences);

@@ -26,7 +26,7 @@ public sealed class ShippedLevel : IDisposable
         Host = new HeadlessHost();
         Host.World.Application.ContentFolder = ContentFolder();
         GlobalRandom.Seed(AutoplayRun.DefaultSeed);
-        Preferences.For(Host.World);
+        Host.World.Services.Get<PreferencesStore>();
         SceneLoader.For(Host.World).LoadSceneNow(level);
         Session = new AutoplaySession(Host.World, Host.Input, new CoursePolicy(), mostFrames);
     }

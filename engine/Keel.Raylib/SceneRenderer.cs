@@ -60,7 +60,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (main is not null) Draw3D(world, main, settings, router);
             if (router is not null) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
             if (Overlay is { IsShown: true } overlay) overlay.Draw(_interface.Fonts.Get(FontSet.DefaultName, bold: false).Font);
-            if (LiveReload.Find(world)?.Problem is { } problem) DrawReloadProblem(problem);
+            if (world.Services.Find<LiveReload>()?.Problem is { } problem) DrawReloadProblem(problem);
             if (_capturePath is { } path)
             {
                 _capturePath = null;

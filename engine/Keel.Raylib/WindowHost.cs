@@ -61,7 +61,7 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         NativeLog.Attach(World.Log);
-        WindowPlacement? kept = _settings.RememberPlacement ? WindowPlacement.Load(Preferences.For(World)) : null;
+        WindowPlacement? kept = _settings.RememberPlacement ? WindowPlacement.Load(World.Services.Get<PreferencesStore>()) : null;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(kept?.Width ?? _settings.Width, kept?.Height ?? _settings.Height, _settings.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
@@ -131,7 +131,7 @@ public sealed class WindowHost : IDisposable
     void KeepPlacement()
     {
         if (!IsFullscreen) NoteWindowedPlacement();
-        (_windowed with { Fullscreen = IsFullscreen }).Save(Preferences.For(World));
+        (_windowed with { Fullscreen = IsFullscreen }).Save(World.Services.Get<PreferencesStore>());
     }
 
     bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);

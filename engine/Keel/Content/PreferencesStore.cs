@@ -20,7 +20,7 @@ namespace Keel.Content;
 /// file as it found it.
 /// Called from the main thread only.
 /// </summary>
-public sealed class PreferencesStore : IFrameEndStage, IDisposable
+public sealed class PreferencesStore : IWorldService<PreferencesStore>, IFrameEndStage, IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -53,6 +53,15 @@ public sealed class PreferencesStore : IFrameEndStage, IDisposable
     volatile bool _backgroundSaved;
     int _failuresInARow;
     const double MaxRetryDelaySeconds = 60;
+
+    /// <summary>A world's store, opened from <c>prefs.json</c> in its data folder; it saves itself in the frame loop and at quit.</summary>
+    static PreferencesStore IWorldService<PreferencesStore>.Create(World world)
+    {
+        string folder = string.IsNullOrEmpty(world.Application.DataFolder) ? Directory.GetCurrentDirectory() : world.Application.DataFolder;
+        var store = new PreferencesStore(Path.Combine(folder, FileName), world.Log, () => world.Clock.RealTimeSinceStartup);
+        world.Stages.FrameEnd.Add(store);
+        return store;
+    }
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a damaged file is moved aside and logged.</summary>
     /// <param name="realTime">Real seconds since start, for the delayed save; without it only explicit saves write.</param>

@@ -25,6 +25,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
+        Services = new WorldServices(this);
         SurvivorScene = new Scene("Survivors");
         ActiveScene = new Scene("Untitled");
         _loadedScenes.Add(ActiveScene);
@@ -43,6 +44,9 @@ public sealed class World
     public ApplicationState Application { get; } = new();
     public EngineStages Stages { get; } = new();
 
+    /// <summary>The world's subsystems, each made on first use: <c>world.Services.Get&lt;T&gt;()</c>.</summary>
+    public WorldServices Services { get; }
+
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -55,9 +59,6 @@ public sealed class World
     public IReadOnlyList<Scene> LoadedScenes => _loadedScenes;
 
     public IReadOnlyList<DataAsset> LoadedAssets => _loadedAssets;
-
-    /// <summary>Steps the shutdown runs after the data assets are disabled (the preferences store writes itself here).</summary>
-    public List<Action> ShutdownSteps { get; } = new();
 
     public bool HasQuit { get; private set; }
 
@@ -213,7 +214,8 @@ public sealed class World
 
     /// <summary>
     /// Quits: OnAppQuit to every behaviour, then every loaded data asset is disabled (value resources save
-    /// themselves there), then the shutdown steps run (the preferences store is written). Runs once.
+    /// themselves there), then the disposable services are disposed, newest first (the preferences store is
+    /// written). Runs once.
     /// </summary>
     public void Quit()
     {
@@ -229,10 +231,6 @@ public sealed class World
         }
         for (int i = _loadedAssets.Count - 1; i >= 0; i--)
             if (i < _loadedAssets.Count) DisableAsset(_loadedAssets[i]);
-        foreach (Action step in ShutdownSteps)
-        {
-            try { step(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
+        Services.DisposeAll();
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Keel.Cameras;
 using Keel.Content;
 using Keel.Core;
@@ -12,14 +11,13 @@ namespace Keel.Scenes;
 /// first: a file that fails to load leaves the running scene alone and becomes the <see cref="Problem"/> (logged
 /// and shown), until the next good save reloads. File events arrive on a watcher thread and only raise a flag, so
 /// a frame without a change costs one read of it; the reload waits until saves have settled for a moment, since
-/// editors write a file in several steps.
+/// editors write a file in several steps. Asking a world for its <c>LiveReload</c> service starts the watch.
 /// </summary>
-public sealed class LiveReload : IFrameEndStage, IDisposable
+public sealed class LiveReload : IWorldService<LiveReload>, IFrameEndStage, IDisposable
 {
     const double SettleSeconds = 0.2;
     const int ProblemsShown = 4;
 
-    static readonly ConditionalWeakTable<World, LiveReload> s_reloads = new();
     static readonly string[] s_watched = [ContentLibrary.SceneExtension, ContentLibrary.TemplateExtension, ContentLibrary.AssetExtension];
 
     readonly World _world;
@@ -43,20 +41,14 @@ public sealed class LiveReload : IFrameEndStage, IDisposable
         _watcher.EnableRaisingEvents = true;
     }
 
-    /// <summary>Starts watching the world's content folder (once; later calls return the same watcher).</summary>
-    public static LiveReload Start(World world)
+    /// <summary>Starts watching the world's content folder; the watcher stops when the world quits.</summary>
+    static LiveReload IWorldService<LiveReload>.Create(World world)
     {
-        if (s_reloads.TryGetValue(world, out LiveReload? running)) return running;
         var made = new LiveReload(world);
-        s_reloads.Add(world, made);
         world.Stages.FrameEnd.Add(made);
-        world.ShutdownSteps.Add(made.Dispose);
         world.Log.Info($"Watching {made._watcher.Path} for changes");
         return made;
     }
-
-    /// <summary>The world's watcher, or none when it was never started.</summary>
-    public static LiveReload? Find(World world) => s_reloads.TryGetValue(world, out LiveReload? running) ? running : null;
 
     /// <summary>Why the last change could not be loaded (file, JSON path, what was expected), one line each; none after a good reload.</summary>
     public string? Problem { get; private set; }

@@ -38,7 +38,7 @@ public class LiveReloadTests
         content.Write("assets/Shared.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset', 'fields': {'m_Value': 1}}");
         content.Write("scenes/Level.scene.json", Level("0"));
         SceneLoader.For(content.World).LoadSceneNow(0);
-        LiveReload reload = LiveReload.Start(content.World);
+        LiveReload reload = content.World.Services.Get<LiveReload>();
         Camera.Main!.Transform.Position = new Vector3(3f, 4f, 30f);
         SceneObject first = Coin();
 
@@ -70,7 +70,7 @@ public class LiveReloadTests
         content.Write("assets/Shared.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset'}");
         content.Write("scenes/Level.scene.json", Level("0"));
         SceneLoader.For(content.World).LoadSceneNow(0);
-        LiveReload reload = LiveReload.Start(content.World);
+        LiveReload reload = content.World.Services.Get<LiveReload>();
         content.Host.Frames(5);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

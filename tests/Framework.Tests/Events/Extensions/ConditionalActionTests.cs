@@ -121,7 +121,7 @@ public class ConditionalActionTests : IDisposable
             again.TryToDo();
 
             Assert.Equal(["couldn't", "done"], seenAgain);
-            Assert.Equal(1, Preferences.For(second.World).GetInt("7d1e1c52-tutorial"));
+            Assert.Equal(1, second.World.Services.Get<PreferencesStore>().GetInt("7d1e1c52-tutorial"));
         }
         finally
         {
