@@ -34,7 +34,7 @@ public static class GameSetup
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
         world.Services.Get<PreferencesStore>();
         DeviceIdentity.For(world);
-        SceneLoader.For(world);
+        world.Services.Get<SceneLoader>();
     }
 
     /// <summary>
@@ -43,7 +43,7 @@ public static class GameSetup
     /// </summary>
     public static bool Boot(World world, CommandLine line)
     {
-        SceneLoader loader = SceneLoader.For(world);
+        SceneLoader loader = world.Services.Get<SceneLoader>();
         if (PhysicsLayers.Check(world.Application.ContentFolder) is { Count: > 0 } layerErrors)
         {
             foreach (ContentError error in layerErrors) world.Log.Error($"The physics layers could not be read: {error}");

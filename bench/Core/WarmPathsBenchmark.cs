@@ -38,7 +38,7 @@ public class WarmPathsBenchmark
     {
         _host = new HeadlessHost();
         _owner = _host.CreateObject("Owner").AddComponent<Quiet>();
-        TweenRunner.Of(_host.World).Reserve(Batch);
+        _host.World.Services.Get<TweenRunner>().Reserve(Batch);
         _store = new PreferencesStore(Path.Combine(_host.DataFolder, "bench-" + PreferencesStore.FileName), _host.World.Log, () => _now);
         _host.Frames(3);
     }

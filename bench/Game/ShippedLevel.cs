@@ -27,7 +27,7 @@ public sealed class ShippedLevel : IDisposable
         Host.World.Application.ContentFolder = ContentFolder();
         GlobalRandom.Seed(AutoplayRun.DefaultSeed);
         Host.World.Services.Get<PreferencesStore>();
-        SceneLoader.For(Host.World).LoadSceneNow(level);
+        Host.World.Services.Get<SceneLoader>().LoadSceneNow(level);
         Session = new AutoplaySession(Host.World, Host.Input, new CoursePolicy(), mostFrames);
     }
 

@@ -25,7 +25,7 @@ public class TweenBenchmark
     public void Setup()
     {
         _host = new HeadlessHost();
-        _runner = TweenRunner.Of(_host.World);
+        _runner = _host.World.Services.Get<TweenRunner>();
         _getter = () => _value;
         _setter = v => _value = v;
         _transform = _host.CreateObject("Mover").Transform;

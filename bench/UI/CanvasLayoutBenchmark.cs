@@ -52,7 +52,7 @@ public class CanvasLayoutBenchmark
                 text.AddComponent<Label>().text = "Item " + i;
             }
         }
-        _router = UIPointerRouter.Of(_host.World);
+        _router = _host.World.Services.Get<UIPointerRouter>();
         _host.Frames(3);
     }
 

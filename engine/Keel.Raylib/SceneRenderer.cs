@@ -50,7 +50,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             RL.ClearBackground(RenderSpace.Bytes(main?.clearColor ?? settings.SkyColor));
             _textures ??= new TextureCache(world.Application.ContentFolder, world.Log);
             _interface ??= new InterfaceDrawer(new FontSet(world.Application.ContentFolder, world.Log), _textures);
-            UIPointerRouter? router = world.Stages.Pointer as UIPointerRouter;
+            UIPointerRouter? router = world.Services.Find<UIPointerRouter>();
             if (router is not null)
             {
                 if (router.TextMeasurer != _interface.Fonts) router.TextMeasurer = _interface.Fonts;

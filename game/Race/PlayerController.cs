@@ -112,7 +112,7 @@ public class PlayerController : Behaviour
         m_CurrentRigidbody = FindComponent<RigidBody>();
         _range = FindComponent<MovementRange>();
         // Before the race: the pools then hold enough records for every boat's jump.
-        TweenRunner.Of(World.Current).Reserve(TweenReserve);
+        World.Current.Services.Get<TweenRunner>().Reserve(TweenReserve);
         AimCamera();
         SetActive(m_StartActivateObjects, false);
         _startAtFirstFrame = s_restarting.Remove(World.Current);

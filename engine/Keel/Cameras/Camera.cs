@@ -23,7 +23,7 @@ public sealed class Camera : Behaviour
     public bool isMain;
 
     /// <summary>The first enabled camera marked main, in the order cameras were enabled; null when none.</summary>
-    public static Camera? Main => CameraSystem.Of(World.Current).FindMain();
+    public static Camera? Main => World.Current.Services.Get<CameraSystem>().FindMain();
 
     public bool IsMain
     {
@@ -35,8 +35,8 @@ public sealed class Camera : Behaviour
     public int PixelHeight => Math.Max(1, Screen.Height);
     public float Aspect => (float)PixelWidth / PixelHeight;
 
-    protected internal override void OnEnabled() => CameraSystem.Of(SceneObject.World).Add(this);
-    protected internal override void OnDisabling() => CameraSystem.Of(SceneObject.World).Remove(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<CameraSystem>().Add(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<CameraSystem>().Remove(this);
 
     public Vector3 WorldToViewport(Vector3 worldPoint)
     {

@@ -47,7 +47,7 @@ public sealed class CameraDirector : Behaviour
     }
 
     /// <summary>The live virtual camera at this moment: highest priority among the active ones, ties to the latest activated.</summary>
-    public IVirtualCamera? LiveCamera => CameraSystem.Of(SceneObject.World).ChooseLive();
+    public IVirtualCamera? LiveCamera => SceneObject.World.Services.Get<CameraSystem>().ChooseLive();
 
     /// <summary>The camera the real camera was last moved to (or is blending to).</summary>
     public IVirtualCamera? ShownCamera => _current;
@@ -55,14 +55,14 @@ public sealed class CameraDirector : Behaviour
     public bool IsBlending => _blending;
 
     /// <summary>Registers a virtual camera of any kind as a candidate for live; a second call counts as a new activation.</summary>
-    public static void AddVirtualCamera(IVirtualCamera camera) => CameraSystem.Of(World.Current).Add(camera);
+    public static void AddVirtualCamera(IVirtualCamera camera) => World.Current.Services.Get<CameraSystem>().Add(camera);
 
-    public static void RemoveVirtualCamera(IVirtualCamera camera) => CameraSystem.Of(World.Current).Remove(camera);
+    public static void RemoveVirtualCamera(IVirtualCamera camera) => World.Current.Services.Get<CameraSystem>().Remove(camera);
 
     protected internal override void OnEnabled()
     {
         _camera = FindLens();
-        CameraSystem.Of(SceneObject.World).Add(this);
+        SceneObject.World.Services.Get<CameraSystem>().Add(this);
         _blending = false;
         IVirtualCamera? live = LiveCamera;
         if (live is null) return;
@@ -70,12 +70,12 @@ public sealed class CameraDirector : Behaviour
         Show(live, 0f);
     }
 
-    protected internal override void OnDisabling() => CameraSystem.Of(SceneObject.World).Remove(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<CameraSystem>().Remove(this);
 
     /// <summary>A target jumped by <paramref name="delta"/>: the cameras following it jump along instead of damping across.</summary>
     public void Warp(Transform target, Vector3 delta)
     {
-        var cameras = CameraSystem.Of(SceneObject.World).VirtualCameras;
+        var cameras = SceneObject.World.Services.Get<CameraSystem>().VirtualCameras;
         for (int i = 0; i < cameras.Count; i++) cameras[i].OnTargetWarped(target, delta);
         if (_blending) _blendFrom.Position += delta;
     }

@@ -5,7 +5,7 @@ namespace Keel.Cameras;
 /// <summary>
 /// A world's cameras, directors and virtual cameras, and the stage that moves the real cameras after every OnLateFrame.
 /// </summary>
-internal sealed class CameraSystem : ICameraStage
+internal sealed class CameraSystem : IWorldService<CameraSystem>, ICameraStage
 {
     readonly World _world;
     readonly List<Camera> _cameras = new();
@@ -16,9 +16,8 @@ internal sealed class CameraSystem : ICameraStage
 
     CameraSystem(World world) => _world = world;
 
-    public static CameraSystem Of(World world)
+    static CameraSystem IWorldService<CameraSystem>.Create(World world)
     {
-        if (world.Stages.Cameras is CameraSystem existing) return existing;
         var made = new CameraSystem(world);
         world.Stages.Cameras = made;
         return made;

@@ -45,10 +45,10 @@ public sealed class VirtualCamera : Behaviour, IVirtualCamera
     {
         // A camera that comes live starts at its target, not where it was left.
         _hasPose = false;
-        CameraSystem.Of(SceneObject.World).Add(this);
+        SceneObject.World.Services.Get<CameraSystem>().Add(this);
     }
 
-    protected internal override void OnDisabling() => CameraSystem.Of(SceneObject.World).Remove(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<CameraSystem>().Remove(this);
 
     public void UpdatePose(float deltaTime)
     {

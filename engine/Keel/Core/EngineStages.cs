@@ -1,8 +1,9 @@
 namespace Keel.Core;
 
 /// <summary>
-/// The engine subsystems the player loop calls at fixed points of the frame. Each subsystem puts itself on
-/// the world when first used; an empty slot costs nothing.
+/// The points of the frame where the player loop calls the engine's subsystems. A subsystem is a world service
+/// (<see cref="World.Services"/>) and takes its stage when the world first makes it; an empty stage costs nothing.
+/// Code that wants a subsystem asks the services for it, never its stage.
 /// </summary>
 public sealed class EngineStages
 {

@@ -17,8 +17,8 @@ public readonly record struct EngineCensus(int Objects, int Components, int Bodi
         IReadOnlyList<Scene> scenes = world.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++) CountScene(scenes[i], ref objects, ref components);
         CountScene(world.SurvivorScene, ref objects, ref components);
-        var physics = world.Stages.Physics as PhysicsWorld;
-        var tweens = world.Stages.Tweens as TweenRunner;
+        PhysicsWorld? physics = world.Services.Find<PhysicsWorld>();
+        TweenRunner? tweens = world.Services.Find<TweenRunner>();
         return new EngineCensus(objects, components, physics?.BodyCount ?? 0, physics?.ContactCount ?? 0,
             tweens?.ActiveCount ?? 0, world.Routines.RunningCount);
     }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Keel.Core;
 
 namespace Keel.Net;
@@ -12,13 +11,12 @@ namespace Keel.Net;
 /// not read. Only http and https addresses are accepted; anything else completes as failed. Redirects are not
 /// followed: a request goes to the address it names and nowhere else.
 /// </summary>
-public sealed class HttpService : IFrameEndStage
+public sealed class HttpService : IWorldService<HttpService>, IFrameEndStage
 {
     static readonly HttpClient s_client = new(new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
-    static readonly ConditionalWeakTable<World, HttpService> s_services = new();
 
     readonly World _world;
     readonly ConcurrentQueue<(Action<HttpResult> Callback, HttpResult Result)> _completed = new();
@@ -26,14 +24,12 @@ public sealed class HttpService : IFrameEndStage
 
     HttpService(World world) => _world = world;
 
-    public static HttpService Current => For(World.Current);
+    /// <summary>The current world's service; a world's first request adds its delivery to the end of the frame.</summary>
+    public static HttpService Current => World.Current.Services.Get<HttpService>();
 
-    /// <summary>The service of <paramref name="world"/>; the first call adds its delivery to the end of the frame.</summary>
-    public static HttpService For(World world)
+    static HttpService IWorldService<HttpService>.Create(World world)
     {
-        if (s_services.TryGetValue(world, out HttpService? service)) return service;
-        service = new HttpService(world);
-        s_services.Add(world, service);
+        var service = new HttpService(world);
         world.Stages.FrameEnd.Add(service);
         return service;
     }

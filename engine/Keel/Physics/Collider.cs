@@ -77,7 +77,7 @@ public abstract class Collider : Behaviour, Content.ICheckedContent
     /// <summary>Rotation of the solver shape inside the collider's axes (a capsule along x or z).</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).AddCollider(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<PhysicsWorld>().AddCollider(this);
 
-    protected internal override void OnDisabling() => PhysicsWorld.For(SceneObject.World).RemoveCollider(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<PhysicsWorld>().RemoveCollider(this);
 }

@@ -23,7 +23,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>Half extents of the world-aligned box around the shape.</summary>
     internal abstract Vector2 HalfExtents { get; }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).Physics2D.Add(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<PhysicsWorld>().Physics2D.Add(this);
 
-    protected internal override void OnDisabling() => PhysicsWorld.For(SceneObject.World).Physics2D.Remove(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<PhysicsWorld>().Physics2D.Remove(this);
 }

@@ -205,7 +205,7 @@ public abstract class Joint : Behaviour
     protected internal override void OnEnabled()
     {
         _switchedOff = false;
-        PhysicsWorld.For(SceneObject.World).AddJoint(this);
+        SceneObject.World.Services.Get<PhysicsWorld>().AddJoint(this);
     }
 
     protected internal override void OnDisabling()
@@ -218,8 +218,8 @@ public abstract class Joint : Behaviour
             _switchedOff = true;
             return;
         }
-        PhysicsWorld.For(SceneObject.World).RemoveJoint(this);
+        SceneObject.World.Services.Get<PhysicsWorld>().RemoveJoint(this);
     }
 
-    protected internal override void OnDestroying() => PhysicsWorld.For(SceneObject.World).RemoveJoint(this);
+    protected internal override void OnDestroying() => SceneObject.World.Services.Get<PhysicsWorld>().RemoveJoint(this);
 }

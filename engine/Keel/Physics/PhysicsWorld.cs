@@ -7,7 +7,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Keel.Physics;
 
 /// <summary>
-/// The 3D (and 2D) simulation of one Keel <see cref="World"/>, made on first use and put in its physics slot.
+/// The 3D (and 2D) simulation of one Keel <see cref="World"/>, a world service that takes the physics stage when made.
 /// Each physics step, after every OnPhysicsStep:
 /// <code>
 /// 1 sync      settings of bodies; transforms written since the last step move their bodies and colliders
@@ -21,7 +21,7 @@ namespace Keel.Physics;
 /// The class is split by what it keeps: this file the step, PhysicsWorld.Bodies, .Colliders, .Contacts (the trigger and
 /// collision tracker), .Queries (ray casts) and .Joints (with the solver's pair filters).
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsStage
+public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysicsStage
 {
     readonly World _world;
     readonly Jitter2.World _solver;
@@ -59,13 +59,12 @@ public sealed partial class PhysicsWorld : IPhysicsStage
     }
 
     /// <summary>The physics of the current world.</summary>
-    public static PhysicsWorld Current => For(World.Current);
+    public static PhysicsWorld Current => World.Current.Services.Get<PhysicsWorld>();
 
-    public static PhysicsWorld For(World world)
+    static PhysicsWorld IWorldService<PhysicsWorld>.Create(World world)
     {
-        if (world.Stages.Physics is PhysicsWorld physics) return physics;
-        if (world.Stages.Physics is not null) throw new InvalidOperationException("The world's physics slot holds another simulation.");
-        physics = new PhysicsWorld(world);
+        if (world.Stages.Physics is not null) throw new InvalidOperationException("The world's physics stage holds another simulation.");
+        var physics = new PhysicsWorld(world);
         world.Stages.Physics = physics;
         return physics;
     }

@@ -178,7 +178,7 @@ public sealed class RigidBody : Behaviour
     Jitter2.Dynamics.RigidBody? SettledBody()
     {
         if (Body is null) return null;
-        PhysicsWorld.For(SceneObject.World).ApplySettings(this);
+        SceneObject.World.Services.Get<PhysicsWorld>().ApplySettings(this);
         return Body;
     }
 
@@ -192,7 +192,7 @@ public sealed class RigidBody : Behaviour
         SyncedVersion = t.WorldVersion;
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).AddBody(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisabling()
     {
@@ -201,8 +201,8 @@ public sealed class RigidBody : Behaviour
             _velocity = JitterConvert.ToNumerics(b.Velocity);
             _angularVelocity = JitterConvert.ToNumerics(b.AngularVelocity);
         }
-        PhysicsWorld.For(SceneObject.World).RemoveBody(this);
+        SceneObject.World.Services.Get<PhysicsWorld>().RemoveBody(this);
     }
 
-    protected internal override void OnDestroying() => PhysicsWorld.For(SceneObject.World).ReleaseHeldBody(this);
+    protected internal override void OnDestroying() => SceneObject.World.Services.Get<PhysicsWorld>().ReleaseHeldBody(this);
 }

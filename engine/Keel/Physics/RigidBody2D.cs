@@ -39,7 +39,7 @@ public sealed class RigidBody2D : Behaviour
         if (Velocity != Vector2.Zero) Position += Velocity * dt;
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.World).Physics2D.Add(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<PhysicsWorld>().Physics2D.Add(this);
 
-    protected internal override void OnDisabling() => PhysicsWorld.For(SceneObject.World).Physics2D.Remove(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<PhysicsWorld>().Physics2D.Remove(this);
 }

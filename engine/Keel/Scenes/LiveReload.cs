@@ -107,7 +107,7 @@ public sealed class LiveReload : IWorldService<LiveReload>, IFrameEndStage, IDis
     {
         Transform? camera = Camera.Main?.Transform;
         var (position, rotation) = camera is null ? default : (camera.Position, camera.Rotation);
-        SceneLoader.For(_world).LoadSceneNow(buildIndex);
+        _world.Services.Get<SceneLoader>().LoadSceneNow(buildIndex);
         if (camera is not null && Camera.Main is { } main)
         {
             main.Transform.Position = position;

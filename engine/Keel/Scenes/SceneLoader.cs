@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Keel.Content;
 using Keel.Core;
 
@@ -12,10 +11,8 @@ namespace Keel.Scenes;
 /// scene changed, scene loaded; then data assets nothing refers to any more are unloaded. A scene that fails to
 /// load is logged with its file and JSON path and the old scenes stay. Main thread only.
 /// </summary>
-public sealed class SceneLoader : ISceneStage
+public sealed class SceneLoader : IWorldService<SceneLoader>, ISceneStage
 {
-    static readonly ConditionalWeakTable<World, SceneLoader> s_loaders = new();
-
     readonly World _world;
     readonly List<SceneLoadOperation> _background = new();
     readonly List<Action<Scene, SceneLoadMode>> _loaded = new();
@@ -30,15 +27,12 @@ public sealed class SceneLoader : ISceneStage
 
     SceneLoader(World world) => _world = world;
 
-    public static SceneLoader Current => For(World.Current);
+    public static SceneLoader Current => World.Current.Services.Get<SceneLoader>();
 
-    /// <summary>The loader of <paramref name="world"/>; the first call puts it in the world's scene stage.</summary>
-    public static SceneLoader For(World world)
+    static SceneLoader IWorldService<SceneLoader>.Create(World world)
     {
-        if (s_loaders.TryGetValue(world, out SceneLoader? loader)) return loader;
-        loader = new SceneLoader(world);
-        s_loaders.Add(world, loader);
-        world.Stages.Scenes ??= loader;
+        var loader = new SceneLoader(world);
+        world.Stages.Scenes = loader;
         return loader;
     }
 

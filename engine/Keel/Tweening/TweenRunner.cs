@@ -5,14 +5,14 @@ using Keel.Core;
 namespace Keel.Tweening;
 
 /// <summary>
-/// Runs the tweens, sequences and delayed calls of one <see cref="World"/>. It is made on first use and sits in
+/// Runs the tweens, sequences and delayed calls of one <see cref="World"/>. It is a world service that sits in
 /// <see cref="EngineStages.Tweens"/>, so the player loop advances it once per frame after routines and invokes.
 /// Tweens update in the order they were started, so when two drive the same value the newest wins.
 /// Records are pooled per kind; a killed record leaves the list (and goes back to its pool) only at a point
 /// where no tween code is running, so a record is never reused while one of its calls is still on the stack.
 /// Main thread only.
 /// </summary>
-public sealed class TweenRunner : ITweenStage
+public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
 {
     static int s_kindCount;
 
@@ -27,16 +27,14 @@ public sealed class TweenRunner : ITweenStage
 
     TweenRunner(World world) => _world = world;
 
-    /// <summary>The runner of <paramref name="world"/>, made and put in its tween slot on first use.</summary>
-    public static TweenRunner Of(World world)
+    static TweenRunner IWorldService<TweenRunner>.Create(World world)
     {
-        if (world.Stages.Tweens is TweenRunner runner) return runner;
-        runner = new TweenRunner(world);
+        var runner = new TweenRunner(world);
         world.Stages.Tweens = runner;
         return runner;
     }
 
-    internal static TweenRunner Current => Of(World.Current);
+    internal static TweenRunner Current => World.Current.Services.Get<TweenRunner>();
 
     /// <summary>The easing of tweens whose ease is <see cref="Ease.Unset"/>.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;

@@ -64,11 +64,11 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnCreated() => _ = Node;
 
-    protected internal override void OnEnabled() => UIPointerRouter.Of(SceneObject.World).Add(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<UIPointerRouter>().Add(this);
 
     protected internal override void OnDisabling()
     {
-        UIPointerRouter.Of(SceneObject.World).Remove(this);
+        SceneObject.World.Services.Get<UIPointerRouter>().Remove(this);
         _graphics.Clear();
     }
 

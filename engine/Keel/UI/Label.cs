@@ -22,7 +22,7 @@ public class Label : Graphic
     }
 
     /// <summary>Size the text needs without wrapping, from the world's text measurer.</summary>
-    public virtual Vector2 PreferredSize => Measure(text.AsSpan(), UIPointerRouter.Of(SceneObject.World).TextMeasurer, font, fontSize, false);
+    public virtual Vector2 PreferredSize => Measure(text.AsSpan(), SceneObject.World.Services.Get<UIPointerRouter>().TextMeasurer, font, fontSize, false);
 
     internal static Vector2 Measure(ReadOnlySpan<char> text, ITextMeasurer measurer, string font, float fontSize, bool bold)
     {

@@ -42,7 +42,7 @@ public sealed class RichLabel : Label
     {
         get
         {
-            ITextMeasurer measurer = UIPointerRouter.Of(SceneObject.World).TextMeasurer;
+            ITextMeasurer measurer = SceneObject.World.Services.Get<UIPointerRouter>().TextMeasurer;
             var runs = Runs;
             float width = 0f, lineWidth = 0f, height = 0f, lineHeight = measurer.LineHeight(font, fontSize);
             for (int i = 0; i < runs.Count; i++)

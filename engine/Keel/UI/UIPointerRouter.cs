@@ -15,7 +15,7 @@ namespace Keel.UI;
 /// pointer as seen by the main camera (<c>OnPointerPressed</c> on that object's behaviours); a release always reaches
 /// whatever the press reached. A backend calls <see cref="UpdateLayout"/> again just before it draws, after the cameras moved.
 /// </summary>
-public sealed class UIPointerRouter : IPointerStage
+public sealed class UIPointerRouter : IWorldService<UIPointerRouter>, IPointerStage
 {
     readonly World _world;
     readonly List<Canvas> _canvases = new();
@@ -39,16 +39,15 @@ public sealed class UIPointerRouter : IPointerStage
     /// <summary>The button the gamepad and the keys act on.</summary>
     public UIFocus Focus { get; }
 
-    public static UIPointerRouter Of(World world)
+    static UIPointerRouter IWorldService<UIPointerRouter>.Create(World world)
     {
-        if (world.Stages.Pointer is UIPointerRouter existing) return existing;
         var made = new UIPointerRouter(world);
         world.Stages.Pointer = made;
         return made;
     }
 
     /// <summary>The current world's router.</summary>
-    public static UIPointerRouter Current => Of(World.Current);
+    public static UIPointerRouter Current => World.Current.Services.Get<UIPointerRouter>();
 
     /// <summary>The key that goes back a page or closes a dialog; the gamepad's B and Start do the same.</summary>
     public const Key BackKey = Key.Escape;
@@ -307,8 +306,8 @@ public sealed class UIPointerRouter : IPointerStage
     /// <summary>The scene object of the collider nearest along the camera's ray within its clip range; none when nothing is hit.</summary>
     SceneObject? PickCollider(Camera camera, Vector2 screenPoint)
     {
-        // A world that never made a collider has no physics stage; asking would make one.
-        if (_world.Stages.Physics is null) return null;
+        // A world that never made a collider has no physics; asking would make it.
+        if (_world.Services.Find<PhysicsWorld>() is null) return null;
         Ray ray = camera.ScreenPointToRay(screenPoint);
         float range = camera.farClip - camera.nearClip;
         return PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, range) ? hit.Collider.SceneObject : null;

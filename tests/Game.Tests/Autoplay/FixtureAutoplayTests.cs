@@ -9,7 +9,7 @@ public class FixtureAutoplayTests
     static AutoplayResult Play(string policy, int maxFrames, out FixtureCourse course)
     {
         course = new FixtureCourse();
-        SceneLoader.For(course.Level.Host.World).LoadSceneNow(1);
+        course.Level.Host.World.Services.Get<SceneLoader>().LoadSceneNow(1);
         return AutoplayRun.Play(course.Level.Host, policy, maxFrames);
     }
 

@@ -18,7 +18,7 @@ public class BestRunGhostTests
         Keel.Core.GlobalRandom.Seed(1);
         using var host = new HeadlessHost(data);
         host.World.Application.ContentFolder = LevelFixture.RepositoryContent;
-        SceneLoader.For(host.World).LoadSceneNow(1);
+        host.World.Services.Get<SceneLoader>().LoadSceneNow(1);
         var session = new AutoplaySession(host.World, host.Input, new CoursePolicy(), 20_000);
         BestRunGhost ghost = EngineObject.FindFirst<BestRunGhost>()!;
         PlayerController player = EngineObject.FindFirst<PlayerController>()!;

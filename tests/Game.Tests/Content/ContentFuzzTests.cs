@@ -69,7 +69,7 @@ public sealed class ContentFuzzTests : IDisposable
         ShippedLevel.LoadContentAssemblies();
         using var host = new HeadlessHost();
         host.World.Application.ContentFolder = _folder;
-        SceneLoader.For(host.World).LoadSceneNow(buildIndex);
+        host.World.Services.Get<SceneLoader>().LoadSceneNow(buildIndex);
         host.Frames(FramesPerPass);
         return host.LogCapture.Entries.Where(e => e.Level == LogLevel.Exception).Select(e => e.Message).Distinct().ToList();
     }

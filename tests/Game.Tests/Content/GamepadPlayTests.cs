@@ -16,7 +16,7 @@ public class GamepadPlayTests
         level.Host.Input.ConnectGamepad();
         level.Host.Frames(5);
         Button start = level.All<Button>().Find(b => b.SceneObject.Name == "startButton")!;
-        Assert.Same(start, UIPointerRouter.Of(level.Host.World).Focus.Focused);
+        Assert.Same(start, level.Host.World.Services.Get<UIPointerRouter>().Focus.Focused);
 
         level.Host.Input.HoldGamepadButton(GamepadButton.A);
         level.Host.Frame();
@@ -27,7 +27,7 @@ public class GamepadPlayTests
         steerRight(level.Host.Input);
         level.Host.Seconds(1.5f);
         // Steering never lands the focus on the race's own buttons.
-        Assert.Null(UIPointerRouter.Of(level.Host.World).Focus.Focused);
+        Assert.Null(level.Host.World.Services.Get<UIPointerRouter>().Focus.Focused);
         return level.Single<PlayerController>().Transform.Position.X;
     }
 

@@ -18,7 +18,7 @@ public sealed class ShippedLevel : IDisposable
         LoadContentAssemblies();
         Host = new HeadlessHost();
         Host.World.Application.ContentFolder = LevelFixture.RepositoryContent;
-        SceneLoader.For(Host.World).LoadSceneNow(buildIndex);
+        Host.World.Services.Get<SceneLoader>().LoadSceneNow(buildIndex);
     }
 
     public HeadlessHost Host { get; }

@@ -86,7 +86,7 @@ public class SkierTests
             camera.Transform.Position = new Vector3(0f, 0.5f, -12f);
             camera.AddComponent<Camera>().isMain = true;
             // Presses reach colliders through the interface's router, which a level's canvas always brings.
-            UIPointerRouter.Of(Boats.Host.World);
+            Boats.Host.World.Services.Get<UIPointerRouter>();
             Skier = Boats.Banana.activeSkiers[0];
             Skier.SceneObject.AddComponent<BoxCollider>();
             Skier.m_XMoveSensitivity = 2f;
@@ -138,7 +138,7 @@ public class SkierTests
     {
         using var scene = new DragScene();
         HeadlessHost host = scene.Boats.Host;
-        TweenRunner tweens = TweenRunner.Of(host.World);
+        TweenRunner tweens = host.World.Services.Get<TweenRunner>();
         int before = tweens.ActiveCount;
         host.Input.Press(DragScene.Centre);
         host.Frames(20);

@@ -82,7 +82,7 @@ public class HttpServiceTests
         int deliveredOnThread = -1;
 
         var clock = Stopwatch.StartNew();
-        Http.Get(server.Address, timeout, r =>
+        HttpService.Current.Get(server.Address, TimeSpan.FromSeconds(timeout), r =>
         {
             result = r;
             deliveredInFrame = Time.FrameCount;
@@ -109,7 +109,7 @@ public class HttpServiceTests
     {
         using var host = new HeadlessHost();
         HttpResult? result = null;
-        Http.Get(uri, 1f, r => result = r);
+        HttpService.Current.Get(uri, TimeSpan.FromSeconds(1), r => result = r);
         Assert.Null(result);
         host.Frame();
         Assert.False(result!.Value.Succeeded);
@@ -125,7 +125,7 @@ public class HttpServiceTests
         int port = ((IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
         HttpResult? result = null;
-        Http.Get($"http://127.0.0.1:{port}/", 5f, r => { result = r; throw new InvalidOperationException("callback fault"); });
+        HttpService.Current.Get($"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(5), r => { result = r; throw new InvalidOperationException("callback fault"); });
         var clock = Stopwatch.StartNew();
         host.FramesUntil(() => result is not null || clock.Elapsed > TimeSpan.FromSeconds(10), int.MaxValue);
         Assert.False(result!.Value.Succeeded);

@@ -37,7 +37,7 @@ public class LiveReloadTests
         content.Write("build.json", "['scenes/Level.scene.json']");
         content.Write("assets/Shared.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset', 'fields': {'m_Value': 1}}");
         content.Write("scenes/Level.scene.json", Level("0"));
-        SceneLoader.For(content.World).LoadSceneNow(0);
+        content.World.Services.Get<SceneLoader>().LoadSceneNow(0);
         LiveReload reload = content.World.Services.Get<LiveReload>();
         Camera.Main!.Transform.Position = new Vector3(3f, 4f, 30f);
         SceneObject first = Coin();
@@ -69,7 +69,7 @@ public class LiveReloadTests
         content.Write("build.json", "['scenes/Level.scene.json']");
         content.Write("assets/Shared.asset.json", "{'type': 'Keel.Tests.Content.ProbeAsset'}");
         content.Write("scenes/Level.scene.json", Level("0"));
-        SceneLoader.For(content.World).LoadSceneNow(0);
+        content.World.Services.Get<SceneLoader>().LoadSceneNow(0);
         LiveReload reload = content.World.Services.Get<LiveReload>();
         content.Host.Frames(5);
 

@@ -103,7 +103,7 @@ public class SequenceTests
         }
         host.Frame(0.25f);
         Assert.Equal([0.25f, 0.25f, 0.25f], values);
-        Assert.Equal(3, TweenRunner.Of(host.World).ActiveCount);
+        Assert.Equal(3, host.World.Services.Get<TweenRunner>().ActiveCount);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class TweenAnimationTests
         TweenAnimation animation = Animation(obj, AnimationType.LocalMove, new Vector3(0, 1, 0), autoPlay: false);
         int completed = 0;
         animation.Completed.AddListener(() => completed++);
-        TweenRunner.Of(host.World).Reserve(4);
+        host.World.Services.Get<TweenRunner>().Reserve(4);
         // The first rebuild warms the code paths; the second must make nothing new.
         Tweens.KillAll(obj);
         animation.Play();

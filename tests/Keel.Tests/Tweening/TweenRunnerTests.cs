@@ -283,7 +283,7 @@ public class TweenRunnerReserveTests
             warm.Frames(3, 0.5f);
         }
         using var host = new HeadlessHost();
-        TweenRunner.Of(host.World).Reserve(4);
+        host.World.Services.Get<TweenRunner>().Reserve(4);
         host.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         StartJumpAndDelay();
@@ -291,13 +291,13 @@ public class TweenRunnerReserveTests
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
         host.Frames(3, 0.5f);
-        Assert.Equal(0, TweenRunner.Of(host.World).ActiveCount);
+        Assert.Equal(0, host.World.Services.Get<TweenRunner>().ActiveCount);
     }
 
     [Fact]
     public void Reserve_rejects_a_negative_count()
     {
         using var host = new HeadlessHost();
-        Assert.Throws<ArgumentOutOfRangeException>(() => TweenRunner.Of(host.World).Reserve(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Services.Get<TweenRunner>().Reserve(-1));
     }
 }

@@ -27,7 +27,7 @@ public class FocusTests
         ui.Host.Frame();
     }
 
-    static UIFocus Focus(UIFixture ui) => UIPointerRouter.Of(ui.Host.World).Focus;
+    static UIFocus Focus(UIFixture ui) => ui.Host.World.Services.Get<UIPointerRouter>().Focus;
 
     [Fact]
     public void Plugged_in_gamepad_focuses_the_first_button_moves_by_direction_and_presses_with_A()

@@ -232,7 +232,7 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         m_FlyingResourcesParent = container;
         for (int i = 0; i < m_FlyingResources.Length; i++)
             if (EngineObject.Exists(m_FlyingResources[i].m_Flier)) FliersOf(i, m_FlyingResources[i].m_Flier!);
-        TweenRunner.Of(World.Current).Reserve(2 * PreparedFliers + SceneTweens);
+        World.Current.Services.Get<TweenRunner>().Reserve(2 * PreparedFliers + SceneTweens);
         chosen.ReserveGraphics(chosen.Graphics.Count + PreparedFliers * m_FlyingResources.Length);
     }
 
