@@ -154,6 +154,8 @@ public sealed class CommandLine
         Fullscreen = Fullscreen,
         ContentDir = ContentDir,
         Perf = Perf,
+        Frames = Frames,
+        ScreenshotPath = ScreenshotPath,
         DataDir = dataFolder,
         Level = bootScene > 0 ? bootScene : null,
         Seed = seed,

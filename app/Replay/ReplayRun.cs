@@ -89,7 +89,7 @@ public static class ReplayRun
             world.Quit();
             return ExitCodes.Failure;
         }
-        try { host.Run(); }
+        try { host.Run(line.Frames ?? int.MaxValue, line.ScreenshotPath); }
         catch (InvalidDataException e)
         {
             Console.Error.WriteLine($"spraywake: replay {path}: damaged frames ({e.Message})");

@@ -123,12 +123,13 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
 
 
     [Fact]
-    public void Race_recorded_in_the_window_replays_headless_to_the_same_result()
+    public void Race_recorded_in_the_window_replays_headless_to_the_same_result_and_in_the_window_to_the_same_picture()
     {
         string replay = Path.Combine(_dataFolder, "window.replay");
+        string recordedShot = Path.Combine(_dataFolder, "recorded.png"), replayedShot = Path.Combine(_dataFolder, "replayed.png");
         JsonElement recorded;
         // Paced by the real clock, so the frames are as uneven as a player's; cut before the finish, which proves as much.
-        using (var game = AppUnderTest.Start(_display.Name, _dataFolder, "--autoplay", "--level", "2", "--record", replay, "--frames", "1500"))
+        using (var game = AppUnderTest.Start(_display.Name, _dataFolder, "--autoplay", "--level", "2", "--record", replay, "--frames", "1500", "--screenshot", recordedShot))
         {
             recorded = WaitForResult(game, 240);
             Assert.Equal(0, game.WaitForExit(120));
@@ -140,5 +141,16 @@ public sealed class GamePlayTests : IClassFixture<XvfbDisplay>, IDisposable
         foreach (string field in new[] { "level", "outcome", "place", "coins", "skiers", "frames", "simulatedSeconds" })
             Assert.Equal(recorded.GetProperty(field).ToString(), replayed.GetProperty(field).ToString());
         Assert.True(replayed.GetProperty("coins").GetInt32() > 0, replayed.ToString());
+
+        // In the window every frame runs with its recorded seconds, so the last frame is the recorded one, pixel for pixel.
+        using (var window = AppUnderTest.Start(_display.Name, _dataFolder, "--replay", replay, "--frames", "1500", "--screenshot", replayedShot))
+            Assert.Equal(0, window.WaitForExit(120));
+        PngImage a = PngImage.Load(recordedShot), b = PngImage.Load(replayedShot);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int different = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a[x, y] != b[x, y]) different++;
+        Assert.Equal(0, different);
     }
 }
