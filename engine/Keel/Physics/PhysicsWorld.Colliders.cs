@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
 
     void AttachPending()
     {
+        int joined = 0;
         for (int i = 0; i < _pendingColliders.Count; i++)
         {
             Collider c = _pendingColliders[i];
@@ -27,10 +28,27 @@ public sealed partial class PhysicsWorld
             c.PhysicsId = ++_nextColliderId;
             _colliders.Add(c);
             Attach(c);
+            joined++;
         }
         _pendingColliders.Clear();
         if (_colliders.Count > _reservedColliders) Reserve(Math.Max(2 * _colliders.Count, SmallestReserve));
+        if (joined >= RebuildBatch) RebuildTree();
     }
+
+    // Colliders joining at once from which the tree is rebuilt: a scene loading, not a few targets appearing mid-race.
+    const int RebuildBatch = 32;
+
+    readonly Random _treeRandom = new(TreeSeed);
+    readonly Func<double> _rebuildRandom;
+    const int TreeSeed = 28;
+
+    /// <summary>
+    /// Inserts every leaf of the collision tree again, in random order. Leaves added one after another along a course
+    /// make a lopsided tree (each long collider, like the water, ends up deep under boxes as long as itself), and a ray
+    /// or a moving shape then visits many of its nodes. Pairs and leaves stay as they are; the order is seeded, so a
+    /// seeded race stays the same from run to run.
+    /// </summary>
+    void RebuildTree() => _solver.DynamicTree.Optimize(_rebuildRandom, 1, 1f, false);
 
     /// <summary>
     /// Sizes every list of pairs and contacts, here and in the solver, for <paramref name="colliders"/> colliders, so
@@ -178,6 +196,26 @@ public sealed partial class PhysicsWorld
         Attach(c);
     }
 
+    /// <summary>
+    /// Puts a collider's own body (a static, or a trigger on no body) where its transform now is, with one move of its
+    /// leaf in the tree; the body's position and orientation setters would move the leaf once each. A transform written
+    /// without moving (the same placement again) leaves the tree alone.
+    /// </summary>
+    void Place(JBody own, ColliderShape shape, Transform t)
+    {
+        JVector position = ToJ(t.Position);
+        JQuaternion orientation = ToJ(t.Rotation);
+        ref RigidBodyData data = ref own.Data;
+        if (ToNumerics(data.Position) == t.Position && ToNumerics(data.Orientation) == t.Rotation) return;
+        data.Position = position;
+        data.Orientation = orientation;
+        _solver.DynamicTree.Update(shape);
+        TreeMoves++;
+    }
+
+    /// <summary>Moves of colliders' leaves in the tree made by their transforms, since the world began; for tests.</summary>
+    internal int TreeMoves { get; private set; }
+
     void SyncColliders()
     {
         for (int i = 0; i < _colliders.Count; i++)
@@ -188,11 +226,7 @@ public sealed partial class PhysicsWorld
             if (c.isTrigger != c.IsSensor || c.Geometry != c.SyncedGeometry || c.center != c.SyncedCenter) { Reattach(c); continue; }
             if (t.WorldVersion == c.SyncedVersion) continue;
             if (t.LossyScale != c.SyncedScale || FindOwner(c) != c.OwnerBody) { Reattach(c); continue; }
-            if (c.OwnBody is { } own)
-            {
-                own.Position = ToJ(t.Position);
-                own.Orientation = ToJ(t.Rotation);
-            }
+            if (c.OwnBody is { } own) Place(own, c.Shape!, t);
             else if (c.OwnerBody is { } owner && t != owner.Transform)
             {
                 Transform bt = owner.Transform;

@@ -35,6 +35,14 @@ public sealed partial class PhysicsWorld
     /// <summary>The solver's pair filters: layers, triggers, joined bodies.</summary>
     sealed class Filters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
     {
+        /// <summary>
+        /// Whether two shapes could ever make a contact while both stay in the tree: two colliders without a body (statics
+        /// and triggers on no body) never do, so such a pair is never formed. A collider that gains or loses a body leaves
+        /// the tree and joins it again, and is paired anew.
+        /// </summary>
+        public static bool MayEverMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            !(proxyA is ColliderShape { Collider.OwnerBody: null } && proxyB is ColliderShape { Collider.OwnerBody: null });
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;

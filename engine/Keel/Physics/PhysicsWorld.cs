@@ -53,6 +53,13 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
         _filters = new Filters(this);
         _solver.BroadPhaseFilter = _filters;
         _solver.NarrowPhaseFilter = _filters;
+        Jitter2.Collision.DynamicTree tree = _solver.DynamicTree;
+        // The tree's own upkeep re-sorts a few leaves every step, statics among them; a static never moves, so the
+        // tree is rebuilt instead when many colliders join at once (a level loading), see AttachPending.
+        tree.EnableAutomaticOptimization = false;
+        var sameBody = tree.Filter;
+        tree.Filter = (a, b) => sameBody(a, b) && Filters.MayEverMeet(a, b);
+        _rebuildRandom = _treeRandom.NextDouble;
         _rayPre = RayPre;
         _rayPost = RayPost;
         Physics2D = new Physics2DWorld();

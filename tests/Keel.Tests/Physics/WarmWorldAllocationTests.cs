@@ -92,12 +92,16 @@ public class WarmWorldAllocationTests
             return group;
         }
         SceneObject warmUp = Targets(-5), shown = Targets(5);
-        BoxCollider boat = Box("Boat", new Vector3(5, 2, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        boat.Body(kinematic: true);
+        BoxCollider boat = Box("Boat", new Vector3(-5, 2, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        RigidBody boatBody = boat.Body(kinematic: true);
         TriggerCounter counter = boat.SceneObject.AddComponent<TriggerCounter>();
         host.Step(5);
+        // The boat meets the first group, as the first target a race shows.
         warmUp.SetActive(true);
         host.Step(2);
+        boatBody.Position = new Vector3(5, 2, 0);
+        host.Step(2);
+        counter.Entered = 0;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         shown.SetActive(true);
