@@ -173,9 +173,9 @@ public sealed class AutoplaySession
         {
             Button button = _buttons[i];
             if (!button.IsInteractable) continue;
-            List<EventListener> listeners = button.onClick.listeners;
+            List<EventListener> listeners = button.onClick.Listeners;
             for (int l = 0; l < listeners.Count; l++)
-                if (listeners[l].method == StartMethod && listeners[l].target is PlayerController) return button;
+                if (listeners[l].Method == StartMethod && listeners[l].Target is PlayerController) return button;
         }
         return null;
     }

@@ -321,7 +321,7 @@ public sealed class SkierDragger
             point = new Vector2(screen.X, screen.Y);
             if (screen.Z <= 0f || OffScreen(point)) continue;
             Ray ray = camera.ScreenPointToRay(point);
-            if (PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, camera.farClip - camera.nearClip)
+            if (PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, camera.FarClip - camera.NearClip)
                 && hit.Collider.SceneObject == skier.SceneObject)
                 return true;
         }

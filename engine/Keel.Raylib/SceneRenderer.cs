@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             // A scene's sky is its main camera's clear colour; the world's sky setting shows when there is no camera.
             Camera? main = Camera.Main;
-            RL.ClearBackground(RenderSpace.Bytes(main?.clearColor ?? settings.SkyColor));
+            RL.ClearBackground(RenderSpace.Bytes(main?.ClearColor ?? settings.SkyColor));
             _textures ??= new TextureCache(world.Application.ContentFolder, world.Log);
             _interface ??= new InterfaceDrawer(new FontSet(world.Application.ContentFolder, world.Log), _textures);
             UIPointerRouter? router = world.Services.Find<UIPointerRouter>();
@@ -99,10 +99,10 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             Position = position,
             Target = position + RenderSpace.Point(t.Forward),
             Up = RenderSpace.Point(t.Up),
-            FovY = camera.isOrthographic ? camera.orthographicSize * 2f : camera.fieldOfView,
-            Projection = camera.isOrthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+            FovY = camera.IsOrthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.IsOrthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         RL.BeginMode3D(lens);
         // The batch's matrices are the ones the mesh shaders must match.
         Matrix4x4 view = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
@@ -113,9 +113,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             CameraPosition = position,
             CameraRight = RenderSpace.Point(t.Right),
             CameraUp = RenderSpace.Point(t.Up),
-            CullDistance = MathF.Min(camera.farClip, FogUniforms.Reach(settings)),
+            CullDistance = MathF.Min(camera.FarClip, FogUniforms.Reach(settings)),
             Time = (float)world.Clock.UnscaledTime,
-            SkyColor = new Vector3(camera.clearColor.R, camera.clearColor.G, camera.clearColor.B),
+            SkyColor = new Vector3(camera.ClearColor.R, camera.ClearColor.G, camera.ClearColor.B),
         };
         frame.ComputePlanes();
 

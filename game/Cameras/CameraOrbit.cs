@@ -44,6 +44,6 @@ public class CameraOrbit : Behaviour
             ? m_StartAngle + 360f * phase
             : m_StartAngle + m_SweepAngle * (0.5f - 0.5f * MathF.Cos(2f * MathF.PI * phase));
         float radians = degrees * Scalar.DegreesToRadians;
-        _camera.followOffset = new Vector3(MathF.Sin(radians) * m_Radius, m_Height, MathF.Cos(radians) * m_Radius);
+        _camera.FollowOffset = new Vector3(MathF.Sin(radians) * m_Radius, m_Height, MathF.Cos(radians) * m_Radius);
     }
 }

@@ -13,7 +13,7 @@ public class VCamTargetAssigner : Behaviour
     {
         virtualCamera = FindComponent<VirtualCamera>();
         if (virtualCamera is null || !EngineObject.Exists(target)) return;
-        virtualCamera.follow = target;
-        virtualCamera.lookAt = target;
+        virtualCamera.Follow = target;
+        virtualCamera.LookAt = target;
     }
 }

@@ -57,10 +57,10 @@ public class ObstacleManager : CourseElement
     public ObstacleManager()
     {
         _impact = new FrameRoutine(CoroutineImpact);
-        _getAmplitude = () => noise!.amplitudeGain;
-        _setAmplitude = value => noise!.amplitudeGain = value;
-        _getFrequency = () => noise!.frequencyGain;
-        _setFrequency = value => noise!.frequencyGain = value;
+        _getAmplitude = () => noise!.AmplitudeGain;
+        _setAmplitude = value => noise!.AmplitudeGain = value;
+        _getFrequency = () => noise!.FrequencyGain;
+        _setFrequency = value => noise!.FrequencyGain = value;
     }
 
     public override void AddActions(ActionList list)
@@ -153,7 +153,7 @@ public class ObstacleManager : CourseElement
     public void Noise(float amplitudeGain, float frequencyGain, float duration)
     {
         if (!EngineObject.Exists(noise)) return;
-        noise!.amplitudeGain = amplitudeGain;
+        noise!.AmplitudeGain = amplitudeGain;
         Tweens.To(_getAmplitude, _setAmplitude, amplitudeGain, duration).WithTarget(noise);
         Tweens.To(_getFrequency, _setFrequency, frequencyGain, duration).WithTarget(noise);
     }

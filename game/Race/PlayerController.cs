@@ -126,8 +126,8 @@ public class PlayerController : Behaviour
         if (!EngineObject.Exists(cameraObject)) return;
         VirtualCamera? camera = cameraObject!.FindComponent<VirtualCamera>();
         if (camera is null) return;
-        camera.follow = Transform;
-        camera.lookAt = Transform;
+        camera.Follow = Transform;
+        camera.LookAt = Transform;
     }
 
     public void StartGame()

@@ -32,7 +32,7 @@ public class SkyView : Behaviour
         if (!EngineObject.Exists(game) || !EngineObject.Exists(_view)) return;
         Vector3 position = game!.Transform.Position;
         Transform.SetPositionAndRotation(position, Quaternion.Identity);
-        _view!.fieldOfView = game.fieldOfView;
+        _view!.FieldOfView = game.FieldOfView;
         if (EngineObject.Exists(m_Horizon)) m_Horizon.Position = new Vector3(0f, 0f, position.Z + m_Distance);
     }
 }

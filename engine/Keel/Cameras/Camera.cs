@@ -12,24 +12,18 @@ namespace Keel.Cameras;
 public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees (perspective).</summary>
-    public float fieldOfView = 60f;
-    public float nearClip = 0.3f;
-    public float farClip = 1000f;
-    public Color clearColor = new(0.19f, 0.3f, 0.47f, 1f);
-    public bool isOrthographic;
+    [StoredName("fieldOfView")] public float FieldOfView = 60f;
+    [StoredName("nearClip")] public float NearClip = 0.3f;
+    [StoredName("farClip")] public float FarClip = 1000f;
+    [StoredName("clearColor")] public Color ClearColor = new(0.19f, 0.3f, 0.47f, 1f);
+    [StoredName("isOrthographic")] public bool IsOrthographic;
     /// <summary>Half the view's height in world units (orthographic).</summary>
-    public float orthographicSize = 5f;
+    [StoredName("orthographicSize")] public float OrthographicSize = 5f;
     /// <summary>Marks the camera that <see cref="Main"/> returns.</summary>
-    public bool isMain;
+    [StoredName("isMain")] public bool IsMain;
 
     /// <summary>The first enabled camera marked main, in the order cameras were enabled; null when none.</summary>
     public static Camera? Main => World.Current.Services.Get<CameraSystem>().FindMain();
-
-    public bool IsMain
-    {
-        get => isMain;
-        set => isMain = value;
-    }
 
     public int PixelWidth => Math.Max(1, Screen.Width);
     public int PixelHeight => Math.Max(1, Screen.Height);
@@ -72,16 +66,16 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the near plane through a screen point, into the scene.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        Vector3 near = ScreenToWorld(new Vector3(screenPoint, nearClip));
-        if (isOrthographic) return new Ray(near, Transform.Forward);
-        Vector3 far = ScreenToWorld(new Vector3(screenPoint, nearClip + 1f));
+        Vector3 near = ScreenToWorld(new Vector3(screenPoint, NearClip));
+        if (IsOrthographic) return new Ray(near, Transform.Forward);
+        Vector3 far = ScreenToWorld(new Vector3(screenPoint, NearClip + 1f));
         return new Ray(near, far - near);
     }
 
     /// <summary>Half the width and height of the view at a depth (the same at every depth when orthographic).</summary>
     void HalfExtentsAt(float depth, out float halfWidth, out float halfHeight)
     {
-        halfHeight = isOrthographic ? orthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Scalar.DegreesToRadians);
+        halfHeight = IsOrthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * 0.5f * Scalar.DegreesToRadians);
         halfWidth = halfHeight * Aspect;
     }
 }

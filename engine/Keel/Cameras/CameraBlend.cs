@@ -1,15 +1,17 @@
+using Keel.Core;
+
 namespace Keel.Cameras;
 
 /// <summary>A blend between two virtual cameras: its style and its length in seconds.</summary>
 public struct CameraBlend
 {
-    public CameraBlendStyle style;
-    public float seconds;
+    [StoredName("style")] public CameraBlendStyle Style;
+    [StoredName("seconds")] public float Seconds;
 
     public CameraBlend(CameraBlendStyle style, float seconds)
     {
-        this.style = style;
-        this.seconds = seconds;
+        this.Style = style;
+        this.Seconds = seconds;
     }
 
     public static CameraBlend Default => new(CameraBlendStyle.EaseInOut, 2f);
@@ -17,13 +19,13 @@ public struct CameraBlend
     public static CameraBlend Cut => new(CameraBlendStyle.Cut, 0f);
 
     /// <summary>True when the change happens at once, without a blend.</summary>
-    public readonly bool IsCut => style == CameraBlendStyle.Cut || seconds <= 0f;
+    public readonly bool IsCut => Style == CameraBlendStyle.Cut || Seconds <= 0f;
 
     /// <summary>Weight of the incoming camera at <paramref name="progress"/> (0..1) of the blend.</summary>
     public readonly float Weight(float progress)
     {
         float t = progress < 0f ? 0f : progress > 1f ? 1f : progress;
-        return style switch
+        return Style switch
         {
             CameraBlendStyle.Linear => t,
             CameraBlendStyle.EaseIn => t * t,

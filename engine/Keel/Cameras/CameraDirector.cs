@@ -5,8 +5,8 @@ namespace Keel.Cameras;
 
 /// <summary>
 /// Sits on the real camera and moves it, after every OnLateFrame, to the pose of the live virtual camera.
-/// When the live camera changes it blends from where the real camera is (<see cref="defaultBlend"/>, or the most specific
-/// of <see cref="customBlends"/>) or cuts, and tells <see cref="CameraActivated"/> (new, previous) on every change and
+/// When the live camera changes it blends from where the real camera is (<see cref="DefaultBlend"/>, or the most specific
+/// of <see cref="CustomBlends"/>) or cuts, and tells <see cref="CameraActivated"/> (new, previous) on every change and
 /// <see cref="CameraCut"/> after it on every change without a blend. Enabling the director takes the live camera at once,
 /// without a blend. The live camera is chosen when asked, so two switches in one frame see each other.
 /// Listeners run on the main thread; an exception in one is logged and the others still run.
@@ -19,10 +19,10 @@ namespace Keel.Cameras;
 /// </summary>
 public sealed class CameraDirector : Behaviour
 {
-    public CameraBlend defaultBlend = CameraBlend.Default;
-    public List<CameraBlendRule> customBlends = new();
+    [StoredName("defaultBlend")] public CameraBlend DefaultBlend = CameraBlend.Default;
+    [StoredName("customBlends")] public List<CameraBlendRule> CustomBlends = new();
     /// <summary>Blends, damping and noise run on real time instead of game time.</summary>
-    public bool ignoreTimeScale;
+    [StoredName("ignoreTimeScale")] public bool IgnoreTimeScale;
 
     [NonSerialized] readonly List<Action<IVirtualCamera, IVirtualCamera?>> _activatedListeners = new();
     [NonSerialized] readonly List<Action<CameraDirector>> _cutListeners = new();
@@ -86,11 +86,11 @@ public sealed class CameraDirector : Behaviour
         if (from is null) return CameraBlend.Cut;
         string fromName = from.SceneObject.Name, toName = to.SceneObject.Name;
         int best = -1;
-        CameraBlend chosen = defaultBlend;
-        for (int i = 0; i < customBlends.Count; i++)
+        CameraBlend chosen = DefaultBlend;
+        for (int i = 0; i < CustomBlends.Count; i++)
         {
-            int score = customBlends[i].Specificity(fromName, toName);
-            if (score > best) { best = score; chosen = customBlends[i].blend; }
+            int score = CustomBlends[i].Specificity(fromName, toName);
+            if (score > best) { best = score; chosen = CustomBlends[i].Blend; }
         }
         return chosen;
     }
@@ -130,19 +130,19 @@ public sealed class CameraDirector : Behaviour
         if (_blending)
         {
             _blendElapsed += deltaTime;
-            float progress = _blendElapsed / _blend.seconds;
+            float progress = _blendElapsed / _blend.Seconds;
             if (progress >= 1f) _blending = false;
             else pose = CameraPose.Lerp(_blendFrom, pose, _blend.Weight(progress));
         }
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         if (_camera is null || !EngineObject.Exists(_camera)) _camera = FindLens();
-        if (_camera is not null) _camera.fieldOfView = pose.FieldOfView;
+        if (_camera is not null) _camera.FieldOfView = pose.FieldOfView;
     }
 
     Camera? FindLens() => FindComponent<Camera>() ?? FindComponentInDescendants<Camera>(includeInactive: true);
 
     CameraPose CurrentPose() => new(Transform.Position, Transform.Rotation,
-        _camera is not null && EngineObject.Exists(_camera) ? _camera.fieldOfView : 60f);
+        _camera is not null && EngineObject.Exists(_camera) ? _camera.FieldOfView : 60f);
 
     void RaiseActivated(IVirtualCamera live, IVirtualCamera? previous)
     {

@@ -6,31 +6,31 @@ namespace Keel.Cameras;
 
 /// <summary>
 /// Procedural shake added to a virtual camera's pose: layers of smooth gradient noise on position and rotation.
-/// <see cref="amplitudeGain"/> scales every amplitude (0 is perfectly still) and <see cref="frequencyGain"/> scales
+/// <see cref="AmplitudeGain"/> scales every amplitude (0 is perfectly still) and <see cref="FrequencyGain"/> scales
 /// how fast the noise runs. The noise advances by elapsed time times the frequency gain, so a change of gain never jumps
 /// and the shake is the same at any frame rate.
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
-    public float amplitudeGain = 1f;
-    public float frequencyGain = 1f;
-    public NoiseChannel[] positionChannels = [new(new Vector3(0.1f, 0.1f, 0f), new Vector3(1.1f, 1.3f, 0f))];
+    [StoredName("amplitudeGain")] public float AmplitudeGain = 1f;
+    [StoredName("frequencyGain")] public float FrequencyGain = 1f;
+    [StoredName("positionChannels")] public NoiseChannel[] PositionChannels = [new(new Vector3(0.1f, 0.1f, 0f), new Vector3(1.1f, 1.3f, 0f))];
     /// <summary>Amplitudes in degrees about x (pitch), y (yaw) and z (roll).</summary>
-    public NoiseChannel[] rotationChannels = [new(new Vector3(1f, 1f, 0.5f), new Vector3(0.9f, 1.2f, 0.7f))];
+    [StoredName("rotationChannels")] public NoiseChannel[] RotationChannels = [new(new Vector3(1f, 1f, 0.5f), new Vector3(0.9f, 1.2f, 0.7f))];
 
     [NonSerialized] float _time;
 
     /// <summary>Noise time in seconds (elapsed time scaled by the frequency gain).</summary>
     public float NoiseTime => _time;
 
-    internal void Advance(float deltaTime) => _time += deltaTime * frequencyGain;
+    internal void Advance(float deltaTime) => _time += deltaTime * FrequencyGain;
 
     /// <summary>The pose with the current shake added: position in world axes, rotation in the camera's own axes.</summary>
     public CameraPose Apply(in CameraPose pose)
     {
-        if (amplitudeGain == 0f) return pose;
-        Vector3 offset = Sum(positionChannels, 0f) * amplitudeGain;
-        Vector3 angles = Sum(rotationChannels, 97f) * amplitudeGain;
+        if (AmplitudeGain == 0f) return pose;
+        Vector3 offset = Sum(PositionChannels, 0f) * AmplitudeGain;
+        Vector3 angles = Sum(RotationChannels, 97f) * AmplitudeGain;
         return new CameraPose(pose.Position + offset, Quaternion.Normalize(pose.Rotation * Rotations.Euler(angles)), pose.FieldOfView);
     }
 
@@ -42,9 +42,9 @@ public sealed class CameraNoise : Behaviour
         {
             NoiseChannel c = channels[i];
             float s = seed + i * 31f;
-            total.X += c.amplitude.X * GradientNoise.Sample(_time * c.frequency.X + s);
-            total.Y += c.amplitude.Y * GradientNoise.Sample(_time * c.frequency.Y + s + 11f);
-            total.Z += c.amplitude.Z * GradientNoise.Sample(_time * c.frequency.Z + s + 23f);
+            total.X += c.Amplitude.X * GradientNoise.Sample(_time * c.Frequency.X + s);
+            total.Y += c.Amplitude.Y * GradientNoise.Sample(_time * c.Frequency.Y + s + 11f);
+            total.Z += c.Amplitude.Z * GradientNoise.Sample(_time * c.Frequency.Z + s + 23f);
         }
         return total;
     }

@@ -29,7 +29,7 @@ internal sealed class CameraSystem : IWorldService<CameraSystem>, ICameraStage
     public Camera? FindMain()
     {
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].isMain && !_cameras[i].IsDestroyed) return _cameras[i];
+            if (_cameras[i].IsMain && !_cameras[i].IsDestroyed) return _cameras[i];
         return null;
     }
 
@@ -81,7 +81,7 @@ internal sealed class CameraSystem : IWorldService<CameraSystem>, ICameraStage
         for (int i = 0; i < _directors.Count; i++)
         {
             CameraDirector director = _directors[i];
-            try { director.Advance(director.ignoreTimeScale ? clock.UnscaledDelta : clock.FrameDelta); }
+            try { director.Advance(director.IgnoreTimeScale ? clock.UnscaledDelta : clock.FrameDelta); }
             catch (Exception e) { _world.Log.Exception(e, director); }
         }
     }

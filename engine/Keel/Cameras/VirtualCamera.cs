@@ -6,28 +6,28 @@ namespace Keel.Cameras;
 
 /// <summary>
 /// A camera position the director can show. While its object is active and it is enabled it competes to be live.
-/// It follows <see cref="follow"/> at <see cref="followOffset"/> (world axes) and aims at <see cref="lookAt"/>,
+/// It follows <see cref="Follow"/> at <see cref="FollowOffset"/> (world axes) and aims at <see cref="LookAt"/>,
 /// each with a damping time; without a target it keeps its own transform's position or rotation.
 /// A <see cref="CameraNoise"/> on the same object shakes the pose it hands to the director.
 /// </summary>
 public sealed class VirtualCamera : Behaviour, IVirtualCamera
 {
-    public int priority = 10;
-    public Transform? follow;
-    public Transform? lookAt;
-    public Vector3 followOffset = new(0f, 2f, -6f);
-    public Vector3 lookAtOffset;
+    [StoredName("priority")] public int Priority = 10;
+    [StoredName("follow")] public Transform? Follow;
+    [StoredName("lookAt")] public Transform? LookAt;
+    [StoredName("followOffset")] public Vector3 FollowOffset = new(0f, 2f, -6f);
+    [StoredName("lookAtOffset")] public Vector3 LookAtOffset;
     /// <summary>Seconds to cover most of the way to the follow point; 0 follows rigidly.</summary>
-    public float followDamping = 0.5f;
+    [StoredName("followDamping")] public float FollowDamping = 0.5f;
     /// <summary>Seconds to turn most of the way towards the look-at point; 0 aims rigidly.</summary>
-    public float lookAtDamping = 0.25f;
-    public float fieldOfView = 60f;
+    [StoredName("lookAtDamping")] public float LookAtDamping = 0.25f;
+    [StoredName("fieldOfView")] public float FieldOfView = 60f;
 
     [NonSerialized] CameraPose _raw;
     [NonSerialized] bool _hasPose;
     [NonSerialized] CameraNoise? _noise;
 
-    public int Priority => priority;
+    int IVirtualCamera.Priority => Priority;
 
     public CameraPose Pose
     {
@@ -61,16 +61,16 @@ public sealed class VirtualCamera : Behaviour, IVirtualCamera
         }
         else
         {
-            Vector3 position = follow is not null && EngineObject.Exists(follow)
-                ? Vector3.Lerp(_raw.Position, follow.Position + followOffset, DampingFactor(followDamping, deltaTime))
+            Vector3 position = Follow is not null && EngineObject.Exists(Follow)
+                ? Vector3.Lerp(_raw.Position, Follow.Position + FollowOffset, DampingFactor(FollowDamping, deltaTime))
                 : Transform.Position;
             Quaternion rotation = Transform.Rotation;
-            if (lookAt is not null && EngineObject.Exists(lookAt))
+            if (LookAt is not null && EngineObject.Exists(LookAt))
             {
                 Quaternion aim = Aim(position, _raw.Rotation);
-                rotation = Quaternion.Normalize(Quaternion.Slerp(_raw.Rotation, aim, DampingFactor(lookAtDamping, deltaTime)));
+                rotation = Quaternion.Normalize(Quaternion.Slerp(_raw.Rotation, aim, DampingFactor(LookAtDamping, deltaTime)));
             }
-            _raw = new CameraPose(position, rotation, fieldOfView);
+            _raw = new CameraPose(position, rotation, FieldOfView);
         }
         Transform.SetPositionAndRotation(_raw.Position, _raw.Rotation);
         if (_noise is not null && EngineObject.Exists(_noise) && _noise.IsActiveAndEnabled) _noise.Advance(deltaTime);
@@ -78,21 +78,21 @@ public sealed class VirtualCamera : Behaviour, IVirtualCamera
 
     public void OnTargetWarped(Transform target, Vector3 delta)
     {
-        if (!_hasPose || follow != target) return;
+        if (!_hasPose || Follow != target) return;
         _raw.Position += delta;
         Transform.Position = _raw.Position;
     }
 
     CameraPose DesiredPose()
     {
-        Vector3 position = follow is not null && EngineObject.Exists(follow) ? follow.Position + followOffset : Transform.Position;
-        Quaternion rotation = lookAt is not null && EngineObject.Exists(lookAt) ? Aim(position, Transform.Rotation) : Transform.Rotation;
-        return new CameraPose(position, rotation, fieldOfView);
+        Vector3 position = Follow is not null && EngineObject.Exists(Follow) ? Follow.Position + FollowOffset : Transform.Position;
+        Quaternion rotation = LookAt is not null && EngineObject.Exists(LookAt) ? Aim(position, Transform.Rotation) : Transform.Rotation;
+        return new CameraPose(position, rotation, FieldOfView);
     }
 
     Quaternion Aim(Vector3 from, Quaternion fallback)
     {
-        Vector3 direction = lookAt!.Position + lookAtOffset - from;
+        Vector3 direction = LookAt!.Position + LookAtOffset - from;
         return direction.LengthSquared() < 1e-10f ? fallback : Rotations.LookRotation(direction, Vectors.Up);
     }
 

@@ -24,7 +24,7 @@ internal static class ValueCodec
         s_fieldsByName.GetOrAdd(type, static t =>
         {
             var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-            foreach (FieldInfo f in SerializedFields.Of(t)) map[f.Name] = f;
+            foreach (FieldInfo f in SerializedFields.Of(t)) map[SerializedFields.NameOf(f)] = f;
             return map;
         }).GetValueOrDefault(name);
 
@@ -261,7 +261,7 @@ internal static class ValueCodec
         if (withTypeName) writer.WriteString(TypeKey, type.FullName);
         foreach (FieldInfo field in SerializedFields.Of(type))
         {
-            writer.WritePropertyName(field.Name);
+            writer.WritePropertyName(SerializedFields.NameOf(field));
             Write(writer, field.GetValue(value), field.FieldType, depth + 1);
         }
         writer.WriteEndObject();

@@ -13,15 +13,15 @@ public sealed class EngineEvent : EngineEventCore
     public void RemoveListener(Action listener) => _runtime.Remove(listener);
     public void RemoveAllListeners() => _runtime.Clear();
 
-    public int ListenerCount => listeners.Count + _runtime.Count;
+    public int ListenerCount => Listeners.Count + _runtime.Count;
 
     public void Raise()
     {
         // Most events have no wired listener (a tween's completion): their raise binds nothing and makes nothing.
-        if (listeners.Count > 0)
+        if (Listeners.Count > 0)
         {
             Action[] stored = BindConstants(null, null, _scratch);
-            for (int i = 0; i < stored.Length; i++) Call(stored[i], listeners[i].target);
+            for (int i = 0; i < stored.Length; i++) Call(stored[i], Listeners[i].Target);
         }
         int count = _runtime.Count;
         for (int i = 0; i < count && i < _runtime.Count; i++)

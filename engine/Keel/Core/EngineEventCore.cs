@@ -8,7 +8,7 @@ namespace Keel.Core;
 /// </summary>
 public abstract class EngineEventCore
 {
-    public List<EventListener> listeners = new();
+    [StoredName("listeners")] public List<EventListener> Listeners = new();
 
     [NonSerialized] Action[]? _boundNoArgument;
     [NonSerialized] int _boundCount = -1;
@@ -16,20 +16,20 @@ public abstract class EngineEventCore
     /// <summary>Binds stored listeners that take no argument from the event (constants or none).</summary>
     private protected Action[] BindConstants(Type? eventArgumentType, Func<EventListener, MethodInfo?, Delegate?>? bindEventValue, List<Delegate?> valueBound)
     {
-        if (_boundNoArgument is not null && _boundCount == listeners.Count) return _boundNoArgument;
-        var constant = new Action[listeners.Count];
+        if (_boundNoArgument is not null && _boundCount == Listeners.Count) return _boundNoArgument;
+        var constant = new Action[Listeners.Count];
         valueBound.Clear();
-        for (int i = 0; i < listeners.Count; i++)
+        for (int i = 0; i < Listeners.Count; i++)
         {
-            EventListener l = listeners[i];
+            EventListener l = Listeners[i];
             constant[i] = Noop;
             valueBound.Add(null);
-            if (!EngineObject.Exists(l.target) || string.IsNullOrEmpty(l.method))
+            if (!EngineObject.Exists(l.Target) || string.IsNullOrEmpty(l.Method))
             {
                 Log.Current.Error($"A wired listener of an event has no target or method (listener {i}).");
                 continue;
             }
-            Type? parameter = l.argument switch
+            Type? parameter = l.Argument switch
             {
                 ListenerArgument.None => null,
                 ListenerArgument.Int => typeof(int),
@@ -39,30 +39,30 @@ public abstract class EngineEventCore
                 ListenerArgument.Object => typeof(EngineObject),
                 _ => eventArgumentType,
             };
-            MethodInfo? method = FindMethod(l.target!.GetType(), l.method, parameter);
+            MethodInfo? method = FindMethod(l.Target!.GetType(), l.Method, parameter);
             if (method is null)
             {
-                Log.Current.Error($"The wired method {l.target.GetType().Name}.{l.method} was not found on {l.target.Name}.", l.target);
+                Log.Current.Error($"The wired method {l.Target.GetType().Name}.{l.Method} was not found on {l.Target.Name}.", l.Target);
                 continue;
             }
-            if (l.argument == ListenerArgument.EventValue && eventArgumentType is not null)
+            if (l.Argument == ListenerArgument.EventValue && eventArgumentType is not null)
             {
                 valueBound[i] = bindEventValue!(l, method);
                 continue;
             }
-            object? value = l.argument switch
+            object? value = l.Argument switch
             {
-                ListenerArgument.Int => l.intArgument,
-                ListenerArgument.Float => l.floatArgument,
-                ListenerArgument.Bool => l.boolArgument,
-                ListenerArgument.String => l.stringArgument,
-                ListenerArgument.Object => l.objectArgument,
+                ListenerArgument.Int => l.IntArgument,
+                ListenerArgument.Float => l.FloatArgument,
+                ListenerArgument.Bool => l.BoolArgument,
+                ListenerArgument.String => l.StringArgument,
+                ListenerArgument.Object => l.ObjectArgument,
                 _ => null,
             };
-            constant[i] = BindConstant(l.target, method, value, i);
+            constant[i] = BindConstant(l.Target, method, value, i);
         }
         _boundNoArgument = constant;
-        _boundCount = listeners.Count;
+        _boundCount = Listeners.Count;
         return constant;
     }
 

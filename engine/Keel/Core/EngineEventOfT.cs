@@ -12,11 +12,11 @@ public sealed class EngineEvent<T> : EngineEventCore
     public void RemoveListener(Action<T> listener) => _runtime.Remove(listener);
     public void RemoveAllListeners() => _runtime.Clear();
 
-    public int ListenerCount => listeners.Count + _runtime.Count;
+    public int ListenerCount => Listeners.Count + _runtime.Count;
 
     public void Raise(T value)
     {
-        if (listeners.Count > 0) RaiseStored(value);
+        if (Listeners.Count > 0) RaiseStored(value);
         int count = _runtime.Count;
         for (int i = 0; i < count && i < _runtime.Count; i++)
         {
@@ -33,9 +33,9 @@ public sealed class EngineEvent<T> : EngineEventCore
             if (_valueBound[i] is Action<T> withValue)
             {
                 try { withValue(value); }
-                catch (Exception e) { Log.Current.Exception(e, listeners[i].target); }
+                catch (Exception e) { Log.Current.Exception(e, Listeners[i].Target); }
             }
-            else Call(constant[i], listeners[i].target);
+            else Call(constant[i], Listeners[i].Target);
         }
     }
 
@@ -43,9 +43,9 @@ public sealed class EngineEvent<T> : EngineEventCore
     {
         if (method is null) return null;
         Type parameter = method.GetParameters()[0].ParameterType;
-        if (parameter == typeof(T)) return Delegate.CreateDelegate(typeof(Action<T>), listener.target, method);
+        if (parameter == typeof(T)) return Delegate.CreateDelegate(typeof(Action<T>), listener.Target, method);
         // A wider parameter (a base class, an interface, object): typed once here, not through reflection per raise.
-        return (Delegate)s_bindWidened.MakeGenericMethod(parameter).Invoke(null, [listener.target, method])!;
+        return (Delegate)s_bindWidened.MakeGenericMethod(parameter).Invoke(null, [listener.Target, method])!;
     }
 
     static readonly MethodInfo s_bindWidened = typeof(EngineEvent<T>).GetMethod(nameof(BindWidened), BindingFlags.Static | BindingFlags.NonPublic)!;

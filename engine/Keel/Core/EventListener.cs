@@ -6,12 +6,12 @@ namespace Keel.Core;
 /// </summary>
 public sealed class EventListener
 {
-    public EngineObject? target;
-    public string method = "";
-    public ListenerArgument argument = ListenerArgument.EventValue;
-    public int intArgument;
-    public float floatArgument;
-    public bool boolArgument;
-    public string stringArgument = "";
-    public EngineObject? objectArgument;
+    [StoredName("target")] public EngineObject? Target;
+    [StoredName("method")] public string Method = "";
+    [StoredName("argument")] public ListenerArgument Argument = ListenerArgument.EventValue;
+    [StoredName("intArgument")] public int IntArgument;
+    [StoredName("floatArgument")] public float FloatArgument;
+    [StoredName("boolArgument")] public bool BoolArgument;
+    [StoredName("stringArgument")] public string StringArgument = "";
+    [StoredName("objectArgument")] public EngineObject? ObjectArgument;
 }

@@ -8,14 +8,14 @@ namespace Keel.Core;
 /// </summary>
 public sealed class RandomStream
 {
-    uint s0, s1, s2, s3;
+    uint _s0, _s1, _s2, _s3;
 
     public RandomStream(int seed) => Seed(seed);
 
     public void Seed(int seed)
     {
         ulong x = (ulong)(uint)seed;
-        s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
+        _s0 = (uint)SplitMix(ref x); _s1 = (uint)SplitMix(ref x); _s2 = (uint)SplitMix(ref x); _s3 = (uint)SplitMix(ref x);
     }
 
     static ulong SplitMix(ref ulong x)
@@ -28,11 +28,11 @@ public sealed class RandomStream
 
     uint NextUInt()
     {
-        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
+        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
+        uint t = _s1 << 9;
+        _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;
+        _s2 ^= t;
+        _s3 = BitOperations.RotateLeft(_s3, 11);
         return result;
     }
 

@@ -5,11 +5,13 @@ namespace Keel.Core;
 
 /// <summary>
 /// The designer settings of a type: public instance fields and fields marked <see cref="SerializedAttribute"/>,
-/// base class first, without read-only, constant or [NonSerialized] fields. Found once per type.
+/// base class first, without read-only, constant or [NonSerialized] fields. Found once per type. Content names a
+/// setting by <see cref="NameOf"/>.
 /// </summary>
 public static class SerializedFields
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_cache = new();
+    static readonly ConcurrentDictionary<FieldInfo, string> s_names = new();
 
     public static FieldInfo[] Of(Type type) => s_cache.GetOrAdd(type, Compute);
 
@@ -28,17 +30,21 @@ public static class SerializedFields
                 if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
                 if (!f.IsPublic && !f.IsDefined(typeof(SerializedAttribute))) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (names.Add(f.Name)) fields.Add(f);
+                if (names.Add(NameOf(f))) fields.Add(f);
             }
         }
         return fields.ToArray();
     }
 
-    /// <summary>The setting with this name, or null.</summary>
+    /// <summary>The setting with this stored name, or null.</summary>
     public static FieldInfo? Find(Type type, string name)
     {
         foreach (FieldInfo f in Of(type))
-            if (f.Name == name) return f;
+            if (NameOf(f) == name) return f;
         return null;
     }
+
+    /// <summary>The name a setting has in content: its <see cref="StoredNameAttribute"/>, else the field's name.</summary>
+    public static string NameOf(FieldInfo field) =>
+        s_names.GetOrAdd(field, f => f.GetCustomAttribute<StoredNameAttribute>()?.Name ?? f.Name);
 }

@@ -88,9 +88,9 @@ public sealed class Canvas : Behaviour
         Camera? camera = EventCamera;
         if (camera is null) return;
         Transform view = camera.Transform;
-        float worldPerPixel = camera.isOrthographic
-            ? 2f * camera.orthographicSize / screen.Y
-            : 2f * planeDistance * MathF.Tan(camera.fieldOfView * 0.5f * Mathematics.Scalar.DegreesToRadians) / screen.Y;
+        float worldPerPixel = camera.IsOrthographic
+            ? 2f * camera.OrthographicSize / screen.Y
+            : 2f * planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.Scalar.DegreesToRadians) / screen.Y;
         float worldScale = scale * worldPerPixel;
         Vector3 centre = view.Position + view.Forward * planeDistance;
         Vector2 fromCentre = (node.pivot - new Vector2(0.5f)) * size * worldScale;

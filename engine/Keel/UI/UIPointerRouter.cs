@@ -309,7 +309,7 @@ public sealed class UIPointerRouter : IWorldService<UIPointerRouter>, IPointerSt
         // A world that never made a collider has no physics; asking would make it.
         if (_world.Services.Find<PhysicsWorld>() is null) return null;
         Ray ray = camera.ScreenPointToRay(screenPoint);
-        float range = camera.farClip - camera.nearClip;
+        float range = camera.FarClip - camera.NearClip;
         return PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, range) ? hit.Collider.SceneObject : null;
     }
 

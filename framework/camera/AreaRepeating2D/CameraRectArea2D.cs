@@ -39,7 +39,7 @@ public class CameraRectArea2D : BaseRectArea2D
         }
         float previousDepth = repeater.PreviousPositionZ - m_PrevCameraPosition.Z;
         float height;
-        if (m_Camera!.isOrthographic)
+        if (m_Camera!.IsOrthographic)
         {
             distanceScaleChange = 1f;
             height = m_PrevCameraSize;
@@ -61,7 +61,7 @@ public class CameraRectArea2D : BaseRectArea2D
         m_PrevCameraPosition = m_Camera!.Transform.Position;
         _prevCameraRotation = m_Camera.Transform.Rotation;
         m_PrevCameraAspect = m_Camera.Aspect;
-        m_PrevCameraSize = m_Camera.isOrthographic ? 2f * m_Camera.orthographicSize : FieldOfViewSize();
+        m_PrevCameraSize = m_Camera.IsOrthographic ? 2f * m_Camera.OrthographicSize : FieldOfViewSize();
     }
 
     float FieldOfViewSize() => ViewAt(FOVDistance).Height;

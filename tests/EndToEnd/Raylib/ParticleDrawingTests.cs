@@ -33,7 +33,7 @@ public sealed partial class ParticleDrawingTests : IClassFixture<XvfbDisplay>
         eye.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
-        camera.clearColor = new KColor(0.55f, 0.75f, 0.95f);
+        camera.ClearColor = new KColor(0.55f, 0.75f, 0.95f);
         // Alpha-blended first, additive second: changing the blend mode between them must not lose the spot texture.
         Emit(host, "red", new Vector3(-SpotOffset, 0f, 0f), new KColor(1f, 0f, 0f), MaterialKind.Lit);
         Emit(host, "green", new Vector3(SpotOffset, 0f, 0f), new KColor(0f, 1f, 0f), MaterialKind.Unlit);

@@ -61,7 +61,7 @@ public class RepeatingAreaTests : IDisposable
     [Fact]
     public void Scrolling_one_tile_width_a_frame_recycles_one_tile_a_frame_and_keeps_the_count()
     {
-        _camera.isOrthographic = true;
+        _camera.IsOrthographic = true;
         TileRepeater2D row = MakeRow();
         _host.Frames(20);
         int count = row.Tiles.Count;
@@ -88,7 +88,7 @@ public class RepeatingAreaTests : IDisposable
     [Fact]
     public void A_far_jump_moves_the_whole_row_at_once_on_whole_tile_widths()
     {
-        _camera.isOrthographic = true;
+        _camera.IsOrthographic = true;
         TileRepeater2D row = MakeRow();
         _host.Frames(20);
         int count = row.Tiles.Count;
@@ -123,7 +123,7 @@ public class RepeatingAreaTests : IDisposable
     [Fact]
     public void An_orthographic_view_never_scales_far_objects()
     {
-        _camera.isOrthographic = true;
+        _camera.IsOrthographic = true;
         InfiniteDistanceObject2D sun = MakeFarObject(new Vector3(3f, 2f, 50f));
         _host.Frame();
 
@@ -156,7 +156,7 @@ public class RepeatingAreaTests : IDisposable
     [Fact]
     public void Repeaters_leave_the_area_when_disabled_and_one_joining_late_is_set_up_at_once()
     {
-        _camera.isOrthographic = true;
+        _camera.IsOrthographic = true;
         _host.Frame();
         TileRepeater2D late = MakeRow();
         _host.Frame();

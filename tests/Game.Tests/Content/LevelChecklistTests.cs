@@ -65,10 +65,10 @@ public class LevelChecklistTests
         var methods = new Dictionary<string, SceneObject>();
         foreach (Button button in level.All<Button>())
         {
-            var listeners = new List<EventListener>(button.onClick.listeners);
-            if (button.SceneObject.FindComponent<EngineEventAction>() is { } relay) listeners.AddRange(relay.m_Event.listeners);
+            var listeners = new List<EventListener>(button.onClick.Listeners);
+            if (button.SceneObject.FindComponent<EngineEventAction>() is { } relay) listeners.AddRange(relay.m_Event.Listeners);
             foreach (EventListener listener in listeners)
-                if (listener.target == player) methods[listener.method] = button.SceneObject;
+                if (listener.Target == player) methods[listener.Method] = button.SceneObject;
         }
 
         Assert.Equal(["LoadNextLevel", "RestartLevel", "StartGame"], methods.Keys.Order());
@@ -91,7 +91,7 @@ public class LevelChecklistTests
         Assert.Equal(s_tracks.Order(), sound.m_AudioTracks.ConvertAll(t => t.trackName).Order());
         Assert.All(sound.m_AudioTracks, t => Assert.NotNull(t.source!.Clip));
 
-        Camera main = Assert.Single(level.All<Camera>(), c => c.isMain);
+        Camera main = Assert.Single(level.All<Camera>(), c => c.IsMain);
         // The director moves the rig above the lens, so a shake of the lens shows.
         Assert.NotNull(main.SceneObject.FindComponentInParents<CameraDirector>());
         Assert.Null(main.SceneObject.FindComponent<CameraDirector>());

@@ -25,8 +25,8 @@ public class ObstacleTests
             SceneObject camera = host.CreateObject("Follow Camera");
             camera.AddComponent<VirtualCamera>();
             Noise = camera.AddComponent<CameraNoise>();
-            Noise.amplitudeGain = 0f;
-            Noise.frequencyGain = 0f;
+            Noise.AmplitudeGain = 0f;
+            Noise.FrequencyGain = 0f;
             var cameraLink = DataAsset.Create<TransformAssetLink>("Player Camera Link");
             cameraLink.Link(camera.Transform);
             Mixer = DataAsset.Create<AudioMixer>("Mixer");
@@ -81,14 +81,14 @@ public class ObstacleTests
         Assert.Equal(0.1f, Time.TimeScale, 5);
         Assert.Equal(0.002f, Time.FixedDeltaTime, 6);
         Assert.Equal(200f, course.CutOff);
-        Assert.Equal(3f, course.Noise.amplitudeGain);
+        Assert.Equal(3f, course.Noise.AmplitudeGain);
         Assert.True(course.Boats.Played("Impact") && course.Boats.Played("AfterImpact"));
         var effects = new List<ParticleSystem>();
         EngineObject.FindAll(effects);
         ParticleSystem effect = Assert.Single(effects);
         Assert.Equal(0f, effect.Transform.Position.Y, 1);
         host.Frames(10);
-        Assert.Equal(0.3f, course.Noise.frequencyGain, 4);
+        Assert.Equal(0.3f, course.Noise.FrequencyGain, 4);
 
         // Off the rock and drifting, so the stop at the end shows.
         course.Boats.PlayerBody.useGravity = false;
@@ -100,10 +100,10 @@ public class ObstacleTests
         Assert.InRange(Time.GameTime - gameTimeAtHit, 0.09f, 0.12f);
         Assert.Equal(0.02f, Time.FixedDeltaTime, 6);
         Assert.Equal(5000f, course.CutOff);
-        Assert.Equal(0f, course.Noise.amplitudeGain);
+        Assert.Equal(0f, course.Noise.AmplitudeGain);
         Assert.Equal(Vector3.Zero, course.Boats.PlayerBody.Velocity);
         host.Seconds(0.6f);
-        Assert.Equal(0f, course.Noise.frequencyGain, 4);
+        Assert.Equal(0f, course.Noise.FrequencyGain, 4);
         Assert.Contains(effects, e => e.IsActiveAndEnabled);
         host.Seconds(2.4f);
         Assert.DoesNotContain(effects, e => e.IsActiveAndEnabled);

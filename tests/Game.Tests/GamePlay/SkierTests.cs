@@ -84,7 +84,7 @@ public class SkierTests
             Boats = new BoatFixture(skiers: 1);
             SceneObject camera = Boats.Host.CreateObject("Camera");
             camera.Transform.Position = new Vector3(0f, 0.5f, -12f);
-            camera.AddComponent<Camera>().isMain = true;
+            camera.AddComponent<Camera>().IsMain = true;
             // Presses reach colliders through the interface's router, which a level's canvas always brings.
             Boats.Host.World.Services.Get<UIPointerRouter>();
             Skier = Boats.Banana.activeSkiers[0];

@@ -133,7 +133,7 @@ public class SingleResourceManagerTests
         using var counter = new Counter();
         counter.Manager.m_Collector = Collector(counter.Host, counter.Coins);
         var camera = counter.Host.CreateObject("Camera").AddComponent<Camera>();
-        camera.isMain = true;
+        camera.IsMain = true;
 
         counter.Manager.AddValueFrom(25, new Vector3(0f, 0f, 10f));
         counter.LabelsOver(0.05f);

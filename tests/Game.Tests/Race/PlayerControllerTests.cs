@@ -56,8 +56,8 @@ public class PlayerControllerTests
         race.Host.Frame();
 
         Assert.Equal((60, 1f, 0.02f), (Application.TargetFrameRate, Time.TimeScale, Time.FixedDeltaTime));
-        Assert.Same(player.Transform, camera.follow);
-        Assert.Same(player.Transform, camera.lookAt);
+        Assert.Same(player.Transform, camera.Follow);
+        Assert.Same(player.Transform, camera.LookAt);
         Assert.All(player.m_StartActivateObjects, o => Assert.False(o.ActiveSelf));
     }
 

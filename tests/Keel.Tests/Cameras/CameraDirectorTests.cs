@@ -30,7 +30,7 @@ public class CameraDirectorTests
         var obj = host.CreateObject(name, active);
         obj.Transform.Position = position;
         var camera = obj.AddComponent<VirtualCamera>();
-        camera.fieldOfView = 40f;
+        camera.FieldOfView = 40f;
         return camera;
     }
 
@@ -42,13 +42,13 @@ public class CameraDirectorTests
         var rig = new Rig(host);
         host.Frame();
         var b = MakeVirtual(host, "B", new Vector3(10f, 0f, 0f));
-        b.fieldOfView = 80f;
+        b.FieldOfView = 80f;
 
         host.Frame(1f);  // the default blend is 2 s ease-in-out, so 1 s in weighs both cameras equally
 
         Assert.True(rig.Director.IsBlending);
         Assert.Equal(5f, rig.Director.Transform.Position.X, 3);
-        Assert.Equal(60f, rig.Camera.fieldOfView, 3);
+        Assert.Equal(60f, rig.Camera.FieldOfView, 3);
         host.Frame(1.01f);
         Assert.False(rig.Director.IsBlending);
         Assert.Equal(10f, rig.Director.Transform.Position.X, 3);
@@ -60,7 +60,7 @@ public class CameraDirectorTests
         using var host = new HeadlessHost();
         MakeVirtual(host, "A", Vector3.Zero);
         var rig = new Rig(host);
-        rig.Director.customBlends.Add(new CameraBlendRule { from = "B", to = "C", blend = CameraBlend.Cut });
+        rig.Director.CustomBlends.Add(new CameraBlendRule { From = "B", To = "C", Blend = CameraBlend.Cut });
         var b = MakeVirtual(host, "B", Vector3.One, active: false);
         var c = MakeVirtual(host, "C", Vector3.One, active: false);
         var d = MakeVirtual(host, "D", Vector3.One, active: false);
@@ -93,9 +93,9 @@ public class CameraDirectorTests
         var rig = new Rig(host);
         var low = MakeVirtual(host, "Low", Vector3.Zero);
         var high = MakeVirtual(host, "High", Vector3.Zero);
-        high.priority = 20;
+        high.Priority = 20;
         var tie = MakeVirtual(host, "Tie", Vector3.Zero);
-        tie.priority = 20;
+        tie.Priority = 20;
 
         Assert.Same(tie, rig.Director.LiveCamera);
         high.Enabled = false;
@@ -112,9 +112,9 @@ public class CameraDirectorTests
         using var host = new HeadlessHost();
         var target = host.CreateObject("Boat").Transform;
         var vcam = MakeVirtual(host, "Follow", Vector3.Zero);
-        vcam.follow = target;
-        vcam.lookAt = target;
-        vcam.followOffset = new Vector3(0f, 2f, -6f);
+        vcam.Follow = target;
+        vcam.LookAt = target;
+        vcam.FollowOffset = new Vector3(0f, 2f, -6f);
         var rig = new Rig(host);
         Assert.Equal(new Vector3(0f, 2f, -6f), rig.Director.Transform.Position);
 
@@ -140,12 +140,12 @@ public class CameraDirectorTests
         var noise = vcam.SceneObject.AddComponent<CameraNoise>();
         var rig = new Rig(host);
 
-        noise.amplitudeGain = 0f;
+        noise.AmplitudeGain = 0f;
         var seen = new HashSet<(Vector3, Quaternion)>();
         for (int i = 0; i < 30; i++) { host.Frame(); seen.Add((rig.Director.Transform.Position, rig.Director.Transform.Rotation)); }
         Assert.Single(seen);
 
-        noise.amplitudeGain = 1f;
+        noise.AmplitudeGain = 1f;
         seen.Clear();
         for (int i = 0; i < 30; i++) { host.Frame(); seen.Add((rig.Director.Transform.Position, rig.Director.Transform.Rotation)); }
         Assert.True(seen.Count > 20);
@@ -157,7 +157,7 @@ public class CameraDirectorTests
         using var host = new HeadlessHost();
         var vcam = MakeVirtual(host, "Shaky", Vector3.Zero);
         var noise = vcam.SceneObject.AddComponent<CameraNoise>();
-        noise.frequencyGain = 0.5f;
+        noise.FrequencyGain = 0.5f;
         _ = new Rig(host);
 
         host.Frames(10, 0.1f);
@@ -178,7 +178,7 @@ public class CameraDirectorTests
         lens.Transform.SetParent(rig.Transform, keepWorldPlacement: false);
         Camera camera = lens.AddComponent<Camera>();
         host.Frame();
-        Assert.Equal(40f, camera.fieldOfView);
+        Assert.Equal(40f, camera.FieldOfView);
 
         lens.Transform.TweenShakePosition(1f, new Vector3(2f, 2f, 0f), vibrato: 10, randomness: 90f, fadeOut: false);
         float largestOffset = 0f;

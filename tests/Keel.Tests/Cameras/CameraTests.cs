@@ -13,8 +13,8 @@ public class CameraTests
         obj.Transform.Position = new Vector3(3f, 4f, -10f);
         obj.Transform.EulerAngles = new Vector3(20f, 35f, 5f);
         var camera = obj.AddComponent<Camera>();
-        camera.isOrthographic = orthographic;
-        camera.fieldOfView = 50f;
+        camera.IsOrthographic = orthographic;
+        camera.FieldOfView = 50f;
         return camera;
     }
 
@@ -44,7 +44,7 @@ public class CameraTests
         host.World.Application.ScreenWidth = 800;
         host.World.Application.ScreenHeight = 400;
         var camera = host.CreateObject("Camera").AddComponent<Camera>();
-        camera.fieldOfView = 90f;
+        camera.FieldOfView = 90f;
 
         // With a 90-degree vertical view, at depth 10 the top edge is 10 units up and the right edge 20 units right.
         Assert.Equal(new Vector3(800f, 400f, 10f), camera.WorldToScreen(new Vector3(20f, 10f, 10f)));
@@ -72,15 +72,15 @@ public class CameraTests
         using var host = new HeadlessHost();
         var other = host.CreateObject("Other").AddComponent<Camera>();
         var first = host.CreateObject("First").AddComponent<Camera>();
-        first.isMain = true;
+        first.IsMain = true;
         var second = host.CreateObject("Second").AddComponent<Camera>();
-        second.isMain = true;
+        second.IsMain = true;
 
         Assert.Same(first, Camera.Main);
         first.Enabled = false;
         Assert.Same(second, Camera.Main);
         second.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
-        Assert.False(other.isMain);
+        Assert.False(other.IsMain);
     }
 }

@@ -58,6 +58,12 @@ public class JsonObjectSerializerTests
         public SceneObject? obj;
     }
 
+    public sealed class Renamed
+    {
+        [StoredName("topSpeed")] public float TopSpeed = 1f;
+        public int Laps = 2;
+    }
+
     [Fact]
     public void ToJson_then_FromJsonOverwrite_round_trips_every_kind_of_field()
     {
@@ -88,6 +94,16 @@ public class JsonObjectSerializerTests
         Assert.Equal(-1f, Assert.Single(copy.curve.Keys).OutTangent);
         Assert.Equal(77, copy.Hidden);
         Assert.Equal((5, 6), (copy.runtimeOnly, copy.NotStored));
+    }
+
+    [Fact]
+    public void A_renamed_setting_is_written_and_read_by_its_stored_name()
+    {
+        Assert.Equal("{\"topSpeed\":1,\"Laps\":2}", JsonObjectSerializer.ToJson(new Renamed()));
+        var target = new Renamed();
+        JsonObjectSerializer.FromJsonOverwrite("{\"topSpeed\":4,\"TopSpeed\":9,\"Laps\":3}", target);
+        // The code's name is not a second key for it.
+        Assert.Equal((4f, 3), (target.TopSpeed, target.Laps));
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public class WarmAllocationTests
         Quiet target = host.CreateObject("Target").AddComponent<Quiet>();
         var unwired = new EngineEvent();
         var wired = new EngineEvent();
-        wired.listeners.Add(new EventListener { target = target, method = nameof(Quiet.SetValue), argument = ListenerArgument.Int, intArgument = 7 });
+        wired.Listeners.Add(new EventListener { Target = target, Method = nameof(Quiet.SetValue), Argument = ListenerArgument.Int, IntArgument = 7 });
         wired.Raise();
         target.value = 0;
 
@@ -137,7 +137,7 @@ public class WarmAllocationTests
         Quiet target = host.CreateObject("Target").AddComponent<Quiet>();
         SceneObject notQuiet = host.CreateObject("Other");
         var clicked = new EngineEvent();
-        clicked.listeners.Add(new EventListener { target = target, method = nameof(Quiet.TakeQuiet), argument = ListenerArgument.Object, objectArgument = notQuiet });
+        clicked.Listeners.Add(new EventListener { Target = target, Method = nameof(Quiet.TakeQuiet), Argument = ListenerArgument.Object, ObjectArgument = notQuiet });
 
         clicked.Raise();
         clicked.Raise();

@@ -18,7 +18,7 @@ public class ColliderPressTests
     /// <summary>A main camera at the origin looking along +z at a 2 m box 10 m ahead, under the screen centre.</summary>
     static PressProbe BoxAhead(UIFixture ui)
     {
-        ui.Host.CreateObject("Camera").AddComponent<Camera>().isMain = true;
+        ui.Host.CreateObject("Camera").AddComponent<Camera>().IsMain = true;
         var box = ui.Host.CreateObject("Box");
         box.Transform.Position = new Vector3(0f, 0f, 10f);
         box.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);

@@ -134,7 +134,7 @@ public class PointerRoutingTests
         cameraObject.Transform.Position = new Vector3(5f, 1f, -3f);
         cameraObject.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
         var camera = cameraObject.AddComponent<Keel.Cameras.Camera>();
-        camera.isMain = true;
+        camera.IsMain = true;
         ui.Canvas.renderMode = CanvasMode.ScreenCamera;
         ui.Canvas.planeDistance = 10f;
         var (_, clicks) = ui.Button("Corner", new Vector2(400f, -200f), new Vector2(100f, 100f));
