@@ -5,11 +5,13 @@ using Tarn.Framework.GenericEventSystem;
 
 namespace Tarn.Spraywake;
 
-/// <summary>The finish line: first place wins the level (particles, sound, later the win screen); any other place loses it.</summary>
+/// <summary>
+/// The finish line: first place wins the level (particles, sound, and <see cref="ShowWinScreen"/> a while after
+/// <see cref="FinalizeFinishing"/>); any other place loses it.
+/// </summary>
 public class FinishZone : CourseElement
 {
     const float FinalizeDelay = 2f;
-    static readonly Wait s_finalizeWait = Wait.ScaledSeconds(FinalizeDelay);
 
     public ParticleSystem[] m_SuccessParticles = [];
     public TransformAssetLink? m_BoatCanvasLink;
@@ -20,9 +22,9 @@ public class FinishZone : CourseElement
 
     bool _won;
     BaseAction[]? _actions;
-    readonly FrameRoutine _finalize;
+    readonly PhaseRoutine _finalize;
 
-    public FinishZone() => _finalize = new FrameRoutine(CoroutineFinalize);
+    public FinishZone() => _finalize = new PhaseRoutine(this, ShowWinScreen);
 
     public override void AddActions(ActionList list)
     {
@@ -49,14 +51,12 @@ public class FinishZone : CourseElement
     public void FinalizeFinishing(Transform other)
     {
         // The win screen must never follow a finish that lost the level.
-        if (_won) _finalize.Start(this);
+        if (_won) _finalize.StartAfter(FinalizeDelay);
     }
 
-    bool CoroutineFinalize(FrameRoutine routine, int step)
+    void ShowWinScreen()
     {
-        if (step == 0) return routine.Yield(s_finalizeWait);
         PlayerController? player = LinkLookup.Find<PlayerController>(m_PlayerLink);
         if (EngineObject.Exists(player)) player.OnFinalizeFinish();
-        return false;
     }
 }

@@ -6,9 +6,11 @@ using Tarn.Framework.GenericEventSystem;
 namespace Tarn.Spraywake;
 
 /// <summary>
-/// A jump platform with its targets. Unused → started (<see cref="OnPlayerEnter"/>: lift-off, skiers float, one target
-/// shown per skier, slow flight on the jump camera) → finished (<see cref="FinishJumping"/>, only while the boat is in
-/// the air: skiers decide their fall, the boat lands, missed skiers splash) → removed. Each phase happens once.
+/// A jump platform with its targets. Unused → started (<see cref="OnPlayerEnter"/>: <see cref="LiftOff"/>, then
+/// <see cref="FloatSkiers"/> with one target shown per skier, then <see cref="StartSlowFlight"/> on the jump camera) →
+/// finished (<see cref="FinishJumping"/>, only while the boat is in the air: <see cref="RemoveFinishWall"/> as the
+/// skiers decide their fall, <see cref="EndSlowFlight"/>, <see cref="Land"/>, <see cref="SplashMissedSkiers"/>) →
+/// removed. Each phase happens once.
 /// </summary>
 public class JumpPlatform : CourseElement
 {
@@ -25,20 +27,20 @@ public class JumpPlatform : CourseElement
     public bool m_IsUsed;
     public bool m_IsFinishJumpingDone;
 
+    // Fixed pauses of the landing.
+    const float SlowFlightEndSeconds = 0.2f;
+    const float SplashSeconds = 0.7f;
+
     static readonly List<TargetManager> s_candidates = new();
     static readonly List<AwakeeEventRegisteror> s_registerors = new();
-    // Fixed pauses of the landing, made once: a wait holds no state of its own.
-    static readonly Wait s_slowModeEndWait = Wait.ScaledSeconds(0.2f);
-    static readonly Wait s_splashWait = Wait.ScaledSeconds(0.7f);
     BaseAction[]? _actions;
-    // Made with the platform, so the jump starts and ends without making an iterator.
-    readonly FrameRoutine _startJumping;
-    readonly FrameRoutine _finishJumping;
+    readonly PhaseRoutine _startJumping;
+    readonly PhaseRoutine _finishJumping;
 
     public JumpPlatform()
     {
-        _startJumping = new FrameRoutine(CoroutineStartJumping);
-        _finishJumping = new FrameRoutine(CoroutineFinishJumping);
+        _startJumping = new PhaseRoutine(this, LiftOff, FloatSkiers, StartSlowFlight);
+        _finishJumping = new PhaseRoutine(this, RemoveFinishWall, EndSlowFlight, Land, SplashMissedSkiers);
     }
 
     public PlayerController? m_PlayerController => LinkLookup.Find<PlayerController>(m_PlayerLink);
@@ -81,51 +83,46 @@ public class JumpPlatform : CourseElement
     public void OnPlayerEnter(Transform other)
     {
         if (m_IsUsed) return;
-        _startJumping.Start(this);
+        _startJumping.Start();
         m_IsUsed = true;
     }
 
-    bool CoroutineStartJumping(FrameRoutine routine, int step)
+    void LiftOff()
     {
-        switch (step)
+        PlayerController? player = m_PlayerController;
+        if (EngineObject.Exists(player)) player.OnJumpingStart();
+        BananaBoatController? banana = Banana;
+        if (EngineObject.Exists(banana)) banana.PushForward();
+        _startJumping.NextAfter(m_StartDelay);
+    }
+
+    void FloatSkiers()
+    {
+        BananaBoatController? banana = Banana;
+        if (EngineObject.Exists(banana))
         {
-            case 0:
+            banana.ActiveMidAir();
+            ShowTargets(banana.activeSkiers.Count);
+        }
+        _startJumping.NextAfter(m_IncreasingHeightTime);
+    }
+
+    void StartSlowFlight()
+    {
+        PlayerController? player = m_PlayerController;
+        if (EngineObject.Exists(player))
+        {
+            player.StartSlowMode();
+            if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle.Play();
+            RigidBody? body = player.FindComponent<RigidBody>();
+            if (EngineObject.Exists(body))
             {
-                PlayerController? player = m_PlayerController;
-                if (EngineObject.Exists(player)) player.OnJumpingStart();
-                BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana.PushForward();
-                return routine.WaitScaledSeconds(m_StartDelay);
-            }
-            case 1:
-            {
-                BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana))
-                {
-                    banana!.ActiveMidAir();
-                    ShowTargets(banana.activeSkiers.Count);
-                }
-                return routine.WaitScaledSeconds(m_IncreasingHeightTime);
-            }
-            default:
-            {
-                PlayerController? player = m_PlayerController;
-                if (EngineObject.Exists(player))
-                {
-                    player!.StartSlowMode();
-                    if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle.Play();
-                    RigidBody? body = player.FindComponent<RigidBody>();
-                    if (EngineObject.Exists(body))
-                    {
-                        var velocity = body!.Velocity;
-                        velocity.Y = 0f;
-                        body.Velocity = velocity;
-                    }
-                }
-                SwitchCamera(toJump: true);
-                return false;
+                var velocity = body.Velocity;
+                velocity.Y = 0f;
+                body.Velocity = velocity;
             }
         }
+        SwitchCamera(toJump: true);
     }
 
     /// <summary>One distinct random target per skier, until no target is left.</summary>
@@ -152,51 +149,47 @@ public class JumpPlatform : CourseElement
         if (state != PlayerController.StateType.JumpWave && state != PlayerController.StateType.JumpPlatform &&
             state != PlayerController.StateType.MidAir) return;
         m_IsFinishJumpingDone = true;
-        _finishJumping.Start(this);
+        _finishJumping.Start();
     }
 
-    bool CoroutineFinishJumping(FrameRoutine routine, int step)
+    void RemoveFinishWall()
     {
-        switch (step)
+        if (EngineObject.Exists(m_FinishWall)) EngineObject.Destroy(m_FinishWall);
+        // The platform's own wirings go with it, so no later contact reaches a finished jump.
+        SceneObject.FindComponentsInDescendants(s_registerors);
+        for (int i = 0; i < s_registerors.Count; i++) EngineObject.Destroy(s_registerors[i]);
+        s_registerors.Clear();
+        BananaBoatController? banana = Banana;
+        if (EngineObject.Exists(banana)) banana.PreArrivePeople();
+        _finishJumping.NextAfter(m_DelayAfterFinishWall);
+    }
+
+    void EndSlowFlight()
+    {
+        SwitchCamera(toJump: false);
+        PlayerController? player = m_PlayerController;
+        if (EngineObject.Exists(player)) player.FinishSlowMode();
+        _finishJumping.NextAfter(SlowFlightEndSeconds);
+    }
+
+    void Land()
+    {
+        BananaBoatController? banana = Banana;
+        if (EngineObject.Exists(banana)) banana.DeactiveMidAir();
+        PlayerController? player = m_PlayerController;
+        if (EngineObject.Exists(player))
         {
-            case 0:
-            {
-                if (EngineObject.Exists(m_FinishWall)) EngineObject.Destroy(m_FinishWall);
-                // The platform's own wirings go with it, so no later contact reaches a finished jump.
-                SceneObject.FindComponentsInDescendants(s_registerors);
-                for (int i = 0; i < s_registerors.Count; i++) EngineObject.Destroy(s_registerors[i]);
-                s_registerors.Clear();
-                BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana.PreArrivePeople();
-                return routine.WaitScaledSeconds(m_DelayAfterFinishWall);
-            }
-            case 1:
-            {
-                SwitchCamera(toJump: false);
-                PlayerController? player = m_PlayerController;
-                if (EngineObject.Exists(player)) player.FinishSlowMode();
-                return routine.Yield(s_slowModeEndWait);
-            }
-            case 2:
-            {
-                BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana.DeactiveMidAir();
-                PlayerController? player = m_PlayerController;
-                if (EngineObject.Exists(player))
-                {
-                    if (EngineObject.Exists(player!.m_WindParticle)) player.m_WindParticle!.Stop();
-                    player.OnJumpingFinish();
-                }
-                return routine.Yield(s_splashWait);
-            }
-            default:
-            {
-                BananaBoatController? banana = Banana;
-                if (EngineObject.Exists(banana)) banana.SplashInWaterPeople();
-                EngineObject.Destroy(SceneObject, 2f);
-                return false;
-            }
+            if (EngineObject.Exists(player.m_WindParticle)) player.m_WindParticle.Stop();
+            player.OnJumpingFinish();
         }
+        _finishJumping.NextAfter(SplashSeconds);
+    }
+
+    void SplashMissedSkiers()
+    {
+        BananaBoatController? banana = Banana;
+        if (EngineObject.Exists(banana)) banana.SplashInWaterPeople();
+        EngineObject.Destroy(SceneObject, 2f);
     }
 
     void SwitchCamera(bool toJump)

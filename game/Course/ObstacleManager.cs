@@ -13,7 +13,8 @@ namespace Tarn.Spraywake;
 
 /// <summary>
 /// An obstacle: the first hit knocks the last skier off, then slows the whole game for a stretch of real time with a
-/// camera shake and muffled sound, and stops the player's boat when the game speeds up again.
+/// camera shake and muffled sound (<see cref="SlowDownTime"/>), and stops the player's boat when the game speeds up
+/// again (<see cref="SpeedUpTime"/>).
 /// <para>
 /// The obstacle floats without gravity, so a knock with any upward part would send it on up out of sight: knocked
 /// above its floating height it rises no faster than <see cref="MaxRiseSpeed"/> and falls back to that height.
@@ -50,13 +51,15 @@ public class ObstacleManager : CourseElement
     static string? s_hitLineName;
     static string s_hitLine = "";
 
-    readonly FrameRoutine _impact;
+    readonly PhaseRoutine _impact;
+    // The collider that hit, kept for the end of the slow motion.
+    Collider? _hitter;
     RigidBody? _body;
     float _floatHeight;
 
     public ObstacleManager()
     {
-        _impact = new FrameRoutine(CoroutineImpact);
+        _impact = new PhaseRoutine(this, SlowDownTime, SpeedUpTime) { RealTime = true };
         _getAmplitude = () => noise!.AmplitudeGain;
         _setAmplitude = value => noise!.AmplitudeGain = value;
         _getFrequency = () => noise!.FrequencyGain;
@@ -108,7 +111,8 @@ public class ObstacleManager : CourseElement
         {
             EffectPool.Of(World.Current).Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
         }
-        _impact.Start(this, collision.Collider);
+        _hitter = collision.Collider;
+        _impact.Start();
     }
 
     static string HitLine(string hitterName)
@@ -121,28 +125,29 @@ public class ObstacleManager : CourseElement
         return s_hitLine;
     }
 
-    // The run keeps the collider that hit (Subject). The slow motion is a request: a pause made meanwhile stays,
-    // and the physics step is shortened alike by the time control.
-    bool CoroutineImpact(FrameRoutine routine, int step)
+    // The slow motion is a request: a pause made meanwhile stays, and the physics step is shortened alike by the
+    // time control.
+    void SlowDownTime()
     {
-        if (step == 0)
-        {
-            TimeControl.Current.SlowDown(this, m_SlowModeTimeScale);
-            Noise(m_ShakeAmplitudeGain, m_ShakeFrequencyGain, 0.01f);
-            SetCutOff(200f);
-            TrackPlayer.Play("Impact");
-            TrackPlayer.Play("AfterImpact");
-            return routine.WaitRealSeconds(m_SlowMotionDuration);
-        }
+        TimeControl.Current.SlowDown(this, m_SlowModeTimeScale);
+        Noise(m_ShakeAmplitudeGain, m_ShakeFrequencyGain, 0.01f);
+        SetCutOff(200f);
+        TrackPlayer.Play("Impact");
+        TrackPlayer.Play("AfterImpact");
+        _impact.NextAfter(m_SlowMotionDuration);
+    }
+
+    void SpeedUpTime()
+    {
         SetCutOff(5000f);
         Noise(0f, 0f, 0.5f);
         TimeControl.Current.EndSlowDown(this);
-        var hitter = (Collider?)routine.Subject;
-        if (!EngineObject.Exists(hitter)) return false;
-        PlayerController? player = hitter!.SceneObject.FindComponentInParents<PlayerController>();
+        Collider? hitter = _hitter;
+        _hitter = null;
+        if (!EngineObject.Exists(hitter)) return;
+        PlayerController? player = hitter.SceneObject.FindComponentInParents<PlayerController>();
         RigidBody? body = EngineObject.Exists(player) ? player.FindComponent<RigidBody>() : null;
         if (EngineObject.Exists(body)) body.Velocity = Vector3.Zero;
-        return false;
     }
 
     void SetCutOff(float frequency)
