@@ -2,7 +2,7 @@
 # Before and after in one run: builds an older revision and this checkout (as it is on disk, uncommitted changes
 # included) into a temporary folder, then measures both in alternating rounds on the same machine state and prints
 # one table. Measured:
-#   - the benchmarks (BenchmarkDotNet, in-process, with the runtime setting the game ships with): the tween update
+#   - the benchmarks (BenchmarkDotNet, with the runtime setting the game ships with): the tween update
 #     and start with the hand-written floors, an event raise against plain delegates, ray casts and the physics
 #     step, the frame loop and a shipped level's frame. The older revision is measured with this checkout's
 #     benchmark files built against its engine; a file that does not compile there falls back to its old version,
@@ -50,7 +50,7 @@ git ls-files -z --cached --others --exclude-standard | tar --null -T - -c | tar 
 
 # This checkout's benchmark files go into the older tree; a file that does not compile against the older engine is
 # put back to its old version (or left out when it had none), until the benchmark project builds.
-mv "$work/before/bench" "$work/before/bench.old"
+mv "$work/before/bench" "$work/before-bench-old"
 cp -r "$work/after/bench" "$work/before/bench"
 fallbacks="$work/fallbacks.txt"
 : > "$fallbacks"
@@ -65,8 +65,8 @@ for attempt in $(seq 1 12); do
   fi
   for file in "${broken[@]}"; do
     rel=${file#"$work/before/bench/"}
-    if [ -f "$work/before/bench.old/$rel" ]; then
-      cp "$work/before/bench.old/$rel" "$file"
+    if [ -f "$work/before-bench-old/$rel" ]; then
+      cp "$work/before-bench-old/$rel" "$file"
       echo "$rel: the old version (the new one does not build at $before_rev)" >> "$fallbacks"
     else
       rm "$file"
@@ -100,10 +100,11 @@ bench_dll() { echo "$work/$1/bench/bin/Release/net10.0/Spraywake.Bench.dll"; }
 for round in $(seq 1 "$rounds"); do
   for side in before after; do
     log "benchmarks, round $round, $side (load $(cut -d' ' -f1-3 /proc/loadavg))"
-    # Each run starts from the bench folder of its tree, where the level benchmarks find their content.
-    (cd "$work/$side/bench" && DOTNET_TC_CallCountingDelayMs=0 dotnet "$(bench_dll "$side")" --filter "${filters[@]}" \
-      --inProcess --warmupCount 100 --iterationCount 25 --iterationTime 25 --exporters json --artifacts "$work/bdn/$side-$round" \
-      > "$work/bdn-$side-$round.log" 2>&1) || log "the $side benchmarks ended with an error (see the log with --keep)"
+    # Each benchmark runs in a process of its own, as the bench program runs them (in one shared process the figures
+    # and the allocation counts are not a player's); short iterations keep a round to a few minutes.
+    (cd "$work/$side/bench" && dotnet "$(bench_dll "$side")" --filter "${filters[@]}" --warmupCount 60 --iterationCount 25 \
+      --iterationTime 25 --exporters json --artifacts "$work/bdn/$side-$round" > "$work/bdn-$side-$round.log" 2>&1) \
+      || log "the $side benchmarks ended with an error (see the log with --keep)"
   done
 done
 
