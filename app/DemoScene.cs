@@ -21,7 +21,7 @@ public static class DemoScene
     public static void Build(World world, int extraObjects)
     {
         world.MakeCurrent();
-        RenderSettings settings = RenderRegistry.Of(world).Settings;
+        RenderSettings settings = world.Services.Get<RenderRegistry>().Settings;
         settings.SkyColor = new Color(0.62f, 0.8f, 0.95f);
         settings.AmbientColor = new Color(0.45f, 0.45f, 0.5f);
         settings.FogEnabled = true;
@@ -30,7 +30,7 @@ public static class DemoScene
         settings.FogStartDistance = 60f;
         settings.FogEndDistance = 160f;
 
-        string path = ContentLibrary.For(world).FullPath(ScenePath) ?? throw new FileNotFoundException("The demo scene is missing.", ScenePath);
+        string path = world.Services.Get<ContentLibrary>().FullPath(ScenePath) ?? throw new FileNotFoundException("The demo scene is missing.", ScenePath);
         SceneFileLoader.LoadInto(SceneFile.Read(path, ScenePath), world.ActiveScene);
         AddProps(world, extraObjects);
         world.Log.Info(ReadyLine);
@@ -39,7 +39,7 @@ public static class DemoScene
     static void AddProps(World world, int count)
     {
         if (count <= 0) return;
-        var library = ContentLibrary.For(world);
+        var library = world.Services.Get<ContentLibrary>();
         Material[] materials =
         [
             (Material)library.LoadAsset("demo/materials/Ramp"),

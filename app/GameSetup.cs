@@ -33,7 +33,7 @@ public static class GameSetup
         world.Application.ContentFolder = ContentFolderFor(line);
         if (line.Seed is { } seed) GlobalRandom.Seed(seed);
         world.Services.Get<PreferencesStore>();
-        DeviceIdentity.For(world);
+        world.Services.Get<DeviceIdentity>();
         world.Services.Get<SceneLoader>();
     }
 

@@ -43,7 +43,7 @@ public static class ValidateCommand
         world.MakeCurrent();
         world.Log.AddSink(new ConsoleLogSink());
         world.Application.ContentFolder = folder;
-        ContentLibrary library = ContentLibrary.For(world);
+        ContentLibrary library = world.Services.Get<ContentLibrary>();
 
         var errors = new List<ContentError>();
         try

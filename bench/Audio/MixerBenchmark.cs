@@ -37,7 +37,7 @@ public class MixerBenchmark
             if (i % 2 == 0) source.OutputGroup = group;
             source.Play();
         }
-        _mixer = SoftwareMixer.Of(_host.World);
+        _mixer = _host.World.Services.Get<SoftwareMixer>();
         _mixer.Render(_buffer);
         if (_mixer.VoicesHeard != Voices) throw new InvalidOperationException($"{_mixer.VoicesHeard} voices heard.");
     }

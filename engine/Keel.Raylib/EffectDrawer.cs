@@ -19,13 +19,13 @@ internal sealed class EffectDrawer(TextureCache textures)
 {
     public void Draw(World world, in FrameView view)
     {
-        RenderRegistry registry = RenderRegistry.Of(world);
+        RenderRegistry registry = world.Services.Get<RenderRegistry>();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(textures.Spot.Id);
-        DrawShadows(BlobShadow.ListOf(world), view);
+        DrawShadows(registry.BlobShadowList, view);
         Rlgl.SetTexture(textures.White.Id);
         DrawLines(registry.LineRendererList, view);
         DrawParticles(registry.ParticleSystemList, view, textures.Spot.Id);

@@ -41,7 +41,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Render(World world)
     {
-        RenderSettings settings = RenderRegistry.Of(world).Settings;
+        RenderSettings settings = world.Services.Get<RenderRegistry>().Settings;
         RL.BeginDrawing();
         try
         {

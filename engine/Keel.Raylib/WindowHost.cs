@@ -162,7 +162,7 @@ public sealed class WindowHost : IDisposable
             {
                 Loop.Input = playback;
                 Loop.RunFrame(recorded);
-                _audio.Pump(SoftwareMixer.Of(World), seconds);
+                _audio.Pump(World.Services.Get<SoftwareMixer>(), seconds);
                 return;
             }
             Playback = null;
@@ -170,7 +170,7 @@ public sealed class WindowHost : IDisposable
         }
         UpdateScreenSize();
         Loop.RunFrame(seconds);
-        _audio.Pump(SoftwareMixer.Of(World), seconds);
+        _audio.Pump(World.Services.Get<SoftwareMixer>(), seconds);
     }
 
     void UpdateScreenSize()

@@ -37,7 +37,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
 
     public void Draw(World world, in FrameView view)
     {
-        RenderRegistry registry = RenderRegistry.Of(world);
+        RenderRegistry registry = world.Services.Get<RenderRegistry>();
         int fogMode = FogUniforms.Mode(registry.Settings);
         if (_programs?.FogMode != fogMode)
         {

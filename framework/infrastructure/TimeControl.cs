@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Keel.Core;
 
 namespace Tarn.Framework;
@@ -16,11 +15,9 @@ namespace Tarn.Framework;
 /// asking twice replaces and letting go twice is harmless. Main thread only; nothing here allocates once the
 /// request lists have grown to the few owners a game has.
 /// </summary>
-public sealed class TimeControl
+public sealed class TimeControl : IWorldService<TimeControl>
 {
     const float DefaultPhysicsStep = 0.02f;
-
-    static readonly ConditionalWeakTable<World, TimeControl> s_perWorld = new();
 
     readonly Clock _clock;
     readonly List<object> _pauses = new(4);
@@ -34,9 +31,9 @@ public sealed class TimeControl
         _physicsStep = world.Clock.FixedDeltaTime;
     }
 
-    public static TimeControl Of(World world) => s_perWorld.GetValue(world, static w => new TimeControl(w));
+    static TimeControl IWorldService<TimeControl>.Create(World world) => new(world);
 
-    public static TimeControl Current => Of(World.Current);
+    public static TimeControl Current => World.Current.Services.Get<TimeControl>();
 
     /// <summary>The scale time runs at when nothing pauses or slows it (1 by default).</summary>
     public float RestingScale

@@ -77,7 +77,7 @@ public class ObstacleManager : CourseElement
         noise = LinkLookup.Find<VirtualCamera>(m_PlayerCameraLink)?.Noise;
         _body = FindComponent<RigidBody>();
         _floatHeight = Transform.Position.Y;
-        if (EngineObject.Exists(m_HitParticle)) EffectPool.Of(World.Current).Prepare(m_HitParticle!, HitEffectsPrepared);
+        if (EngineObject.Exists(m_HitParticle)) EffectPool.Current.Prepare(m_HitParticle!, HitEffectsPrepared);
     }
 
     protected override void OnPhysicsStep()
@@ -109,7 +109,7 @@ public class ObstacleManager : CourseElement
         if (EngineObject.Exists(banana)) banana.ThrowBackLastSkier();
         if (EngineObject.Exists(m_HitParticle) && collision.ContactCount > 0)
         {
-            EffectPool.Of(World.Current).Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
+            EffectPool.Current.Show(m_HitParticle!, collision.GetContact(0).Point, Quaternion.Identity, HitEffectSeconds);
         }
         _hitter = collision.Collider;
         _impact.Start();

@@ -78,7 +78,7 @@ public class Skier : Behaviour
         m_StartLocalRot = Transform.LocalEulerAngles;
         m_parent = Transform.Parent;
         m_PlayerController = LinkLookup.Find<PlayerController>(m_PlayerLink);
-        if (EngineObject.Exists(m_WaterSplashParticle)) EffectPool.Of(World.Current).Prepare(m_WaterSplashParticle!, SplashesPrepared);
+        if (EngineObject.Exists(m_WaterSplashParticle)) EffectPool.Current.Prepare(m_WaterSplashParticle!, SplashesPrepared);
         PrepareIdleLines();
         Invoke(nameof(DoIdle), GlobalRandom.Range(0f, m_IdleMaxStartDelay));
     }
@@ -271,7 +271,7 @@ public class Skier : Behaviour
     {
         if (!EngineObject.Exists(m_WaterSplashParticle)) return;
         Vector3 at = Transform.Position;
-        SceneObject splash = EffectPool.Of(World.Current).Show(m_WaterSplashParticle!, new Vector3(at.X, height, at.Z), Quaternion.Identity, lifetime);
+        SceneObject splash = EffectPool.Current.Show(m_WaterSplashParticle!, new Vector3(at.X, height, at.Z), Quaternion.Identity, lifetime);
         if (scale is { } size) splash.Transform.LocalScale = new Vector3(size);
     }
 }

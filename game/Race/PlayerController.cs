@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Keel.Audio;
 using Keel.Cameras;
 using Keel.Content;
@@ -96,8 +95,6 @@ public class PlayerController : Behaviour
     readonly List<double> _boosterEnds = new(4);
 
     static readonly List<ShipMover> s_movers = new();
-    // The worlds whose next level load is a restart: that level skips its start screen.
-    static readonly ConditionalWeakTable<World, object> s_restarting = new();
     bool _startAtFirstFrame;
     bool _engineFading;
     float _engineFadeFrom;
@@ -115,7 +112,7 @@ public class PlayerController : Behaviour
         World.Current.Services.Get<TweenRunner>().Reserve(TweenReserve);
         AimCamera();
         SetActive(m_StartActivateObjects, false);
-        _startAtFirstFrame = s_restarting.Remove(World.Current);
+        _startAtFirstFrame = World.Current.Services.Get<LevelRestart>().Take();
         // A level being played is reached; stored now, the win's record in the race then changes a key that exists.
         LevelProgress.RecordReached(World.Current.ActiveScene.BuildIndex);
     }
@@ -411,7 +408,7 @@ public class PlayerController : Behaviour
     /// <summary>Races the level again at once, without its start screen.</summary>
     public void RestartLevel()
     {
-        s_restarting.AddOrUpdate(World.Current, s_restarting);
+        World.Current.Services.Get<LevelRestart>().Request();
         ReloadLevel();
     }
 

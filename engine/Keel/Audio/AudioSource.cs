@@ -59,7 +59,7 @@ public sealed class AudioSource : Behaviour
         Sounding = false;
         Paused = false;
         Position = 0;
-        if (Owner is not null) SoftwareMixer.Of(SceneObject.World).StopOneShots(this);
+        if (Owner is not null) SceneObject.World.Services.Get<SoftwareMixer>().StopOneShots(this);
     }
 
     /// <summary>Holds the clip and the one-shots where they are until <see cref="Resume"/>.</summary>
@@ -71,19 +71,19 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!Exists(clip) || !IsActiveAndEnabled) return;
-        SoftwareMixer.Of(SceneObject.World).StartOneShot(this, clip!, volumeScale);
+        SceneObject.World.Services.Get<SoftwareMixer>().StartOneShot(this, clip!, volumeScale);
     }
 
     protected internal override void OnEnabled()
     {
-        SoftwareMixer.Of(SceneObject.World).SourceList.Add(this);
+        SceneObject.World.Services.Get<SoftwareMixer>().SourceList.Add(this);
         if (PlayOnCreation) Play();
     }
 
     protected internal override void OnDisabling()
     {
         Stop();
-        SoftwareMixer.Of(SceneObject.World).SourceList.Remove(this);
+        SceneObject.World.Services.Get<SoftwareMixer>().SourceList.Remove(this);
     }
 
     bool CanSound()

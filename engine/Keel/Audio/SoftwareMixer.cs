@@ -15,7 +15,7 @@ namespace Keel.Audio;
 /// At most <see cref="MaxVoices"/> voices are heard at once: later ones keep time silently, and one-shots
 /// started while that many are already running are dropped.
 /// </summary>
-public sealed class SoftwareMixer
+public sealed class SoftwareMixer : IWorldService<SoftwareMixer>
 {
     public const int SampleRate = 48000;
     public const int Channels = 2;
@@ -25,8 +25,6 @@ public sealed class SoftwareMixer
 
     /// <summary>Pitches above this play at it.</summary>
     public const float MaxPitch = 16f;
-
-    static readonly ConditionalWeakTable<World, SoftwareMixer> s_perWorld = new();
 
     internal readonly List<AudioSource> SourceList = new();
 
@@ -39,9 +37,9 @@ public sealed class SoftwareMixer
 
     SoftwareMixer() { }
 
-    public static SoftwareMixer Of(World world) => s_perWorld.GetValue(world, static _ => new SoftwareMixer());
+    static SoftwareMixer IWorldService<SoftwareMixer>.Create(World world) => new();
 
-    public static SoftwareMixer Current => Of(World.Current);
+    public static SoftwareMixer Current => World.Current.Services.Get<SoftwareMixer>();
 
     /// <summary>0 (silence) to 1; values outside are clamped.</summary>
     public float MasterVolume

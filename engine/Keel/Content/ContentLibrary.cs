@@ -1,5 +1,4 @@
 using Keel.Audio;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Keel.Core;
 
@@ -11,15 +10,13 @@ namespace Keel.Content;
 /// Paths are relative to the content folder (or to the resources folder for <see cref="Load{T}"/>), with '/'
 /// between folders; the file extension may be left out. Main thread only.
 /// </summary>
-public sealed class ContentLibrary
+public sealed class ContentLibrary : IWorldService<ContentLibrary>
 {
     public const string ResourcesFolderName = "resources";
     public const string AssetExtension = ".asset.json";
     public const string TemplateExtension = ".template.json";
     public const string SceneExtension = ".scene.json";
     public const string SoundExtension = ".wav";
-
-    static readonly ConditionalWeakTable<World, ContentLibrary> s_libraries = new();
 
     readonly World _world;
     readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
@@ -30,17 +27,9 @@ public sealed class ContentLibrary
 
     ContentLibrary(World world) => _world = world;
 
-    public static ContentLibrary Current => For(World.Current);
+    public static ContentLibrary Current => World.Current.Services.Get<ContentLibrary>();
 
-    public static ContentLibrary For(World world)
-    {
-        if (!s_libraries.TryGetValue(world, out ContentLibrary? library))
-        {
-            library = new ContentLibrary(world);
-            s_libraries.Add(world, library);
-        }
-        return library;
-    }
+    static ContentLibrary IWorldService<ContentLibrary>.Create(World world) => new(world);
 
     public string ContentFolder => Path.GetFullPath(_world.Application.ContentFolder);
 

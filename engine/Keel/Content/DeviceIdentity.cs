@@ -1,28 +1,24 @@
-using System.Runtime.CompilerServices;
 using Keel.Core;
 
 namespace Keel.Content;
 
 /// <summary>
 /// A random identifier of this installation, made once and kept in <c>device-id</c> in the data folder
-/// (32 lower-case hexadecimal digits). A missing or unreadable file gets a fresh identifier.
+/// (32 lower-case hexadecimal digits). A missing or unreadable file gets a fresh identifier. As a world service it
+/// is read (or made) once, from the world's data folder, the first time it is asked for.
 /// </summary>
-public static class DeviceIdentity
+public sealed class DeviceIdentity : IWorldService<DeviceIdentity>
 {
     public const string FileName = "device-id";
 
-    static readonly ConditionalWeakTable<World, string> s_ids = new();
+    DeviceIdentity(string id) => Id = id;
 
-    /// <summary>The current world's device id, read or made in its data folder on first use.</summary>
-    public static string Current => For(World.Current);
+    public string Id { get; }
 
-    public static string For(World world)
-    {
-        if (s_ids.TryGetValue(world, out string? id)) return id;
-        id = GetOrCreate(world.Application.DataFolder, world.Log);
-        s_ids.Add(world, id);
-        return id;
-    }
+    /// <summary>The current world's device id.</summary>
+    public static string Current => World.Current.Services.Get<DeviceIdentity>().Id;
+
+    static DeviceIdentity IWorldService<DeviceIdentity>.Create(World world) => new(GetOrCreate(world.Application.DataFolder, world.Log));
 
     public static string GetOrCreate(string dataFolder, EngineLog? log = null)
     {

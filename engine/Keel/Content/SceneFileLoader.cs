@@ -23,7 +23,7 @@ public static class SceneFileLoader
     /// </summary>
     internal static PreparedScene Prepare(World world, SceneFile file)
     {
-        ContentLibrary library = ContentLibrary.For(world);
+        ContentLibrary library = world.Services.Get<ContentLibrary>();
         var session = new LoadSession();
         world.SuspendCreation();
         try

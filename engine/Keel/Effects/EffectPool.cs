@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Keel.Core;
 using Keel.Rendering;
 
@@ -12,10 +11,8 @@ namespace Keel.Effects;
 /// Copies live in the scene that was active when they were made and go with it; a destroyed copy is simply dropped.
 /// Main thread only. It sits in <see cref="EngineStages.FrameEnd"/> to put copies away when their time is up.
 /// </summary>
-public sealed class EffectPool : IFrameEndStage
+public sealed class EffectPool : IWorldService<EffectPool>, IFrameEndStage
 {
-    static readonly ConditionalWeakTable<World, EffectPool> s_pools = new();
-
     readonly struct Showing(SceneObject copy, SceneObject template, double hideAt)
     {
         public readonly SceneObject Copy = copy;
@@ -31,12 +28,12 @@ public sealed class EffectPool : IFrameEndStage
 
     EffectPool(World world) => _world = world;
 
-    /// <summary>The pool of <paramref name="world"/>, made and put in its frame-end stages on first use.</summary>
-    public static EffectPool Of(World world)
+    /// <summary>The current world's pool.</summary>
+    public static EffectPool Current => World.Current.Services.Get<EffectPool>();
+
+    static EffectPool IWorldService<EffectPool>.Create(World world)
     {
-        if (s_pools.TryGetValue(world, out EffectPool? pool)) return pool;
-        pool = new EffectPool(world);
-        s_pools.Add(world, pool);
+        var pool = new EffectPool(world);
         world.Stages.FrameEnd.Add(pool);
         return pool;
     }

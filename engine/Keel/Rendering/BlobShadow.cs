@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Keel.Core;
 
 namespace Keel.Rendering;
@@ -6,20 +5,14 @@ namespace Keel.Rendering;
 /// <summary>
 /// A soft dark disc on the water surface (the plane y = <see cref="SurfaceHeight"/>) straight below its object, for
 /// boats and skiers. It shrinks and fades as the object rises, and is gone at <see cref="FadeHeight"/> above the surface.
+/// The enabled ones are listed in the world's <see cref="RenderRegistry.BlobShadows"/>.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
-    static readonly ConditionalWeakTable<World, List<BlobShadow>> s_perWorld = new();
-
     public float Radius = 1f;
     public float Opacity = 0.45f;
     public float SurfaceHeight;
     public float FadeHeight = 8f;
-
-    /// <summary>The enabled shadows on active objects of a world, in the order they were enabled.</summary>
-    public static IReadOnlyList<BlobShadow> Of(World world) => ListOf(world);
-
-    internal static List<BlobShadow> ListOf(World world) => s_perWorld.GetValue(world, static _ => new List<BlobShadow>());
 
     /// <summary>How strong the shadow is at the object's current height: 1 on the surface, 0 at the fade height and above.</summary>
     public float Strength
@@ -32,7 +25,7 @@ public sealed class BlobShadow : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => ListOf(SceneObject.World).Add(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<RenderRegistry>().BlobShadowList.Add(this);
 
-    protected internal override void OnDisabling() => ListOf(SceneObject.World).Remove(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<RenderRegistry>().BlobShadowList.Remove(this);
 }

@@ -12,7 +12,7 @@ public sealed class DirectionalLight : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnabled() => RenderRegistry.Of(SceneObject.World).LightList.Add(this);
+    protected internal override void OnEnabled() => SceneObject.World.Services.Get<RenderRegistry>().LightList.Add(this);
 
-    protected internal override void OnDisabling() => RenderRegistry.Of(SceneObject.World).LightList.Remove(this);
+    protected internal override void OnDisabling() => SceneObject.World.Services.Get<RenderRegistry>().LightList.Remove(this);
 }

@@ -20,7 +20,7 @@ public sealed class RenderSettings
     // The water's waves, as a multiple of their usual height (and slope).
     public float WaveHeight = 1f;
 
-    public static RenderSettings Current => RenderRegistry.Of(World.Current).Settings;
+    public static RenderSettings Current => World.Current.Services.Get<RenderRegistry>().Settings;
 
     /// <summary>How much of a surface's colour survives at <paramref name="distance"/>: 1 = no fog, 0 = only fog colour.</summary>
     public float Visibility(float distance)

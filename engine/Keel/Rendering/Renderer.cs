@@ -11,9 +11,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box around what is drawn (centre and size).</summary>
     public abstract Bounds WorldBounds { get; }
 
-    protected internal override void OnEnabled() => Register(RenderRegistry.Of(SceneObject.World));
+    protected internal override void OnEnabled() => Register(SceneObject.World.Services.Get<RenderRegistry>());
 
-    protected internal override void OnDisabling() => Unregister(RenderRegistry.Of(SceneObject.World));
+    protected internal override void OnDisabling() => Unregister(SceneObject.World.Services.Get<RenderRegistry>());
 
     private protected abstract void Register(RenderRegistry registry);
 

@@ -30,7 +30,7 @@ public sealed class LiveReload : IWorldService<LiveReload>, IFrameEndStage, IDis
     LiveReload(World world)
     {
         _world = world;
-        _watcher = new FileSystemWatcher(ContentLibrary.For(world).ContentFolder)
+        _watcher = new FileSystemWatcher(world.Services.Get<ContentLibrary>().ContentFolder)
         {
             IncludeSubdirectories = true,
             NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size,
@@ -81,7 +81,7 @@ public sealed class LiveReload : IWorldService<LiveReload>, IFrameEndStage, IDis
 
     void Reload(string[] files)
     {
-        ContentLibrary library = ContentLibrary.For(_world);
+        ContentLibrary library = _world.Services.Get<ContentLibrary>();
         foreach (string file in files) library.Forget(file);
         var problems = new List<ContentError>();
         foreach (string file in files)

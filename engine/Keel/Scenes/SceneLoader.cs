@@ -37,7 +37,7 @@ public sealed class SceneLoader : IWorldService<SceneLoader>, ISceneStage
     }
 
     /// <summary>The build list, read from the content folder on first use.</summary>
-    public BuildList BuildList => _buildList ??= BuildList.Read(ContentLibrary.For(_world).ContentFolder);
+    public BuildList BuildList => _buildList ??= BuildList.Read(_world.Services.Get<ContentLibrary>().ContentFolder);
 
     public int SceneCount => BuildList.Count;
 
@@ -179,7 +179,7 @@ public sealed class SceneLoader : IWorldService<SceneLoader>, ISceneStage
     string FullPathOf(int buildIndex)
     {
         string relative = BuildList.PathOf(buildIndex);
-        return ContentLibrary.For(_world).FullPath(relative, "")
+        return _world.Services.Get<ContentLibrary>().FullPath(relative, "")
             ?? throw new ContentException(new ContentError(BuildList.FileName, $"$[{buildIndex}]", $"the scene path '{relative}' is not inside the content folder"));
     }
 
@@ -216,7 +216,7 @@ public sealed class SceneLoader : IWorldService<SceneLoader>, ISceneStage
             try { _loaded[i](scene, SceneLoadMode.Single); }
             catch (Exception e) { world.Log.Exception(e); }
         }
-        ContentLibrary.For(world).UnloadUnusedAssets();
+        world.Services.Get<ContentLibrary>().UnloadUnusedAssets();
         return scene;
     }
 

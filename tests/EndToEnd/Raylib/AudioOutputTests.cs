@@ -23,7 +23,7 @@ public sealed class AudioOutputTests
         var world = new World();
         var output = new AudioOutput(new Sink());
         const double seconds = 10;
-        for (double t = 0; t < seconds; t += frameSeconds) output.Pump(SoftwareMixer.Of(world), frameSeconds);
+        for (double t = 0; t < seconds; t += frameSeconds) output.Pump(world.Services.Get<SoftwareMixer>(), frameSeconds);
 
         double played = seconds * SoftwareMixer.SampleRate;
         Assert.InRange(output.FramesWritten, played * share, played + AudioOutput.LeadFrames);

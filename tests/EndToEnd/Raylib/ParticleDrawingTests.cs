@@ -28,7 +28,7 @@ public sealed partial class ParticleDrawingTests : IClassFixture<XvfbDisplay>
     public void Particles_of_an_alpha_and_an_additive_system_are_round_spots_of_their_colour()
     {
         using var host = new HeadlessHost();
-        RenderRegistry.Of(host.World).Settings.FogEnabled = false;
+        host.World.Services.Get<RenderRegistry>().Settings.FogEnabled = false;
         SceneObject eye = host.CreateObject("eye");
         eye.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = eye.AddComponent<Camera>();

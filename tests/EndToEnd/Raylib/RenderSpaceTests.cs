@@ -42,7 +42,7 @@ public sealed class RenderSpaceTests
     public void Fog_reach_is_where_the_fog_hides_everything(FogMode mode, float density, float end, float reach)
     {
         using var host = new HeadlessHost();
-        RenderSettings settings = RenderRegistry.Of(host.World).Settings;
+        RenderSettings settings = host.World.Services.Get<RenderRegistry>().Settings;
         (settings.FogEnabled, settings.FogMode, settings.FogDensity, settings.FogEndDistance) = (true, mode, density, end);
 
         float found = FogUniforms.Reach(settings);
@@ -62,7 +62,7 @@ public sealed class RenderSpaceTests
     public void Fog_uniforms_give_the_engines_visibility(FogMode mode, float start, float end)
     {
         using var host = new HeadlessHost();
-        RenderSettings settings = RenderRegistry.Of(host.World).Settings;
+        RenderSettings settings = host.World.Services.Get<RenderRegistry>().Settings;
         (settings.FogEnabled, settings.FogMode, settings.FogDensity) = (true, mode, 0.02f);
         (settings.FogStartDistance, settings.FogEndDistance) = (start, end);
         float scale = FogUniforms.Scale(settings);

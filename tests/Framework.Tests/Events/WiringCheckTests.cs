@@ -33,7 +33,7 @@ public class WiringCheckTests
         File.WriteAllText(file, Scene);
         host.World.Application.ContentFolder = content;
 
-        IReadOnlyList<ContentError> errors = ContentLibrary.For(host.World).Check(file);
+        IReadOnlyList<ContentError> errors = host.World.Services.Get<ContentLibrary>().Check(file);
 
         Assert.Equal([
             "$.objects[2].components[0].m_Registers[1].m_EventIndex: Plain (Framework.Tests.Events.Bystander) publishes no events",

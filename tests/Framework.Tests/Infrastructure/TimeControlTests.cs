@@ -12,7 +12,7 @@ public class TimeControlTests : IDisposable
 
     public TimeControlTests()
     {
-        _time = TimeControl.Of(_host.World);
+        _time = _host.World.Services.Get<TimeControl>();
         _time.Reset(1f, 0.02f);
     }
 

@@ -41,7 +41,7 @@ public class ValueResourceTests : IDisposable
         File.WriteAllText(file, json.Replace('\'', '"'));
         _host.World.Application.ContentFolder = folder;
 
-        IReadOnlyList<ContentError> errors = ContentLibrary.For(_host.World).Check(file);
+        IReadOnlyList<ContentError> errors = _host.World.Services.Get<ContentLibrary>().Check(file);
 
         if (!faulty) Assert.Empty(errors);
         else Assert.Equal("assets/Coins.asset.json: $.fields.m_Key", $"{Assert.Single(errors).File}: {errors[0].JsonPath}");

@@ -22,7 +22,7 @@ public class ArtMeshTests
     {
         using var host = new HeadlessHost();
         host.World.Application.ContentFolder = LevelFixture.RepositoryContent;
-        var mesh = Assert.IsType<Mesh>(ContentLibrary.For(host.World).LoadAsset(path));
+        var mesh = Assert.IsType<Mesh>(host.World.Services.Get<ContentLibrary>().LoadAsset(path));
         Mesh builtIn = Primitives.Create(shape);
 
         Assert.True(Vector3.Distance(builtIn.LocalBounds.Size, mesh.LocalBounds.Size) < 1e-3f, $"{path} is {mesh.LocalBounds.Size}");

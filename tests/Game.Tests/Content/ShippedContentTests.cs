@@ -23,7 +23,7 @@ public class ShippedContentTests
         var world = new World();
         world.MakeCurrent();
         world.Application.ContentFolder = LevelFixture.RepositoryContent;
-        ContentLibrary library = ContentLibrary.For(world);
+        ContentLibrary library = world.Services.Get<ContentLibrary>();
         var errors = new List<string>();
         int files = 0;
         foreach (string file in Directory.EnumerateFiles(LevelFixture.RepositoryContent, "*.json", SearchOption.AllDirectories))

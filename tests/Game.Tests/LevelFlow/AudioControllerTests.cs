@@ -39,12 +39,12 @@ public class AudioControllerTests : IDisposable
         controller.PlayTrack("Coin");
         controller.PlayTrack("Coin");
         var buffer = new float[256];
-        SoftwareMixer.Of(_host.World).Render(buffer);
+        _host.World.Services.Get<SoftwareMixer>().Render(buffer);
         Assert.Equal(0.5f, buffer[10], 2);
 
         AudioSource music = controller.m_AudioTracks[1].source!;
         controller.PlayTrack("Music");
-        SoftwareMixer.Of(_host.World).Render(new float[9600]);
+        _host.World.Services.Get<SoftwareMixer>().Render(new float[9600]);
         Assert.True(music.Time > 0.05f);
         controller.PlayTrack("Music");
         Assert.True(music.IsPlaying);

@@ -31,7 +31,7 @@ internal static class AudioFixture
     public static float[] Render(HeadlessHost host, int frames)
     {
         var buffer = new float[frames * 2];
-        SoftwareMixer.Of(host.World).Render(buffer);
+        host.World.Services.Get<SoftwareMixer>().Render(buffer);
         return buffer;
     }
 

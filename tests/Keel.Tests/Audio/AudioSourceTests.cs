@@ -30,7 +30,7 @@ public class AudioSourceTests
         source.PlayOneShot(Constant(0.25f, 4800));
         source.Stop();
         Assert.False(source.IsPlaying);
-        Assert.Equal(0, SoftwareMixer.Of(host.World).OneShotCount);
+        Assert.Equal(0, host.World.Services.Get<SoftwareMixer>().OneShotCount);
         Assert.All(Render(host, 100), s => Assert.Equal(0f, s));
     }
 

@@ -24,7 +24,7 @@ public class SoftwareMixerTests
         Assert.Equal(0.25f, tail[0]);
         Assert.Equal(0.25f, tail[998]);
         Assert.Equal(0f, tail[1000]);
-        Assert.Equal(0, SoftwareMixer.Of(host.World).OneShotCount);
+        Assert.Equal(0, host.World.Services.Get<SoftwareMixer>().OneShotCount);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public class SoftwareMixerTests
     public void Voices_past_the_limit_are_silent_or_dropped()
     {
         using var host = new HeadlessHost();
-        var mixer = SoftwareMixer.Of(host.World);
+        var mixer = host.World.Services.Get<SoftwareMixer>();
         mixer.MaxVoices = 2;
         var clip = Constant(0.1f, 1000);
         var a = Source(host, clip);

@@ -20,7 +20,7 @@ public sealed class ContentHost : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public string ContentFolder { get; }
-    public ContentLibrary Library => ContentLibrary.For(World);
+    public ContentLibrary Library => World.Services.Get<ContentLibrary>();
 
     /// <summary>Writes a file under the content folder; single quotes become double quotes to keep JSON readable in tests.</summary>
     public string Write(string relativePath, string json)

@@ -25,7 +25,7 @@ public class EffectPoolTests
     {
         using var host = new HeadlessHost();
         SceneObject template = BurstTemplate(host);
-        EffectPool pool = EffectPool.Of(host.World);
+        EffectPool pool = host.World.Services.Get<EffectPool>();
         pool.Prepare(template, 1);
         host.Frame();
 
@@ -56,15 +56,15 @@ public class EffectPoolTests
         using (var warm = new HeadlessHost())
         {
             SceneObject warmTemplate = BurstTemplate(warm);
-            EffectPool.Of(warm.World).Prepare(warmTemplate, 1);
-            EffectPool.Of(warm.World).Show(warmTemplate, Vector3.Zero, Quaternion.Identity, 0.1f);
+            warm.World.Services.Get<EffectPool>().Prepare(warmTemplate, 1);
+            warm.World.Services.Get<EffectPool>().Show(warmTemplate, Vector3.Zero, Quaternion.Identity, 0.1f);
             warm.Seconds(0.3f);
         }
         using var host = new HeadlessHost();
         SceneObject template = BurstTemplate(host);
-        EffectPool pool = EffectPool.Of(host.World);
+        EffectPool pool = host.World.Services.Get<EffectPool>();
         pool.Prepare(template, 3);
-        _ = RenderRegistry.Of(host.World);           // a level has renderers from its start
+        _ = host.World.Services.Get<RenderRegistry>();           // a level has renderers from its start
         host.Frame();
         var shown = new SceneObject[3];
 
@@ -82,7 +82,7 @@ public class EffectPoolTests
     {
         using var host = new HeadlessHost();
         SceneObject template = BurstTemplate(host);
-        EffectPool pool = EffectPool.Of(host.World);
+        EffectPool pool = host.World.Services.Get<EffectPool>();
         pool.Prepare(template, 2);
         SceneObject a = pool.Show(template, Vector3.Zero, Quaternion.Identity, 1f);
         SceneObject b = pool.Show(template, Vector3.Zero, Quaternion.Identity, 1f);
@@ -105,7 +105,7 @@ public class EffectPoolTests
         float expected = GlobalRandom.Value;
 
         GlobalRandom.Seed(5);
-        EffectPool.Of(host.World).Prepare(template, 2);
+        host.World.Services.Get<EffectPool>().Prepare(template, 2);
         host.Frame();
 
         Assert.Equal(expected, GlobalRandom.Value);
@@ -116,7 +116,7 @@ public class EffectPoolTests
     {
         using var host = new HeadlessHost();
         SceneObject template = BurstTemplate(host);
-        EffectPool pool = EffectPool.Of(host.World);
+        EffectPool pool = host.World.Services.Get<EffectPool>();
         pool.Prepare(template, 1);
         var systems = new List<ParticleSystem>();
         EngineObject.FindAll(systems, includeInactive: true);

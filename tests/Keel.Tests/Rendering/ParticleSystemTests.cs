@@ -198,7 +198,7 @@ public class ParticleSystemTests
         Assert.False(effect.IsPlaying);
         Assert.True(copy.IsPlaying);
         Assert.Equal(20, copy.ParticleCount);
-        Assert.Equal([copy], RenderRegistry.Of(host.World).ParticleSystems);
+        Assert.Equal([copy], host.World.Services.Get<RenderRegistry>().ParticleSystems);
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public class ParticleSystemTests
         host.World.ResumeCreation();
         host.Frame(Frame);
         // A level's registry is made with its first renderer; this world has none yet, and the registry's room is not the pool.
-        RenderRegistry.Of(host.World);
+        host.World.Services.Get<RenderRegistry>();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         poof.SetActive(true);

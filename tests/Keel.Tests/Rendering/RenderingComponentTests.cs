@@ -40,12 +40,12 @@ public class RenderingComponentTests
         var mesh = obj.AddComponent<MeshRenderer>();
         var line = obj.AddComponent<LineRenderer>();
         var light = obj.AddComponent<DirectionalLight>();
-        var registry = RenderRegistry.Of(host.World);
+        var registry = host.World.Services.Get<RenderRegistry>();
 
         Assert.Equal([mesh], registry.MeshRenderers);
         Assert.Equal([line], registry.LineRenderers);
         Assert.Equal([light], registry.Lights);
-        Assert.Empty(RenderRegistry.Of(other.World).MeshRenderers);
+        Assert.Empty(other.World.Services.Get<RenderRegistry>().MeshRenderers);
 
         mesh.Enabled = false;
         Assert.Empty(registry.MeshRenderers);

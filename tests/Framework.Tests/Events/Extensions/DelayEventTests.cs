@@ -24,7 +24,7 @@ public class DelayEventTests : IDisposable
         delay.m_IgnoreTimeScale = ignoreTimeScale;
         int fired = 0;
         delay.OnAfterDelay.AddListener(() => fired++);
-        TimeControl.Of(_host.World).Pause(this);
+        _host.World.Services.Get<TimeControl>().Pause(this);
 
         delay.StartDelay();
         _host.Frames(10, 0.19f);

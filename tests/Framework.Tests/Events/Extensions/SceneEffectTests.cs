@@ -12,7 +12,7 @@ public class SceneEffectTests : IDisposable
 {
     readonly HeadlessHost _host = new();
 
-    public SceneEffectTests() => TimeControl.Of(_host.World).Reset(1f, 0.02f);
+    public SceneEffectTests() => _host.World.Services.Get<TimeControl>().Reset(1f, 0.02f);
 
     public void Dispose() => _host.Dispose();
 
@@ -31,7 +31,7 @@ public class SceneEffectTests : IDisposable
     public void Pausing_twice_then_resuming_once_restores_the_scale_from_before_the_first_pause()
     {
         var (pauser, seen) = Pauser();
-        TimeControl.Of(_host.World).RestingScale = 0.5f;
+        _host.World.Services.Get<TimeControl>().RestingScale = 0.5f;
 
         pauser.PauseTime();
         pauser.PauseTime();
@@ -58,7 +58,7 @@ public class SceneEffectTests : IDisposable
     public void Time_stopped_by_other_code_resumes_at_the_scale_saved_last()
     {
         var (pauser, seen) = Pauser();
-        TimeControl.Of(_host.World).RestingScale = 0f;
+        _host.World.Services.Get<TimeControl>().RestingScale = 0f;
         pauser.PauseTime();
         pauser.ResumeTime();
         Assert.Equal(1f, Clock.TimeScale);
@@ -70,7 +70,7 @@ public class SceneEffectTests : IDisposable
     {
         var (pauser, _) = Pauser();
         var obstacle = new object();
-        TimeControl time = TimeControl.Of(_host.World);
+        TimeControl time = _host.World.Services.Get<TimeControl>();
         time.SlowDown(obstacle, 0.1f);
 
         pauser.PauseTime();

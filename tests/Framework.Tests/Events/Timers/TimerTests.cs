@@ -74,7 +74,7 @@ public class TimerTests : IDisposable
         _host.Frame(1f);
         Assert.Equal(5f, timer.ElapsedTime, 4);
 
-        TimeControl.Of(_host.World).Pause(this);
+        _host.World.Services.Get<TimeControl>().Pause(this);
         _host.Frames(30, 0.5f);
 
         Assert.Equal(5f, timer.ElapsedTime, 4);
