@@ -13,7 +13,7 @@ public sealed class DemoClickCounter : Behaviour
     public void Count()
     {
         _clicks++;
-        if (Exists(caption)) caption.text = $"Pressed {_clicks}";
+        if (Exists(caption)) caption.Text = $"Pressed {_clicks}";
         Log.Info($"{DemoScene.ClickedLine} ({_clicks})");
     }
 

@@ -173,7 +173,7 @@ public sealed class AutoplaySession
         {
             Button button = _buttons[i];
             if (!button.IsInteractable) continue;
-            List<EventListener> listeners = button.onClick.Listeners;
+            List<EventListener> listeners = button.OnClick.Listeners;
             for (int l = 0; l < listeners.Count; l++)
                 if (listeners[l].Method == StartMethod && listeners[l].Target is PlayerController) return button;
         }

@@ -31,25 +31,25 @@ public class CanvasLayoutBenchmark
             var panel = _host.CreateObject("Panel " + p);
             panel.Transform.SetParent(rootObject.Transform, false);
             var node = panel.AddComponent<RectNode>();
-            node.anchorMin = node.anchorMax = new Vector2(p % 10 / 10f + 0.05f, p / 10 / 5f + 0.1f);
-            node.sizeDelta = new Vector2(100f, 120f);
+            node.AnchorMin = node.AnchorMax = new Vector2(p % 10 / 10f + 0.05f, p / 10 / 5f + 0.1f);
+            node.SizeDelta = new Vector2(100f, 120f);
             panel.AddComponent<CanvasGroup>();
             for (int i = 0; i < 10; i++)
             {
                 var icon = _host.CreateObject("Icon");
                 icon.Transform.SetParent(panel.Transform, false);
                 var iconNode = icon.AddComponent<RectNode>();
-                iconNode.anchoredPosition = new Vector2(0f, i * 11f - 50f);
-                iconNode.sizeDelta = new Vector2(10f, 10f);
+                iconNode.AnchoredPosition = new Vector2(0f, i * 11f - 50f);
+                iconNode.SizeDelta = new Vector2(10f, 10f);
                 icon.AddComponent<Image>();
                 var text = _host.CreateObject("Text");
                 text.Transform.SetParent(icon.Transform, false);
                 var textNode = text.AddComponent<RectNode>();
-                textNode.anchorMin = new Vector2(1f, 0f);
-                textNode.anchorMax = Vector2.One;
-                textNode.pivot = new Vector2(0f, 0.5f);
-                textNode.sizeDelta = new Vector2(80f, 0f);
-                text.AddComponent<Label>().text = "Item " + i;
+                textNode.AnchorMin = new Vector2(1f, 0f);
+                textNode.AnchorMax = Vector2.One;
+                textNode.Pivot = new Vector2(0f, 0.5f);
+                textNode.SizeDelta = new Vector2(80f, 0f);
+                text.AddComponent<Label>().Text = "Item " + i;
             }
         }
         _router = _host.World.Services.Get<UIPointerRouter>();
@@ -70,7 +70,7 @@ public class CanvasLayoutBenchmark
     public Graphic? MovingLayoutAndHitTest()
     {
         _shift = _shift > 10f ? 0f : _shift + 1f;
-        _root.anchoredPosition = new Vector2(_shift, 0f);
+        _root.AnchoredPosition = new Vector2(_shift, 0f);
         _router.UpdateLayout();
         return _router.HitTest(new Vector2(1f, 1f));
     }

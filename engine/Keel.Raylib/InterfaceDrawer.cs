@@ -43,14 +43,14 @@ internal sealed class InterfaceDrawer : IDisposable
         _overlay = overlays;
         _windowHeight = windowHeight;
         IReadOnlyList<Canvas> canvases = router.Canvases;
-        _focusedGraphic = router.Focus.Focused?.targetGraphic;
+        _focusedGraphic = router.Focus.Focused?.TargetGraphic;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (!overlays) Rlgl.DisableDepthMask();
         for (int c = 0; c < canvases.Count; c++)
         {
             Canvas canvas = canvases[c];
-            if (!canvas.IsActiveAndEnabled || (canvas.renderMode == CanvasMode.ScreenOverlay) != overlays) continue;
+            if (!canvas.IsActiveAndEnabled || (canvas.RenderMode == CanvasMode.ScreenOverlay) != overlays) continue;
             List<Graphic> graphics = canvas.GraphicList;
             for (int g = 0; g < graphics.Count; g++)
             {
@@ -91,9 +91,9 @@ internal sealed class InterfaceDrawer : IDisposable
         KColor color = graphic.ResolvedColor;
         if (graphic.Outline is { } outline && !outline.IsDestroyed)
         {
-            KColor edge = outline.effectColor;
-            if (outline.useGraphicAlpha) edge.A *= color.A;
-            Vector2 d = outline.effectDistance;
+            KColor edge = outline.EffectColor;
+            if (outline.UseGraphicAlpha) edge.A *= color.A;
+            Vector2 d = outline.EffectDistance;
             DrawShape(graphic, size, new Vector2(d.X, d.Y), edge, fixedColor: true);
             DrawShape(graphic, size, new Vector2(d.X, -d.Y), edge, fixedColor: true);
             DrawShape(graphic, size, new Vector2(-d.X, d.Y), edge, fixedColor: true);
@@ -139,19 +139,19 @@ internal sealed class InterfaceDrawer : IDisposable
 
     void DrawImage(Image image, Vector2 size, Vector2 shift, KColor color)
     {
-        Sprite? sprite = EngineObject.Exists(image.sprite) ? image.sprite : null;
-        Texture2D texture = sprite is null ? _textures.White : _textures.Get(sprite.texturePath);
+        Sprite? sprite = EngineObject.Exists(image.Sprite) ? image.Sprite : null;
+        Texture2D texture = sprite is null ? _textures.White : _textures.Get(sprite.TexturePath);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Raylib_cs.Color c = RenderSpace.Bytes(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Texture rows run top-down; sprite regions are given bottom-up.
         float tw = texture.Width, th = texture.Height;
-        var region = sprite?.region ?? default;
+        var region = sprite?.Region ?? default;
         if (region.Width <= 0f || region.Height <= 0f) region = new Keel.Mathematics.Rect(0f, 0f, tw, th);
         float u0 = region.X / tw, u1 = (region.X + region.Width) / tw;
         float v0 = 1f - region.Y / th, v1 = 1f - (region.Y + region.Height) / th;
-        Vector4 border = sprite?.border ?? Vector4.Zero;
+        Vector4 border = sprite?.Border ?? Vector4.Zero;
         if (border == Vector4.Zero)
         {
             Quad(shift.X, shift.Y, shift.X + size.X, shift.Y + size.Y, u0, v0, u1, v1);
@@ -174,7 +174,7 @@ internal sealed class InterfaceDrawer : IDisposable
 
     void DrawText(Label label, IReadOnlyList<TextRun>? runs, Vector2 size, Vector2 shift, KColor color, bool fixedColor)
     {
-        if (label.text.Length == 0) return;
+        if (label.Text.Length == 0) return;
         _layout.LayOut(label, runs, _fonts, size.X, size.Y);
         ReadOnlySpan<TextLayout.Item> items = _layout.Items;
         ReadOnlySpan<TextLayout.Line> lines = _layout.Lines;

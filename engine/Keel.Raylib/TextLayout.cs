@@ -22,18 +22,18 @@ internal sealed class TextLayout
     {
         _itemCount = 0;
         _lineCount = 0;
-        string text = label.text;
+        string text = label.Text;
         if (runs is null) AddRun(text, 0, text.Length, label, null, fonts);
         else for (int r = 0; r < runs.Count; r++) AddRun(text, runs[r].Start, runs[r].Length, label, runs[r], fonts);
-        BreakLines(label.wrap ? width : float.PositiveInfinity);
-        Place(label.alignment, width, height);
+        BreakLines(label.Wrap ? width : float.PositiveInfinity);
+        Place(label.Alignment, width, height);
     }
 
     void AddRun(string text, int start, int length, Label label, TextRun? run, IFaceSource fonts)
     {
         bool bold = run?.Bold ?? false;
-        float size = run is { Size: > 0f } styled ? styled.Size : label.fontSize;
-        FontSet.Face face = fonts.Get(label.font, bold);
+        float size = run is { Size: > 0f } styled ? styled.Size : label.FontSize;
+        FontSet.Face face = fonts.Get(label.Font, bold);
         float scale = size / face.BaseSize;
         for (int i = start; i < start + length; i++)
         {

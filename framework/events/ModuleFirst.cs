@@ -26,8 +26,8 @@ public class ModuleFirst : Behaviour, IMultipleEvent
 
     protected override void OnCreated()
     {
-        if (Exists(m_NoArgButton)) m_NoArgButton.onClick.AddListener(OnNoArgEvent.Invoke);
-        if (Exists(m_IntFloatButton)) m_IntFloatButton.onClick.AddListener(() => OnIntFloatEvent.Invoke(7, 3.5f));
-        if (Exists(m_SampleDerivedButton)) m_SampleDerivedButton.onClick.AddListener(() => OnSampleDerivedEvent.Invoke(new SampleDerived()));
+        if (Exists(m_NoArgButton)) m_NoArgButton.OnClick.AddListener(OnNoArgEvent.Invoke);
+        if (Exists(m_IntFloatButton)) m_IntFloatButton.OnClick.AddListener(() => OnIntFloatEvent.Invoke(7, 3.5f));
+        if (Exists(m_SampleDerivedButton)) m_SampleDerivedButton.OnClick.AddListener(() => OnSampleDerivedEvent.Invoke(new SampleDerived()));
     }
 }

@@ -17,10 +17,10 @@ public sealed class CanvasGroupFader : StepTweener
 
     protected override void ReadStart()
     {
-        if (m_StartFromCurrentAlpha) m_StartAlpha = m_CanvasGroup!.alpha;
+        if (m_StartFromCurrentAlpha) m_StartAlpha = m_CanvasGroup!.Alpha;
     }
 
     protected override void ApplyStep(float step) => FadeStep(step);
 
-    void FadeStep(float step) => m_CanvasGroup!.alpha = Scalar.Clamp01(Scalar.Lerp(m_StartAlpha, m_EndAlpha, step));
+    void FadeStep(float step) => m_CanvasGroup!.Alpha = Scalar.Clamp01(Scalar.Lerp(m_StartAlpha, m_EndAlpha, step));
 }

@@ -17,7 +17,7 @@ public sealed class OutlineColorTweener : StepTweener
 
     protected override void ReadStart()
     {
-        if (m_StartFromCurrentColor) m_StartColor = m_Outline!.effectColor;
+        if (m_StartFromCurrentColor) m_StartColor = m_Outline!.EffectColor;
     }
 
     protected override void ApplyStep(float step) => ColorChangeStep(step);
@@ -25,7 +25,7 @@ public sealed class OutlineColorTweener : StepTweener
     void ColorChangeStep(float step)
     {
         Color a = m_StartColor, b = m_EndColor;
-        m_Outline!.effectColor = new Color(Mix(a.R, b.R, step), Mix(a.G, b.G, step), Mix(a.B, b.B, step), Mix(a.A, b.A, step));
+        m_Outline!.EffectColor = new Color(Mix(a.R, b.R, step), Mix(a.G, b.G, step), Mix(a.B, b.B, step), Mix(a.A, b.A, step));
     }
 
     static float Mix(float from, float to, float step) => Scalar.Clamp01(Scalar.Lerp(from, to, step));

@@ -58,8 +58,8 @@ public sealed class MessageBox : Behaviour, IMultipleEvent
 
     public void Show(Vector2 position, string message, string title)
     {
-        m_Message!.text = message;
-        m_Title!.text = title;
+        m_Message!.Text = message;
+        m_Title!.Text = title;
         m_Message.SceneObject.SetActive(!string.IsNullOrEmpty(message));
         m_Title.SceneObject.SetActive(!string.IsNullOrEmpty(title));
         m_ShowWaiting.Kill();

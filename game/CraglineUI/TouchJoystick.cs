@@ -111,7 +111,7 @@ public class TouchJoystick : Behaviour
     {
         if (!EngineObject.Exists(locator)) return;
         RectNode? node = locator!.FindComponent<RectNode>();
-        if (node is not null) node.anchoredPosition = anchoredPosition;
+        if (node is not null) node.AnchoredPosition = anchoredPosition;
     }
 
     void ShowLocators(bool visible)

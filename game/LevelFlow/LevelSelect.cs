@@ -60,7 +60,7 @@ public class LevelSelect : Behaviour
     void SetFill(float fraction)
     {
         if (!EngineObject.Exists(m_LoadingFill)) return;
-        m_LoadingFill!.anchorMax = new System.Numerics.Vector2(Math.Clamp(fraction, 0f, 1f), m_LoadingFill.anchorMax.Y);
+        m_LoadingFill!.AnchorMax = new System.Numerics.Vector2(Math.Clamp(fraction, 0f, 1f), m_LoadingFill.AnchorMax.Y);
     }
 
     void StopWatching()

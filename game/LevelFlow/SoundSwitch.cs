@@ -48,6 +48,6 @@ public class SoundSwitch : Behaviour
 
     void SetCaption(string text)
     {
-        if (EngineObject.Exists(m_Caption)) m_Caption.text = text;
+        if (EngineObject.Exists(m_Caption)) m_Caption.Text = text;
     }
 }

@@ -4,17 +4,17 @@ using Keel.Mathematics;
 namespace Keel.UI;
 
 /// <summary>
-/// Raises <see cref="onClick"/> when pressed and released over it while interactable (its own flag and every enclosing
-/// canvas group). It tints <see cref="targetGraphic"/> (the first graphic on its object when unset) by state, fading in real time.
+/// Raises <see cref="OnClick"/> when pressed and released over it while interactable (its own flag and every enclosing
+/// canvas group). It tints <see cref="TargetGraphic"/> (the first graphic on its object when unset) by state, fading in real time.
 /// </summary>
 public sealed class Button : Behaviour, IPointerHandler
 {
-    public bool interactable = true;
+    [StoredName("interactable")] public bool Interactable = true;
     /// <summary>Whether the gamepad's and the keys' focus can land here; off for buttons another control already covers.</summary>
-    public bool focusable = true;
-    public Graphic? targetGraphic;
-    public ButtonColors colors = ButtonColors.Default;
-    public EngineEvent onClick = new();
+    [StoredName("focusable")] public bool Focusable = true;
+    [StoredName("targetGraphic")] public Graphic? TargetGraphic;
+    [StoredName("colors")] public ButtonColors Colors = ButtonColors.Default;
+    [StoredName("onClick")] public EngineEvent OnClick = new();
 
     [NonSerialized] bool _hovered;
     [NonSerialized] bool _pressed;
@@ -23,11 +23,11 @@ public sealed class Button : Behaviour, IPointerHandler
     [NonSerialized] internal bool HasFocus;
 
     /// <summary>Interactable by its own flag and by every enclosing canvas group.</summary>
-    public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
     public bool HandlesDrag => false;
 
-    protected internal override void OnCreated() => targetGraphic ??= FindComponent<Graphic>();
+    protected internal override void OnCreated() => TargetGraphic ??= FindComponent<Graphic>();
 
     protected internal override void OnDisabling()
     {
@@ -39,23 +39,23 @@ public sealed class Button : Behaviour, IPointerHandler
     {
         if (Target is not { } target) return;
         Color goal = TintFor(IsInteractable);
-        float fade = colors.fadeSeconds;
+        float fade = Colors.FadeSeconds;
         target.Tint = fade <= 0f ? goal : Color.Lerp(target.Tint, goal, Time.UnscaledDeltaTime / fade * 4f);
     }
 
-    Graphic? Target => targetGraphic is not null && Exists(targetGraphic) ? targetGraphic : null;
+    Graphic? Target => TargetGraphic is not null && Exists(TargetGraphic) ? TargetGraphic : null;
 
     Color TintFor(bool isInteractable)
     {
-        if (!isInteractable) return colors.disabledColor;
-        if (_pressed) return colors.pressedColor;
-        return _hovered || HasFocus ? colors.highlightedColor : colors.normalColor;
+        if (!isInteractable) return Colors.DisabledColor;
+        if (_pressed) return Colors.PressedColor;
+        return _hovered || HasFocus ? Colors.HighlightedColor : Colors.NormalColor;
     }
 
     /// <summary>The focused button pressed from the gamepad or the keys: a click, as if by the pointer.</summary>
     internal void Press()
     {
-        if (IsInteractable) onClick.Raise();
+        if (IsInteractable) OnClick.Raise();
     }
 
     public void PointerEntered() => _hovered = true;
@@ -70,6 +70,6 @@ public sealed class Button : Behaviour, IPointerHandler
     {
         bool wasPressed = _pressed;
         _pressed = false;
-        if (wasPressed && pointer.IsOverPressed && IsInteractable) onClick.Raise();
+        if (wasPressed && pointer.IsOverPressed && IsInteractable) OnClick.Raise();
     }
 }

@@ -6,26 +6,26 @@ namespace Keel.UI;
 
 /// <summary>
 /// The root of an interface: its object's <see cref="RectNode"/> is the whole drawing area. A screen overlay canvas is
-/// <see cref="referenceResolution"/> scaled to the screen (blending the width and height ratios by
-/// <see cref="matchWidthOrHeight"/>), placed so that world space is screen pixels with the origin at the bottom left;
-/// a camera canvas is the same area on a plane <see cref="planeDistance"/> in front of its camera; a world canvas is
+/// <see cref="ReferenceResolution"/> scaled to the screen (blending the width and height ratios by
+/// <see cref="MatchWidthOrHeight"/>), placed so that world space is screen pixels with the origin at the bottom left;
+/// a camera canvas is the same area on a plane <see cref="PlaneDistance"/> in front of its camera; a world canvas is
 /// placed by its transform and sized by its node. Overlay canvases draw above the others; among each kind the higher
-/// <see cref="sortingOrder"/> draws later and takes the pointer first. A canvas inside another canvas is part of it.
+/// <see cref="SortingOrder"/> draws later and takes the pointer first. A canvas inside another canvas is part of it.
 /// After each layout <see cref="Graphics"/> lists the visible graphics in draw order.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public CanvasMode renderMode = CanvasMode.ScreenOverlay;
-    public int sortingOrder;
-    /// <summary>Scale the reference resolution to the screen; when off, <see cref="scaleFactor"/> is used as is.</summary>
-    public bool scaleWithScreen = true;
-    public Vector2 referenceResolution = new(1280f, 720f);
+    [StoredName("renderMode")] public CanvasMode RenderMode = CanvasMode.ScreenOverlay;
+    [StoredName("sortingOrder")] public int SortingOrder;
+    /// <summary>Scale the reference resolution to the screen; when off, <see cref="FixedScaleFactor"/> is used as is.</summary>
+    [StoredName("scaleWithScreen")] public bool ScaleWithScreen = true;
+    [StoredName("referenceResolution")] public Vector2 ReferenceResolution = new(1280f, 720f);
     /// <summary>0 matches the screen's width, 1 its height, in between a blend of the two.</summary>
-    public float matchWidthOrHeight = 0.5f;
-    public float scaleFactor = 1f;
+    [StoredName("matchWidthOrHeight")] public float MatchWidthOrHeight = 0.5f;
+    [StoredName("scaleFactor")] public float FixedScaleFactor = 1f;
     /// <summary>The camera of a camera canvas (the main camera when unset); also used to hit-test world canvases.</summary>
-    public Camera? worldCamera;
-    public float planeDistance = 100f;
+    [StoredName("worldCamera")] public Camera? WorldCamera;
+    [StoredName("planeDistance")] public float PlaneDistance = 100f;
 
     [NonSerialized] readonly List<Graphic> _graphics = new();
     [NonSerialized] RectNode? _node;
@@ -46,11 +46,11 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            if (!scaleWithScreen || renderMode == CanvasMode.World) return scaleFactor > 0f ? scaleFactor : 1f;
-            if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-            float widthRatio = Math.Max(1, Screen.Width) / referenceResolution.X;
-            float heightRatio = Math.Max(1, Screen.Height) / referenceResolution.Y;
-            float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            if (!ScaleWithScreen || RenderMode == CanvasMode.World) return FixedScaleFactor > 0f ? FixedScaleFactor : 1f;
+            if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
+            float widthRatio = Math.Max(1, Screen.Width) / ReferenceResolution.X;
+            float heightRatio = Math.Max(1, Screen.Height) / ReferenceResolution.Y;
+            float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             // Blend in log space so that doubling one ratio and halving the other cancel out.
             return MathF.Pow(2f, MathF.Log2(widthRatio) * (1f - match) + MathF.Log2(heightRatio) * match);
         }
@@ -60,7 +60,7 @@ public sealed class Canvas : Behaviour
     public Vector2 Size => Node.Size;
 
     /// <summary>The camera that sees this canvas; none for an overlay.</summary>
-    public Camera? EventCamera => renderMode == CanvasMode.ScreenOverlay ? null : worldCamera is not null && Exists(worldCamera) ? worldCamera : Camera.Main;
+    public Camera? EventCamera => RenderMode == CanvasMode.ScreenOverlay ? null : WorldCamera is not null && Exists(WorldCamera) ? WorldCamera : Camera.Main;
 
     protected internal override void OnCreated() => _ = Node;
 
@@ -80,9 +80,9 @@ public sealed class Canvas : Behaviour
         Vector2 size = screen / scale;
         node.SetRootSize(size);
         Transform t = Transform;
-        if (renderMode == CanvasMode.ScreenOverlay)
+        if (RenderMode == CanvasMode.ScreenOverlay)
         {
-            Place(t, new Vector3(node.pivot * screen, 0f), Quaternion.Identity, new Vector3(scale, scale, 1f));
+            Place(t, new Vector3(node.Pivot * screen, 0f), Quaternion.Identity, new Vector3(scale, scale, 1f));
             return;
         }
         Camera? camera = EventCamera;
@@ -90,10 +90,10 @@ public sealed class Canvas : Behaviour
         Transform view = camera.Transform;
         float worldPerPixel = camera.IsOrthographic
             ? 2f * camera.OrthographicSize / screen.Y
-            : 2f * planeDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.Scalar.DegreesToRadians) / screen.Y;
+            : 2f * PlaneDistance * MathF.Tan(camera.FieldOfView * 0.5f * Mathematics.Scalar.DegreesToRadians) / screen.Y;
         float worldScale = scale * worldPerPixel;
-        Vector3 centre = view.Position + view.Forward * planeDistance;
-        Vector2 fromCentre = (node.pivot - new Vector2(0.5f)) * size * worldScale;
+        Vector3 centre = view.Position + view.Forward * PlaneDistance;
+        Vector2 fromCentre = (node.Pivot - new Vector2(0.5f)) * size * worldScale;
         Place(t, centre + Vector3.Transform(new Vector3(fromCentre, 0f), view.Rotation), view.Rotation, new Vector3(worldScale, worldScale, worldScale));
     }
 

@@ -11,17 +11,17 @@ namespace Keel.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IColorTarget
 {
-    public float alpha = 1f;
+    [StoredName("alpha")] public float Alpha = 1f;
 
     // A fade tween changes only the alpha; the group has no colour of its own.
     Color IColorTarget.Color
     {
-        get => Color.White.WithAlpha(alpha);
-        set => alpha = value.A;
+        get => Color.White.WithAlpha(Alpha);
+        set => Alpha = value.A;
     }
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+    [StoredName("interactable")] public bool Interactable = true;
+    [StoredName("blocksRaycasts")] public bool BlocksRaycasts = true;
+    [StoredName("ignoreParentGroups")] public bool IgnoreParentGroups;
 
     /// <summary>Whether the enabled groups on <paramref name="obj"/> and its parents let it be interacted with.</summary>
     public static bool AllowsInteraction(SceneObject obj)
@@ -33,8 +33,8 @@ public sealed class CanvasGroup : Behaviour, IColorTarget
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
-                if (!group.interactable) return false;
-                stop |= group.ignoreParentGroups;
+                if (!group.Interactable) return false;
+                stop |= group.IgnoreParentGroups;
             }
             if (stop) return true;
         }

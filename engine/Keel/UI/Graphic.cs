@@ -13,8 +13,8 @@ namespace Keel.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget
 {
-    public Color color = Color.White;
-    public bool raycastTarget = true;
+    [StoredName("color")] public Color Color = Color.White;
+    [StoredName("raycastTarget")] public bool RaycastTarget = true;
 
     [NonSerialized] readonly Vector3[] _corners = new Vector3[4];
     [NonSerialized] Vector2 _s0, _s1, _s2, _s3;
@@ -24,8 +24,8 @@ public abstract class Graphic : Behaviour, IColorTarget
 
     Color IColorTarget.Color
     {
-        get => color;
-        set => color = value;
+        get => Color;
+        set => Color = value;
     }
 
     /// <summary>World corners as of the last layout: lower left, upper left, upper right, lower right.</summary>
@@ -47,7 +47,7 @@ public abstract class Graphic : Behaviour, IColorTarget
     public Rect? ClipRect { get; private set; }
 
     /// <summary>Takes the pointer: a raycast target, with every enclosing group blocking raycasts, on an active canvas.</summary>
-    public bool BlocksPointer => _hittable && raycastTarget && IsActiveAndEnabled;
+    public bool BlocksPointer => _hittable && RaycastTarget && IsActiveAndEnabled;
 
     internal void Resolve(Canvas canvas, RectNode? node, in GroupState groups, Outline? outline, int drawIndex, Cameras.Camera? eventCamera, long stamp, Rect? clip)
     {
@@ -56,14 +56,14 @@ public abstract class Graphic : Behaviour, IColorTarget
         DrawIndex = drawIndex;
         Outline = outline;
         LayoutStamp = stamp;
-        Color c = color * Tint;
+        Color c = Color * Tint;
         c.A *= groups.Alpha;
         ResolvedColor = c;
         if (node is not null) node.WorldCorners(_corners);
         else _corners[0] = _corners[1] = _corners[2] = _corners[3] = Transform.Position;
 
         _hittable = groups.BlocksRaycasts;
-        if (canvas.renderMode == CanvasMode.ScreenOverlay)
+        if (canvas.RenderMode == CanvasMode.ScreenOverlay)
         {
             _s0 = Flat(_corners[0]); _s1 = Flat(_corners[1]); _s2 = Flat(_corners[2]); _s3 = Flat(_corners[3]);
         }

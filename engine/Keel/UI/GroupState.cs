@@ -16,7 +16,7 @@ internal readonly struct GroupState
 
     public static GroupState Open => new(1f, true, true);
 
-    public GroupState With(CanvasGroup group) => group.ignoreParentGroups
-        ? new GroupState(group.alpha, group.interactable, group.blocksRaycasts)
-        : new GroupState(Alpha * group.alpha, Interactable && group.interactable, BlocksRaycasts && group.blocksRaycasts);
+    public GroupState With(CanvasGroup group) => group.IgnoreParentGroups
+        ? new GroupState(group.Alpha, group.Interactable, group.BlocksRaycasts)
+        : new GroupState(Alpha * group.Alpha, Interactable && group.Interactable, BlocksRaycasts && group.BlocksRaycasts);
 }

@@ -1,28 +1,23 @@
 using System.Numerics;
 
+using Keel.Core;
+
 namespace Keel.UI;
 
 /// <summary>
-/// Text drawn in its rectangle: <see cref="font"/> (a font name the backend knows; empty for its default), size in
+/// Text drawn in its rectangle: <see cref="Font"/> (a font name the backend knows; empty for its default), size in
 /// canvas units, alignment, and whether long lines wrap at the rectangle's width (else they overflow).
 /// </summary>
 public class Label : Graphic
 {
-    public string text = "";
-    public string font = "";
-    public float fontSize = 24f;
-    public TextAlignment alignment = TextAlignment.MiddleCenter;
-    public bool wrap = true;
-
-    /// <summary>The text as one string property, for callers that set it like any label's text.</summary>
-    public string Text
-    {
-        get => text;
-        set => text = value ?? "";
-    }
+    [StoredName("text")] public string Text = "";
+    [StoredName("font")] public string Font = "";
+    [StoredName("fontSize")] public float FontSize = 24f;
+    [StoredName("alignment")] public TextAlignment Alignment = TextAlignment.MiddleCenter;
+    [StoredName("wrap")] public bool Wrap = true;
 
     /// <summary>Size the text needs without wrapping, from the world's text measurer.</summary>
-    public virtual Vector2 PreferredSize => Measure(text.AsSpan(), SceneObject.World.Services.Get<UIPointerRouter>().TextMeasurer, font, fontSize, false);
+    public virtual Vector2 PreferredSize => Measure(Text.AsSpan(), SceneObject.World.Services.Get<UIPointerRouter>().TextMeasurer, Font, FontSize, false);
 
     internal static Vector2 Measure(ReadOnlySpan<char> text, ITextMeasurer measurer, string font, float fontSize, bool bold)
     {

@@ -7,7 +7,7 @@ namespace Keel.UI;
 /// <summary>
 /// The rectangle of an interface element, kept next to its scene object's transform. Its size and the position of its
 /// pivot follow from the parent's rectangle: the anchors pick two points of the parent rectangle (as fractions of it),
-/// <see cref="sizeDelta"/> is the size beyond the anchors' span and <see cref="anchoredPosition"/> the pivot's offset from
+/// <see cref="SizeDelta"/> is the size beyond the anchors' span and <see cref="AnchoredPosition"/> the pivot's offset from
 /// the anchor point the pivot selects. The layout writes the pivot's point into the transform's local x and y, so the
 /// transform's world position is where the pivot is (screen pixels in an overlay canvas); a script that moves the
 /// transform directly moves the anchored position with it at the next layout. Sibling order is draw order.
@@ -15,11 +15,11 @@ namespace Keel.UI;
 /// </summary>
 public sealed class RectNode : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100f, 100f);
+    [StoredName("anchorMin")] public Vector2 AnchorMin = new(0.5f, 0.5f);
+    [StoredName("anchorMax")] public Vector2 AnchorMax = new(0.5f, 0.5f);
+    [StoredName("pivot")] public Vector2 Pivot = new(0.5f, 0.5f);
+    [StoredName("anchoredPosition")] public Vector2 AnchoredPosition;
+    [StoredName("sizeDelta")] public Vector2 SizeDelta = new(100f, 100f);
 
     [NonSerialized] Vector2 _size;
     [NonSerialized] Vector2 _placed;
@@ -28,29 +28,29 @@ public sealed class RectNode : Component
     /// <summary>Offset of the lower-left corner from the lower-left anchor point.</summary>
     public Vector2 OffsetMin
     {
-        get => anchoredPosition - pivot * sizeDelta;
+        get => AnchoredPosition - Pivot * SizeDelta;
         set => SetOffsets(value, OffsetMax);
     }
 
     /// <summary>Offset of the upper-right corner from the upper-right anchor point.</summary>
     public Vector2 OffsetMax
     {
-        get => anchoredPosition - pivot * sizeDelta + sizeDelta;
+        get => AnchoredPosition - Pivot * SizeDelta + SizeDelta;
         set => SetOffsets(OffsetMin, value);
     }
 
     /// <summary>Fills the parent: anchors (0, 0) to (1, 1) and both offsets zero.</summary>
     public void Stretch()
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         SetOffsets(Vector2.Zero, Vector2.Zero);
     }
 
     void SetOffsets(Vector2 min, Vector2 max)
     {
-        sizeDelta = max - min;
-        anchoredPosition = min + pivot * sizeDelta;
+        SizeDelta = max - min;
+        AnchoredPosition = min + Pivot * SizeDelta;
     }
 
     /// <summary>Width and height in the element's own units, as of now.</summary>
@@ -65,7 +65,7 @@ public sealed class RectNode : Component
         get
         {
             Vector2 size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class RectNode : Component
         if (parent is not null)
         {
             parent.Place();
-            Layout(parent._size, parent.pivot);
+            Layout(parent._size, parent.Pivot);
         }
         else LayoutRoot();
     }
@@ -95,8 +95,8 @@ public sealed class RectNode : Component
     internal void LayoutRoot()
     {
         Canvas? canvas = SceneObject.FindComponent<Canvas>();
-        if (canvas is not null && canvas.renderMode != CanvasMode.World) canvas.PlaceRoot(this);
-        else _size = sizeDelta;
+        if (canvas is not null && canvas.RenderMode != CanvasMode.World) canvas.PlaceRoot(this);
+        else _size = SizeDelta;
     }
 
     internal void SetRootSize(Vector2 size) => _size = size;
@@ -107,13 +107,13 @@ public sealed class RectNode : Component
         Transform t = Transform;
         Vector3 local = t.LocalPosition;
         if (_hasPlaced && (local.X != _placed.X || local.Y != _placed.Y))
-            anchoredPosition += new Vector2(local.X - _placed.X, local.Y - _placed.Y);
+            AnchoredPosition += new Vector2(local.X - _placed.X, local.Y - _placed.Y);
 
         Vector2 parentMin = -parentPivot * parentSize;
-        Vector2 anchorLow = parentMin + anchorMin * parentSize;
-        Vector2 span = (anchorMax - anchorMin) * parentSize;
-        _size = span + sizeDelta;
-        Vector2 point = anchorLow + span * pivot + anchoredPosition;
+        Vector2 anchorLow = parentMin + AnchorMin * parentSize;
+        Vector2 span = (AnchorMax - AnchorMin) * parentSize;
+        _size = span + SizeDelta;
+        Vector2 point = anchorLow + span * Pivot + AnchoredPosition;
 
         if (local.X != point.X || local.Y != point.Y) t.LocalPosition = new Vector3(point.X, point.Y, local.Z);
         _placed = point;
@@ -128,7 +128,7 @@ public sealed class RectNode : Component
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
         Vector3 scale = t.LossyScale;
-        float x0 = -pivot.X * _size.X, y0 = -pivot.Y * _size.Y;
+        float x0 = -Pivot.X * _size.X, y0 = -Pivot.Y * _size.Y;
         float x1 = x0 + _size.X, y1 = y0 + _size.Y;
         if (rotation.IsIdentity)
         {

@@ -12,15 +12,15 @@ public sealed class RichLabel : Label
     [NonSerialized] readonly RichTextParser _parser = new();
     [NonSerialized] string? _parsed;
 
-    /// <summary>The styled runs of the current text, in order; each points into <see cref="Label.text"/>.</summary>
+    /// <summary>The styled runs of the current text, in order; each points into <see cref="Label.Text"/>.</summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
         {
-            if (!ReferenceEquals(_parsed, text))
+            if (!ReferenceEquals(_parsed, Text))
             {
-                _parser.Parse(text, _runs);
-                _parsed = text;
+                _parser.Parse(Text, _runs);
+                _parsed = Text;
             }
             return _runs;
         }
@@ -32,8 +32,8 @@ public sealed class RichLabel : Label
         get
         {
             var runs = Runs;
-            var builder = new System.Text.StringBuilder(text.Length);
-            for (int i = 0; i < runs.Count; i++) builder.Append(runs[i].TextOf(text));
+            var builder = new System.Text.StringBuilder(Text.Length);
+            for (int i = 0; i < runs.Count; i++) builder.Append(runs[i].TextOf(Text));
             return builder.ToString();
         }
     }
@@ -44,23 +44,23 @@ public sealed class RichLabel : Label
         {
             ITextMeasurer measurer = SceneObject.World.Services.Get<UIPointerRouter>().TextMeasurer;
             var runs = Runs;
-            float width = 0f, lineWidth = 0f, height = 0f, lineHeight = measurer.LineHeight(font, fontSize);
+            float width = 0f, lineWidth = 0f, height = 0f, lineHeight = measurer.LineHeight(Font, FontSize);
             for (int i = 0; i < runs.Count; i++)
             {
                 TextRun run = runs[i];
-                float size = run.Size > 0f ? run.Size : fontSize;
-                lineHeight = MathF.Max(lineHeight, measurer.LineHeight(font, size));
-                ReadOnlySpan<char> rest = run.TextOf(text);
+                float size = run.Size > 0f ? run.Size : FontSize;
+                lineHeight = MathF.Max(lineHeight, measurer.LineHeight(Font, size));
+                ReadOnlySpan<char> rest = run.TextOf(Text);
                 while (true)
                 {
                     int newline = rest.IndexOf('\n');
                     ReadOnlySpan<char> piece = newline < 0 ? rest : rest[..newline];
-                    lineWidth += measurer.MeasureWidth(piece, font, size, run.Bold);
+                    lineWidth += measurer.MeasureWidth(piece, Font, size, run.Bold);
                     if (newline < 0) break;
                     width = MathF.Max(width, lineWidth);
                     height += lineHeight;
                     lineWidth = 0f;
-                    lineHeight = measurer.LineHeight(font, fontSize);
+                    lineHeight = measurer.LineHeight(Font, FontSize);
                     rest = rest[(newline + 1)..];
                 }
             }

@@ -5,21 +5,21 @@ using Keel.Mathematics;
 namespace Keel.UI;
 
 /// <summary>
-/// Lets the pointer drag <see cref="content"/> (a direct child of <see cref="viewport"/>, this object's node when unset)
+/// Lets the pointer drag <see cref="Content"/> (a direct child of <see cref="Viewport"/>, this object's node when unset)
 /// inside the viewport, with inertia after the release, kept within the content's edges. The normalised position runs
 /// 0..1 on each axis (x: left edge shown to right edge shown; y: bottom shown to top shown) and
-/// <see cref="onValueChanged"/> tells every change of it.
+/// <see cref="OnValueChanged"/> tells every change of it.
 /// </summary>
 public sealed class ScrollView : Behaviour, IPointerHandler
 {
-    public RectNode? content;
-    public RectNode? viewport;
-    public bool horizontal = true;
-    public bool vertical = true;
-    public bool inertia = true;
+    [StoredName("content")] public RectNode? Content;
+    [StoredName("viewport")] public RectNode? Viewport;
+    [StoredName("horizontal")] public bool Horizontal = true;
+    [StoredName("vertical")] public bool Vertical = true;
+    [StoredName("inertia")] public bool Inertia = true;
     /// <summary>Fraction of the speed left after one second of coasting.</summary>
-    public float decelerationRate = 0.135f;
-    public EngineEvent<Vector2> onValueChanged = new();
+    [StoredName("decelerationRate")] public float DecelerationRate = 0.135f;
+    [StoredName("onValueChanged")] public EngineEvent<Vector2> OnValueChanged = new();
 
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] bool _dragging;
@@ -30,15 +30,15 @@ public sealed class ScrollView : Behaviour, IPointerHandler
 
     public Vector2 Velocity => _velocity;
 
-    RectNode? View => viewport is not null && Exists(viewport) ? viewport : FindComponent<RectNode>();
+    RectNode? View => Viewport is not null && Exists(Viewport) ? Viewport : FindComponent<RectNode>();
 
-    RectNode? Content => content is not null && Exists(content) ? content : null;
+    RectNode? LiveContent => Content is not null && Exists(Content) ? Content : null;
 
     public Vector2 NormalizedPosition
     {
         get
         {
-            if (Content is not { } c || View is not { } v) return Vector2.Zero;
+            if (LiveContent is not { } c || View is not { } v) return Vector2.Zero;
             Rect view = v.Rect;
             Vector2 min = ContentMin(c), range = c.Size - view.Size;
             return new Vector2(range.X > 0f ? Scalar.Clamp01((view.X - min.X) / range.X) : 0f,
@@ -46,14 +46,14 @@ public sealed class ScrollView : Behaviour, IPointerHandler
         }
         set
         {
-            if (Content is not { } c || View is not { } v) return;
+            if (LiveContent is not { } c || View is not { } v) return;
             Rect view = v.Rect;
             Vector2 range = Vector2.Max(c.Size - view.Size, Vector2.Zero);
             Vector2 wanted = new(view.X - Scalar.Clamp01(value.X) * range.X, view.Y - Scalar.Clamp01(value.Y) * range.Y);
             Vector2 shift = wanted - ContentMin(c);
-            if (!horizontal) shift.X = 0f;
-            if (!vertical) shift.Y = 0f;
-            c.anchoredPosition += shift;
+            if (!Horizontal) shift.X = 0f;
+            if (!Vertical) shift.Y = 0f;
+            c.AnchoredPosition += shift;
             ReportIfChanged();
         }
     }
@@ -69,9 +69,9 @@ public sealed class ScrollView : Behaviour, IPointerHandler
     {
         if (_dragging || _velocity == Vector2.Zero) return;
         float dt = Time.UnscaledDeltaTime;
-        if (!inertia || dt <= 0f) { _velocity = Vector2.Zero; return; }
+        if (!Inertia || dt <= 0f) { _velocity = Vector2.Zero; return; }
         MoveContent(_velocity * dt);
-        _velocity *= MathF.Pow(Scalar.Clamp01(decelerationRate), dt);
+        _velocity *= MathF.Pow(Scalar.Clamp01(DecelerationRate), dt);
         if (_velocity.LengthSquared() < 1f) _velocity = Vector2.Zero;
         ReportIfChanged();
     }
@@ -96,7 +96,7 @@ public sealed class ScrollView : Behaviour, IPointerHandler
 
     public void PointerDragged(in UIPointerEvent pointer)
     {
-        if (Content is null) return;
+        if (LiveContent is null) return;
         Vector2 moved = MoveContent(pointer.Delta / _pixelsPerUnit);
         float dt = Time.UnscaledDeltaTime;
         if (dt > 0f) _velocity = moved / dt;
@@ -108,9 +108,9 @@ public sealed class ScrollView : Behaviour, IPointerHandler
     /// <summary>Moves the content by up to <paramref name="delta"/> along the allowed axes, stopping at its edges; returns the move made.</summary>
     Vector2 MoveContent(Vector2 delta)
     {
-        if (Content is not { } c || View is not { } v) return Vector2.Zero;
-        if (!horizontal) delta.X = 0f;
-        if (!vertical) delta.Y = 0f;
+        if (LiveContent is not { } c || View is not { } v) return Vector2.Zero;
+        if (!Horizontal) delta.X = 0f;
+        if (!Vertical) delta.Y = 0f;
         Rect view = v.Rect;
         Vector2 size = c.Size, min = ContentMin(c);
         // Short content sticks to the left and top edges.
@@ -120,7 +120,7 @@ public sealed class ScrollView : Behaviour, IPointerHandler
         Vector2 moved = target - min;
         if (target.X != min.X + delta.X) _velocity.X = 0f;
         if (target.Y != min.Y + delta.Y) _velocity.Y = 0f;
-        c.anchoredPosition += moved;
+        c.AnchoredPosition += moved;
         return moved;
     }
 
@@ -129,6 +129,6 @@ public sealed class ScrollView : Behaviour, IPointerHandler
         Vector2 now = NormalizedPosition;
         if (now == _lastReported) return;
         _lastReported = now;
-        onValueChanged.Raise(now);
+        OnValueChanged.Raise(now);
     }
 }

@@ -2,12 +2,12 @@ using Keel.Core;
 
 namespace Keel.UI;
 
-/// <summary>A value between <see cref="minValue"/> and <see cref="maxValue"/>; setting it clamps and tells <see cref="onValueChanged"/> on a change.</summary>
+/// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/>; setting it clamps and tells <see cref="OnValueChanged"/> on a change.</summary>
 public sealed class Slider : Behaviour
 {
-    public float minValue;
-    public float maxValue = 1f;
-    public EngineEvent<float> onValueChanged = new();
+    [StoredName("minValue")] public float MinValue;
+    [StoredName("maxValue")] public float MaxValue = 1f;
+    [StoredName("onValueChanged")] public EngineEvent<float> OnValueChanged = new();
 
     [Serialized] float _value;
 
@@ -16,10 +16,10 @@ public sealed class Slider : Behaviour
         get => _value;
         set
         {
-            float clamped = Math.Clamp(value, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+            float clamped = Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
             if (clamped == _value) return;
             _value = clamped;
-            onValueChanged.Raise(clamped);
+            OnValueChanged.Raise(clamped);
         }
     }
 }

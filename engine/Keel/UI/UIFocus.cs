@@ -15,7 +15,7 @@ public sealed class UIFocus
 {
     // Stick travel that counts as one step, and how far back it must come before the next.
     const float StickStep = 0.5f, StickRest = 0.3f;
-    static readonly Vector2 Up = new(0f, 1f), Right = new(1f, 0f);
+    static readonly Vector2 s_up = new(0f, 1f), s_right = new(1f, 0f);
 
     readonly UIPointerRouter _router;
     Button? _focused;
@@ -58,10 +58,10 @@ public sealed class UIFocus
 
     Vector2 NavigationStep(InputState input)
     {
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadUp) || input.WasKeyPressed(Key.UpArrow)) return Up;
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadDown) || input.WasKeyPressed(Key.DownArrow)) return -Up;
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadLeft) || input.WasKeyPressed(Key.LeftArrow)) return -Right;
-        if (input.WasGamepadButtonPressed(GamepadButton.DPadRight) || input.WasKeyPressed(Key.RightArrow)) return Right;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadUp) || input.WasKeyPressed(Key.UpArrow)) return s_up;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadDown) || input.WasKeyPressed(Key.DownArrow)) return -s_up;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadLeft) || input.WasKeyPressed(Key.LeftArrow)) return -s_right;
+        if (input.WasGamepadButtonPressed(GamepadButton.DPadRight) || input.WasKeyPressed(Key.RightArrow)) return s_right;
         Vector2 stick = input.GamepadStick;
         float travel = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
         if (travel < StickRest) _stickAtRest = true;
@@ -72,8 +72,8 @@ public sealed class UIFocus
 
     bool CanFocus(Button? button, Vector2 screenSize)
     {
-        if (button is null || !EngineObject.Exists(button) || !button.focusable || !button.IsInteractable) return false;
-        if (button.targetGraphic is not { } graphic || !EngineObject.Exists(graphic) || graphic.Canvas is null) return false;
+        if (button is null || !EngineObject.Exists(button) || !button.Focusable || !button.IsInteractable) return false;
+        if (button.TargetGraphic is not { } graphic || !EngineObject.Exists(graphic) || graphic.Canvas is null) return false;
         Vector2 centre = graphic.ScreenCentre;
         if (centre.X < 0f || centre.Y < 0f || centre.X > screenSize.X || centre.Y > screenSize.Y) return false;
         return _router.HitTest(centre) is { } hit && IsWithin(hit.Transform, button.Transform);
@@ -102,7 +102,7 @@ public sealed class UIFocus
     // nearer but far to the side.
     Button? Nearest(Button from, Vector2 direction, Vector2 screenSize)
     {
-        Vector2 origin = from.targetGraphic!.ScreenCentre;
+        Vector2 origin = from.TargetGraphic!.ScreenCentre;
         Button? best = null;
         float bestScore = float.MaxValue;
         IReadOnlyList<Canvas> canvases = _router.Canvases;
@@ -123,5 +123,5 @@ public sealed class UIFocus
     }
 
     static Button? ButtonOf(Graphic graphic) =>
-        graphic.FindComponent<Button>() is { } button && ReferenceEquals(button.targetGraphic, graphic) ? button : null;
+        graphic.FindComponent<Button>() is { } button && ReferenceEquals(button.TargetGraphic, graphic) ? button : null;
 }

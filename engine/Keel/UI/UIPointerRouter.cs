@@ -139,9 +139,9 @@ public sealed class UIPointerRouter : IWorldService<UIPointerRouter>, IPointerSt
 
     static bool DrawsAfter(Canvas a, Canvas b)
     {
-        int kindA = a.renderMode == CanvasMode.ScreenOverlay ? 1 : 0, kindB = b.renderMode == CanvasMode.ScreenOverlay ? 1 : 0;
+        int kindA = a.RenderMode == CanvasMode.ScreenOverlay ? 1 : 0, kindB = b.RenderMode == CanvasMode.ScreenOverlay ? 1 : 0;
         if (kindA != kindB) return kindA > kindB;
-        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
         return a.RegistrationOrder > b.RegistrationOrder;
     }
 
@@ -173,7 +173,7 @@ public sealed class UIPointerRouter : IWorldService<UIPointerRouter>, IPointerSt
             if (components[i] is ClipArea area && area.IsActiveAndEnabled) { clips = true; break; }
         if (node is not null && !ReferenceEquals(node, ownNode))
         {
-            if (parentNode is not null) node.Layout(parentNode.LaidOutSize, parentNode.pivot);
+            if (parentNode is not null) node.Layout(parentNode.LaidOutSize, parentNode.Pivot);
             else node.LayoutRoot();
         }
 
@@ -202,7 +202,7 @@ public sealed class UIPointerRouter : IWorldService<UIPointerRouter>, IPointerSt
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            Vector3 p = canvas.renderMode == CanvasMode.ScreenOverlay || camera is null ? corners[i] : camera.WorldToScreen(corners[i]);
+            Vector3 p = canvas.RenderMode == CanvasMode.ScreenOverlay || camera is null ? corners[i] : camera.WorldToScreen(corners[i]);
             minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
         }

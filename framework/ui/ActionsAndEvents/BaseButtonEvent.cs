@@ -22,7 +22,7 @@ public abstract class BaseButtonEvent : Behaviour, IMultipleEvent
 
     protected abstract void OnClicked();
 
-    protected override void OnEnabled() => m_Button?.onClick.AddListener(_onClicked);
+    protected override void OnEnabled() => m_Button?.OnClick.AddListener(_onClicked);
 
-    protected override void OnDisabling() => m_Button?.onClick.RemoveListener(_onClicked);
+    protected override void OnDisabling() => m_Button?.OnClick.RemoveListener(_onClicked);
 }

@@ -17,12 +17,12 @@ public sealed class ColorSwitchSelectAction : EventableBehaviour
     public void Select()
     {
         if (m_SwitchInfos is null) return;
-        foreach (ColorSwitchInfo info in m_SwitchInfos) info.m_Graphic!.color = info.m_SelectedColor;
+        foreach (ColorSwitchInfo info in m_SwitchInfos) info.m_Graphic!.Color = info.m_SelectedColor;
     }
 
     public void Deselect()
     {
         if (m_SwitchInfos is null) return;
-        foreach (ColorSwitchInfo info in m_SwitchInfos) info.m_Graphic!.color = info.m_DeselectedColor;
+        foreach (ColorSwitchInfo info in m_SwitchInfos) info.m_Graphic!.Color = info.m_DeselectedColor;
     }
 }

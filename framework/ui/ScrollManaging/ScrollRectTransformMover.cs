@@ -19,11 +19,11 @@ public sealed class ScrollRectTransformMover : Behaviour
 
     [NonSerialized] Action<Vector2>? _onScroll;
 
-    protected override void OnEnabled() => m_ScrollRect?.onValueChanged.AddListener(_onScroll ??= OnScroll);
+    protected override void OnEnabled() => m_ScrollRect?.OnValueChanged.AddListener(_onScroll ??= OnScroll);
 
     protected override void OnDisabling()
     {
-        if (_onScroll is not null) m_ScrollRect?.onValueChanged.RemoveListener(_onScroll);
+        if (_onScroll is not null) m_ScrollRect?.OnValueChanged.RemoveListener(_onScroll);
     }
 
     void OnScroll(Vector2 position)

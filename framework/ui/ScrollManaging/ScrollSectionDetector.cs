@@ -37,13 +37,13 @@ public sealed class ScrollSectionDetector : Behaviour, IMultipleEvent
     protected override void OnEnabled()
     {
         if (m_ScrollRect is null) return;
-        m_ScrollRect.onValueChanged.AddListener(_handle ??= HandlePosition);
+        m_ScrollRect.OnValueChanged.AddListener(_handle ??= HandlePosition);
         HandlePosition(m_ScrollRect.NormalizedPosition);
     }
 
     protected override void OnDisabling()
     {
-        if (m_ScrollRect is not null && _handle is not null) m_ScrollRect.onValueChanged.RemoveListener(_handle);
+        if (m_ScrollRect is not null && _handle is not null) m_ScrollRect.OnValueChanged.RemoveListener(_handle);
     }
 
     IntVector2 SectionCounts

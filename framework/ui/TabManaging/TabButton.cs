@@ -30,7 +30,7 @@ public sealed class TabButton : Behaviour, IMultipleEvent
         list.Add(OnDeselect);
     }
 
-    protected override void OnCreated() => m_Button?.onClick.AddListener(SwitchPage);
+    protected override void OnCreated() => m_Button?.OnClick.AddListener(SwitchPage);
 
     void SwitchPage() => Page?.SwitchIn();
 

@@ -22,7 +22,7 @@ public sealed unsafe class TextLayoutTests : IDisposable
     Label MakeLabel(string text, bool wrap = true, TextAlignment alignment = TextAlignment.UpperLeft)
     {
         var label = _host.CreateObject("Label").AddComponent<Label>();
-        (label.text, label.fontSize, label.wrap, label.alignment) = (text, 10f, wrap, alignment);
+        (label.Text, label.FontSize, label.Wrap, label.Alignment) = (text, 10f, wrap, alignment);
         return label;
     }
 
@@ -66,7 +66,7 @@ public sealed unsafe class TextLayoutTests : IDisposable
     public void Rich_runs_take_their_own_weight_and_size()
     {
         var label = _host.CreateObject("Rich").AddComponent<RichLabel>();
-        (label.text, label.fontSize) = ("<b>ab</b>c<size=20>d</size>", 10f);
+        (label.Text, label.FontSize) = ("<b>ab</b>c<size=20>d</size>", 10f);
         _layout.LayOut(label, label.Runs, _faces, 500f, 100f);
         TextLayout.Line line = Assert.Single(_layout.Lines.ToArray());
         // Bold a and b are 20 wide, c is 10, d at size 20 is 20; the line is as tall as its largest size.

@@ -44,9 +44,9 @@ public class SceneWiringTests
 
         Assert.StartsWith("The stored action index 4 is not in the range (0-3) of added actions by Second.", Assert.Single(host.LogCapture.Messages(LogLevel.Error)));
         host.LogCapture.Clear();
-        Button("NoArg Button").onClick.Raise();
-        Button("IntFloat Button").onClick.Raise();
-        Button("Derived Button").onClick.Raise();
+        Button("NoArg Button").OnClick.Raise();
+        Button("IntFloat Button").OnClick.Raise();
+        Button("Derived Button").OnClick.Raise();
 
         Assert.Equal([
             "NoArg Action called",

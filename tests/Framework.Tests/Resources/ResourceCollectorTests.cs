@@ -55,8 +55,8 @@ public class ResourceCollectorTests : IDisposable
     Canvas Canvas(string name, CanvasMode mode, int order)
     {
         var canvas = _host.CreateObject(name).AddComponent<Canvas>();
-        canvas.renderMode = mode;
-        canvas.sortingOrder = order;
+        canvas.RenderMode = mode;
+        canvas.SortingOrder = order;
         return canvas;
     }
 

@@ -35,9 +35,9 @@ public class FaderTests : IDisposable
         var (fader, group, log) = Fader();
         fader.Play();
         _host.Seconds(0.25f);
-        Assert.InRange(group.alpha, 0.01f, 0.99f);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
         _host.Seconds(0.3f);
-        Assert.Equal(0f, group.alpha);
+        Assert.Equal(0f, group.Alpha);
         Assert.Equal(["start", "play", "update", "step", "complete", "kill"], log);
         Assert.False(fader.Fading.IsActive);
 
@@ -45,7 +45,7 @@ public class FaderTests : IDisposable
         fader.Play();
         Assert.True(fader.Fading.IsActive);
         _host.Seconds(0.6f);
-        Assert.Equal(0f, group.alpha);
+        Assert.Equal(0f, group.Alpha);
         Assert.Equal(0f, fader.m_StartAlpha);
     }
 
@@ -60,7 +60,7 @@ public class FaderTests : IDisposable
         _host.Seconds(0.6f);
         fader.PlayBackwards();
         _host.Seconds(0.6f);
-        Assert.Equal(alphaAfter, group.alpha);
+        Assert.Equal(alphaAfter, group.Alpha);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class FaderTests : IDisposable
         Assert.Empty(log);
         fader.TogglePause();
         _host.Seconds(0.6f);
-        Assert.Equal(0f, group.alpha);
+        Assert.Equal(0f, group.Alpha);
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public class FaderTests : IDisposable
         glow.m_Duration = 1f;
         glow.Play();
         _host.Frame();
-        Assert.Equal(new Color(1f, 1f, 1f, 1f), outline.effectColor with { A = 1f });
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), outline.EffectColor with { A = 1f });
         _host.Seconds(1.1f);
-        Assert.Equal(new Color(1f, 1f, 1f, 0f), outline.effectColor);
+        Assert.Equal(new Color(1f, 1f, 1f, 0f), outline.EffectColor);
     }
 }

@@ -46,16 +46,16 @@ public class ButtonsAndMessageBoxTests : IDisposable
         press.OnClick.AddListener(() => { clicks++; press.m_Animation.Restart(); });
         obj.SetActive(true);
 
-        button.onClick.Raise();
+        button.OnClick.Raise();
         _host.Frame();
-        button.onClick.Raise();
+        button.OnClick.Raise();
         Assert.Equal(1, clicks);
         _host.Seconds(0.4f);
-        button.onClick.Raise();
+        button.OnClick.Raise();
         Assert.Equal(2, clicks);
 
         press.Enabled = false;
-        button.onClick.Raise();
+        button.OnClick.Raise();
         Assert.Equal(2, clicks);
     }
 
@@ -78,12 +78,12 @@ public class ButtonsAndMessageBoxTests : IDisposable
         images.Select(null!);
         scale.Select(rect);
         colors.Deselect();
-        Assert.Same(on, first.sprite);
-        Assert.Same(on, second.sprite);
+        Assert.Same(on, first.Sprite);
+        Assert.Same(on, second.Sprite);
         Assert.Equal(new Vector3(1.1f), obj.Transform.LocalScale);
-        Assert.Equal(new Keel.Mathematics.Color(0.5f, 0.5f, 0.5f, 1f), first.color);
+        Assert.Equal(new Keel.Mathematics.Color(0.5f, 0.5f, 0.5f, 1f), first.Color);
         images.Deselect(rect);
-        Assert.Same(off, second.sprite);
+        Assert.Same(off, second.Sprite);
         new ImageSwitchSelectAction().Select(rect);
     }
 
@@ -108,10 +108,10 @@ public class ButtonsAndMessageBoxTests : IDisposable
         _host.Frame();
         Assert.Equal(["off"], looks);
 
-        click.m_Button.onClick.Raise();
+        click.m_Button.OnClick.Raise();
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(1f, Preferences.GetFloat(volume.StorageId));
-        click.m_Button.onClick.Raise();
+        click.m_Button.OnClick.Raise();
         Assert.Equal(0f, Preferences.GetFloat(volume.StorageId));
         Assert.Equal(["off", "on", "off"], looks);
     }
@@ -194,12 +194,12 @@ public class ButtonsAndMessageBoxTests : IDisposable
         Box box = MakeBox(switchIns: 1);
         box.MessageBox.Show(Vector2.Zero, "Tip");
         _host.Seconds(0.3f);
-        box.Ok.m_Button!.onClick.Raise();
+        box.Ok.m_Button!.OnClick.Raise();
         _host.Seconds(0.1f);
         box.MessageBox.Show(Vector2.Zero, "Tip again");
         Assert.True(box.MessageBox.SceneObject.ActiveSelf);
         _host.Seconds(0.5f);
         Assert.True(box.MessageBox.SceneObject.ActiveSelf);
-        Assert.Equal("Tip again", box.MessageBox.Message!.text);
+        Assert.Equal("Tip again", box.MessageBox.Message!.Text);
     }
 }

@@ -40,7 +40,7 @@ public class TabsAndScrollTests : PagingFixture
         Assert.Equal(["select Home Tab"], selections);
         Settle();
 
-        tabs[1].m_Button!.onClick.Raise();
+        tabs[1].m_Button!.OnClick.Raise();
         Assert.True(pages[1].SceneObject.ActiveSelf);
         Assert.False(pages[0].SceneObject.ActiveSelf);
         Assert.False(pages[2].SceneObject.ActiveSelf);
@@ -88,12 +88,12 @@ public class TabsAndScrollTests : PagingFixture
         var (detector, handlers, changes) = Detector(ScrollSectionDetector.DetectDirection.Horizontal, 4);
         foreach (RecordingHandler h in handlers) h.Calls.Clear();
 
-        detector.m_ScrollRect!.onValueChanged.Raise(new Vector2(0.6f, 0f));
+        detector.m_ScrollRect!.OnValueChanged.Raise(new Vector2(0.6f, 0f));
         Assert.Equal(["focus 2"], handlers[2].Calls);
         Assert.All([handlers[0], handlers[1], handlers[3]], h => Assert.Equal(["unfocus"], h.Calls));
         Assert.Equal([new IntVector2(0, 0), new IntVector2(2, 0)], changes);
 
-        detector.m_ScrollRect.onValueChanged.Raise(new Vector2(0.7f, 0f));
+        detector.m_ScrollRect.OnValueChanged.Raise(new Vector2(0.7f, 0f));
         Assert.Equal(2, changes.Count);
         Assert.Single(handlers[2].Calls);
     }
@@ -134,16 +134,16 @@ public class TabsAndScrollTests : PagingFixture
         mover.m_MoveRatio = new Vector2(0.5f, 0f);
         view.SetActive(true);
 
-        scroll.onValueChanged.Raise(new Vector2(0.1f, 0.3f));
+        scroll.OnValueChanged.Raise(new Vector2(0.1f, 0.3f));
         Assert.Equal(Vector3.Zero, backdrop.Transform.Position);
-        scroll.onValueChanged.Raise(new Vector2(0.3f, 0.9f));
+        scroll.OnValueChanged.Raise(new Vector2(0.3f, 0.9f));
         Assert.Equal(0.1f, backdrop.Transform.Position.X, 5);
         Assert.Equal(0f, backdrop.Transform.Position.Y);
 
         mover.Enabled = false;
-        scroll.onValueChanged.Raise(new Vector2(0.5f, 0.9f));
+        scroll.OnValueChanged.Raise(new Vector2(0.5f, 0.9f));
         mover.Enabled = true;
-        scroll.onValueChanged.Raise(new Vector2(0.7f, 0.9f));
+        scroll.OnValueChanged.Raise(new Vector2(0.7f, 0.9f));
         Assert.Equal(0.3f, backdrop.Transform.Position.X, 5);
     }
 }

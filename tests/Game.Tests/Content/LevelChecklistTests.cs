@@ -65,7 +65,7 @@ public class LevelChecklistTests
         var methods = new Dictionary<string, SceneObject>();
         foreach (Button button in level.All<Button>())
         {
-            var listeners = new List<EventListener>(button.onClick.Listeners);
+            var listeners = new List<EventListener>(button.OnClick.Listeners);
             if (button.SceneObject.FindComponent<EngineEventAction>() is { } relay) listeners.AddRange(relay.m_Event.Listeners);
             foreach (EventListener listener in listeners)
                 if (listener.Target == player) methods[listener.Method] = button.SceneObject;

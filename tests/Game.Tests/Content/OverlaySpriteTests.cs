@@ -15,16 +15,16 @@ public class OverlaySpriteTests
         using var level = new ShippedLevel(number);
 
         TouchJoystick joystick = level.Single<TouchJoystick>();
-        Assert.NotNull(joystick.m_BaseLocator!.sprite);
-        Assert.NotNull(joystick.m_TouchLocator!.sprite);
-        Assert.All(level.Single<Tarn.Spraywake.BoatCanvas>().m_HeartIcons, heart => Assert.NotNull(heart.sprite));
+        Assert.NotNull(joystick.m_BaseLocator!.Sprite);
+        Assert.NotNull(joystick.m_TouchLocator!.Sprite);
+        Assert.All(level.Single<Tarn.Spraywake.BoatCanvas>().m_HeartIcons, heart => Assert.NotNull(heart.Sprite));
         var sprites = new HashSet<Sprite>();
         foreach (Image image in level.All<Image>())
-            if (EngineObject.Exists(image.sprite)) sprites.Add(image.sprite!);
+            if (EngineObject.Exists(image.Sprite)) sprites.Add(image.Sprite!);
         Assert.All(sprites, sprite =>
         {
-            string file = Path.Combine(LevelFixture.RepositoryContent, sprite.texturePath);
-            Assert.True(File.Exists(file), $"{sprite.Name}: no texture at {sprite.texturePath}");
+            string file = Path.Combine(LevelFixture.RepositoryContent, sprite.TexturePath);
+            Assert.True(File.Exists(file), $"{sprite.Name}: no texture at {sprite.TexturePath}");
             byte[] png = File.ReadAllBytes(file);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
             // IHDR's colour type: 6 is RGBA, so the shape's outside is clear.

@@ -20,7 +20,7 @@ public class TouchJoystickTests
         var joystick = obj.AddComponent<TouchJoystick>();
         var canvas = new SceneObject("Canvas");
         canvas.Transform.SetParent(obj.Transform, false);
-        canvas.AddComponent<RectNode>().sizeDelta = new Vector2(1000f, 500f);
+        canvas.AddComponent<RectNode>().SizeDelta = new Vector2(1000f, 500f);
         joystick.m_CanvasTransform = canvas.FindComponent<RectNode>();
         joystick.m_BaseLocator = Locator("Base", canvas);
         joystick.m_TouchLocator = Locator("Knob", canvas);
@@ -36,7 +36,7 @@ public class TouchJoystickTests
         return obj.AddComponent<Image>();
     }
 
-    static Vector2 Anchored(Image locator) => locator.FindComponent<RectNode>()!.anchoredPosition;
+    static Vector2 Anchored(Image locator) => locator.FindComponent<RectNode>()!.AnchoredPosition;
 
     [Theory]
     [InlineData(200f, 0f, 1f, 0f, 156.25f, 0f)]        // exactly the full distance

@@ -26,7 +26,7 @@ public class LevelSelectTests : IDisposable
         _select.m_LevelItems = Enumerable.Range(1, 3).Select(i => _fixture.Host.CreateObject("Level " + i)).ToArray();
         _select.m_LoadingPanel = _fixture.Host.CreateObject("Loading", active: false);
         _fill = _fixture.Host.CreateObject("Fill").AddComponent<RectNode>();
-        _fill.anchorMax = new System.Numerics.Vector2(0.5f, 1f);
+        _fill.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
         _select.m_LoadingFill = _fill;
     }
 
@@ -83,7 +83,7 @@ public class LevelSelectTests : IDisposable
         var fills = new List<float>();
         for (int i = 0; i < 40 && _fixture.Host.World.ActiveScene.BuildIndex != 3; i++)
         {
-            fills.Add(_fill.anchorMax.X);
+            fills.Add(_fill.AnchorMax.X);
             _fixture.Host.Frame();
         }
         Assert.Equal(3, _fixture.Host.World.ActiveScene.BuildIndex);

@@ -29,10 +29,10 @@ public class FadeTargetTests
         group.SetActive(true);
 
         host.Frames(16);
-        Assert.InRange(image.color.A, 0.4f, 0.6f);
-        Assert.InRange(canvasGroup.alpha, 0.5f, 0.7f);
+        Assert.InRange(image.Color.A, 0.4f, 0.6f);
+        Assert.InRange(canvasGroup.Alpha, 0.5f, 0.7f);
         host.Frames(30);
-        Assert.Equal(0f, image.color.A, 3);
-        Assert.Equal(0.2f, canvasGroup.alpha, 3);
+        Assert.Equal(0f, image.Color.A, 3);
+        Assert.Equal(0.2f, canvasGroup.Alpha, 3);
     }
 }

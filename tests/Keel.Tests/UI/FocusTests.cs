@@ -88,11 +88,11 @@ public class FocusTests
         var (ui, clicks, b) = Menu();
         using (ui)
         {
-            b[0].interactable = false;
-            b[3].focusable = false;
+            b[0].Interactable = false;
+            b[3].Focusable = false;
             // A popup canvas covering the bottom button.
             var popup = ui.Host.CreateObject("Popup").AddComponent<Canvas>();
-            popup.sortingOrder = 5;
+            popup.SortingOrder = 5;
             ui.Image("Cover", new Vector2(0f, -120f), new Vector2(300f, 100f), popup.Transform);
             ui.Host.Input.ConnectGamepad();
             ui.Host.Frame();
@@ -105,7 +105,7 @@ public class FocusTests
             b[1].SceneObject.SetActive(false);
             ui.Host.Frame();
             Assert.Null(Focus(ui).Focused);
-            b[0].interactable = true;
+            b[0].Interactable = true;
             ui.Host.Input.HoldKey(Key.Enter);
             ui.Host.Frame();
             Assert.Same(b[0], Focus(ui).Focused);

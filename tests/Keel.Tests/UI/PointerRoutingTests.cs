@@ -30,11 +30,11 @@ public class PointerRoutingTests
         ui.Click(UIFixture.Screen(Vector2.Zero));
 
         var popup = ui.Host.CreateObject("Popup").AddComponent<Canvas>();
-        popup.sortingOrder = 5;
+        popup.SortingOrder = 5;
         ui.Button("Popup button", Vector2.Zero, new Vector2(50f, 50f), popup.Transform, clicks);
         ui.Click(UIFixture.Screen(Vector2.Zero));
 
-        ui.Canvas.sortingOrder = 10;
+        ui.Canvas.SortingOrder = 10;
         ui.Click(UIFixture.Screen(Vector2.Zero));
 
         Assert.Equal(["Above", "Popup button", "Above"], clicks);
@@ -51,12 +51,12 @@ public class PointerRoutingTests
         var group = panel.AddComponent<CanvasGroup>();
         ui.Button("Grouped", Vector2.Zero, new Vector2(100f, 100f), panel.Transform, clicks);
 
-        group.blocksRaycasts = false;
+        group.BlocksRaycasts = false;
         ui.Click(UIFixture.Screen(Vector2.Zero));
-        group.blocksRaycasts = true;
-        group.interactable = false;
+        group.BlocksRaycasts = true;
+        group.Interactable = false;
         ui.Click(UIFixture.Screen(Vector2.Zero));
-        group.interactable = true;
+        group.Interactable = true;
         ui.Click(UIFixture.Screen(Vector2.Zero));
 
         // Not interactable still blocks: the button behind gets nothing.
@@ -75,9 +75,9 @@ public class PointerRoutingTests
         ui.Host.Frame();
         Assert.True(UIPointerRouter.IsPointerOverInterface);
 
-        cover.raycastTarget = false;
+        cover.RaycastTarget = false;
         ui.Click(centre);
-        cover.raycastTarget = true;
+        cover.RaycastTarget = true;
         cover.Enabled = false;
         ui.Click(centre);
         cover.Enabled = true;
@@ -96,12 +96,12 @@ public class PointerRoutingTests
         using var ui = new UIFixture();
         var outer = ui.Host.CreateObject("Outer");
         UIFixture.Node(outer, Vector2.Zero, new Vector2(100f, 100f), ui.Canvas.Transform);
-        outer.AddComponent<CanvasGroup>().alpha = 0.5f;
+        outer.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var inner = ui.Host.CreateObject("Inner");
         UIFixture.Node(inner, Vector2.Zero, new Vector2(100f, 100f), outer.Transform);
-        inner.AddComponent<CanvasGroup>().alpha = 0.5f;
+        inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
         Image image = ui.Image("Image", Vector2.Zero, new Vector2(10f, 10f), inner.Transform);
-        image.color = new Color(1f, 0f, 0f, 0.8f);
+        image.Color = new Color(1f, 0f, 0f, 0.8f);
 
         ui.Host.Frame();
 
@@ -115,15 +115,15 @@ public class PointerRoutingTests
     {
         using var ui = new UIFixture();
         var (button, _) = ui.Button("Tinted", Vector2.Zero, new Vector2(100f, 100f));
-        button.colors.fadeSeconds = 0f;
+        button.Colors.FadeSeconds = 0f;
         ui.Host.Input.Press(UIFixture.Screen(Vector2.Zero));
         ui.Host.Frames(2);  // the tint changes in the press frame; the next layout resolves it
-        Assert.Equal(button.colors.pressedColor, button.targetGraphic!.ResolvedColor);
+        Assert.Equal(button.Colors.PressedColor, button.TargetGraphic!.ResolvedColor);
 
         ui.Host.Input.Release();
-        button.interactable = false;
+        button.Interactable = false;
         ui.Host.Frames(2);
-        Assert.Equal(button.colors.disabledColor, button.targetGraphic.ResolvedColor);
+        Assert.Equal(button.Colors.DisabledColor, button.TargetGraphic.ResolvedColor);
     }
 
     [Fact]
@@ -135,8 +135,8 @@ public class PointerRoutingTests
         cameraObject.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
         var camera = cameraObject.AddComponent<Keel.Cameras.Camera>();
         camera.IsMain = true;
-        ui.Canvas.renderMode = CanvasMode.ScreenCamera;
-        ui.Canvas.planeDistance = 10f;
+        ui.Canvas.RenderMode = CanvasMode.ScreenCamera;
+        ui.Canvas.PlaneDistance = 10f;
         var (_, clicks) = ui.Button("Corner", new Vector2(400f, -200f), new Vector2(100f, 100f));
 
         ui.Click(UIFixture.Screen(new Vector2(400f, -200f)));

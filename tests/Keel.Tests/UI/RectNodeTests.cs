@@ -21,15 +21,15 @@ public class RectNodeTests
     {
         using var ui = new UIFixture();
         var parent = ui.Image("Parent", Vector2.Zero, new Vector2(400f, 200f)).SceneObject.FindComponent<RectNode>()!;
-        parent.anchorMin = parent.anchorMax = Vector2.Zero;
-        parent.pivot = Vector2.Zero;
-        parent.anchoredPosition = new Vector2(100f, 100f);
+        parent.AnchorMin = parent.AnchorMax = Vector2.Zero;
+        parent.Pivot = Vector2.Zero;
+        parent.AnchoredPosition = new Vector2(100f, 100f);
         var child = ui.Image("Child", Vector2.Zero, Vector2.One, parent.Transform).SceneObject.FindComponent<RectNode>()!;
-        child.anchorMin = anchorMin;
-        child.anchorMax = anchorMax;
-        child.pivot = pivot;
-        child.anchoredPosition = anchored;
-        child.sizeDelta = sizeDelta;
+        child.AnchorMin = anchorMin;
+        child.AnchorMax = anchorMax;
+        child.Pivot = pivot;
+        child.AnchoredPosition = anchored;
+        child.SizeDelta = sizeDelta;
 
         Span<Vector3> corners = stackalloc Vector3[4];
         child.GetWorldCorners(corners);
@@ -66,7 +66,7 @@ public class RectNodeTests
         ui.Host.Frame();
 
         Assert.Equal(new Vector3(900f, 100f, 0f), holder.Transform.Position);
-        Assert.Equal(new Vector2(260f, -260f), holder.SceneObject.FindComponent<RectNode>()!.anchoredPosition);
+        Assert.Equal(new Vector2(260f, -260f), holder.SceneObject.FindComponent<RectNode>()!.AnchoredPosition);
     }
 
     [Fact]
@@ -76,10 +76,10 @@ public class RectNodeTests
         using (node)
         {
             var rect = node.CreateObject("Panel").AddComponent<RectNode>();
-            rect.pivot = new Vector2(0.25f, 0.75f);
+            rect.Pivot = new Vector2(0.25f, 0.75f);
             rect.OffsetMin = new Vector2(-10f, 4f);
             rect.OffsetMax = new Vector2(30f, 24f);
-            Assert.Equal(new Vector2(40f, 20f), rect.sizeDelta);
+            Assert.Equal(new Vector2(40f, 20f), rect.SizeDelta);
             Assert.Equal(new Vector2(-10f, 4f), rect.OffsetMin);
             Assert.Equal(new Vector2(30f, 24f), rect.OffsetMax);
         }

@@ -51,7 +51,7 @@ public class RichTextParserTests
         Assert.Equal("y", label.PlainText);
         Assert.True(label.Runs[0].Italic);
         // Monospace estimate: 0.6 em per character, 1.2 em per line.
-        label.fontSize = 10f;
+        label.FontSize = 10f;
         Assert.Equal(new System.Numerics.Vector2(6f, 12f), label.PreferredSize);
     }
 }

@@ -19,15 +19,15 @@ public class ScrollViewTests
             Image view = Ui.Image("View", Vector2.Zero, new Vector2(200f, 200f));
             Scroll = view.SceneObject.AddComponent<ScrollView>();
             view.SceneObject.AddComponent<ClipArea>();
-            Scroll.inertia = inertia;
+            Scroll.Inertia = inertia;
             Image list = Ui.Image("List", Vector2.Zero, Vector2.Zero, view.Transform);
             Content = list.SceneObject.FindComponent<RectNode>()!;
-            Content.anchorMin = new Vector2(0f, 1f);
-            Content.anchorMax = Vector2.One;
-            Content.pivot = new Vector2(0.5f, 1f);
-            Content.sizeDelta = new Vector2(0f, 600f);
-            Scroll.content = Content;
-            Scroll.onValueChanged.AddListener(Values.Add);
+            Content.AnchorMin = new Vector2(0f, 1f);
+            Content.AnchorMax = Vector2.One;
+            Content.Pivot = new Vector2(0.5f, 1f);
+            Content.SizeDelta = new Vector2(0f, 600f);
+            Scroll.Content = Content;
+            Scroll.OnValueChanged.AddListener(Values.Add);
             (_, Clicks) = Ui.Button("Item", new Vector2(0f, 250f), new Vector2(200f, 100f), list.Transform);
         }
 
@@ -82,7 +82,7 @@ public class ScrollViewTests
 
         Assert.Equal(new Vector2(0f, 0.5f), f.Scroll.NormalizedPosition);
         Assert.Equal([new Vector2(0f, 0.5f)], f.Values);
-        Assert.Equal(new Vector2(0f, 200f), f.Content.anchoredPosition);
+        Assert.Equal(new Vector2(0f, 200f), f.Content.AnchoredPosition);
     }
 
     [Fact]

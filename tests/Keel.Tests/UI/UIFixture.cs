@@ -16,15 +16,15 @@ internal sealed class UIFixture : IDisposable
         Host.World.Application.ScreenWidth = 1280;
         Host.World.Application.ScreenHeight = 720;
         Canvas = Host.CreateObject("Canvas").AddComponent<Canvas>();
-        Canvas.referenceResolution = new Vector2(1280f, 720f);
+        Canvas.ReferenceResolution = new Vector2(1280f, 720f);
     }
 
     public static RectNode Node(SceneObject obj, Vector2 position, Vector2 size, Transform parent)
     {
         obj.Transform.SetParent(parent, false);
         var node = obj.AddComponent<RectNode>();
-        node.anchoredPosition = position;
-        node.sizeDelta = size;
+        node.AnchoredPosition = position;
+        node.SizeDelta = size;
         return node;
     }
 
@@ -42,7 +42,7 @@ internal sealed class UIFixture : IDisposable
         var button = image.SceneObject.AddComponent<Button>();
         clicks ??= new List<string>();
         List<string> log = clicks;
-        button.onClick.AddListener(() => log.Add(name));
+        button.OnClick.AddListener(() => log.Add(name));
         return (button, clicks);
     }
 

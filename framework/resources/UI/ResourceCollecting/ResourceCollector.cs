@@ -217,7 +217,7 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         Canvas? chosen = Highest(CanvasMode.ScreenOverlay) ?? Highest(CanvasMode.ScreenCamera);
         if (chosen is null)
             for (int i = 0; i < _canvases.Count && chosen is null; i++)
-                if (_canvases[i].renderMode == CanvasMode.World) chosen = _canvases[i];
+                if (_canvases[i].RenderMode == CanvasMode.World) chosen = _canvases[i];
         _canvases.Clear();
         if (chosen is null) return;
 
@@ -225,8 +225,8 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         RectNode container = EngineObject.Clone(m_FliersParentPrefab!, chosen.Transform, true);
         container.SceneObject.SetActive(true);
         container.Transform.LocalScale = Vector3.One;
-        container.anchorMin = Vector2.Zero;
-        container.anchorMax = Vector2.One;
+        container.AnchorMin = Vector2.Zero;
+        container.AnchorMax = Vector2.One;
         container.OffsetMin = Vector2.Zero;
         container.OffsetMax = Vector2.Zero;
         m_FlyingResourcesParent = container;
@@ -242,8 +242,8 @@ public class ResourceCollector : DataAsset, IMultipleEvent
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            if (canvas.renderMode != mode) continue;
-            if (best is null || canvas.sortingOrder >= best.sortingOrder) best = canvas;
+            if (canvas.RenderMode != mode) continue;
+            if (best is null || canvas.SortingOrder >= best.SortingOrder) best = canvas;
         }
         return best;
     }
