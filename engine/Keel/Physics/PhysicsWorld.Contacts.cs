@@ -20,12 +20,11 @@ public sealed partial class PhysicsWorld
     // Collision records go back here once delivered, so bouncing contacts (a boat skipping on the water) cost nothing.
     readonly Stack<Collision> _freeCollisions = new();
 
-    /// <summary>Narrow phase: a trigger overlap is recorded and never becomes a solver contact.</summary>
-    bool RecordTrigger(Collider a, Collider b)
+    /// <summary>A trigger overlap found by the pair filter; it never becomes a solver contact.</summary>
+    void RecordTrigger(Collider a, Collider b)
     {
         var pair = new ContactPair(a, b);
         if (_triggerKeysFound.Add(pair.Key)) _triggersFound.Add(pair);
-        return false;
     }
 
     void FindTriggerChanges()

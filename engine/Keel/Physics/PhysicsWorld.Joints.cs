@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -32,8 +33,8 @@ public sealed partial class PhysicsWorld
         public ulong High { get; }
     }
 
-    /// <summary>The solver's pair filters: layers, triggers, joined bodies.</summary>
-    sealed class Filters(PhysicsWorld physics) : IBroadPhaseFilter, INarrowPhaseFilter
+    /// <summary>The solver's pair filter: layers, triggers (recorded here), joined bodies.</summary>
+    sealed class Filters(PhysicsWorld physics) : IBroadPhaseFilter
     {
         /// <summary>
         /// Whether two shapes could ever make a contact while both stay in the tree: two colliders without a body (statics
@@ -52,16 +53,22 @@ public sealed partial class PhysicsWorld
             {
                 // Two triggers meet too, as long as one of them rides a body.
                 if (a.OwnerBody is null && b.OwnerBody is null) return false;
-                return a.OwnerBody is null || a.OwnerBody != b.OwnerBody;
+                if (a.OwnerBody is not null && a.OwnerBody == b.OwnerBody) return false;
+                // A trigger needs only whether the shapes overlap: the solver's contact search would work out points
+                // and a penetration depth (the dearest part of a step) just to have them thrown away. The pair is
+                // recorded with the lower shape id first, as the contact search hands them over.
+                if (sa.ShapeId > sb.ShapeId) (sa, sb) = (sb, sa);
+                if (Overlap(sa, sb)) physics.RecordTrigger(sa.Collider, sb.Collider);
+                return false;
             }
             return physics._ignoredBodyPairs.Count == 0 || !physics._ignoredBodyPairs.Contains(new BodyPair(sa.RigidBody.RigidBodyId, sb.RigidBody.RigidBodyId));
         }
 
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        static bool Overlap(ColliderShape a, ColliderShape b)
         {
-            if (shapeA is not ColliderShape sa || shapeB is not ColliderShape sb) return true;
-            if (sa.Collider.IsSensor || sb.Collider.IsSensor) return physics.RecordTrigger(sa.Collider, sb.Collider);
-            return true;
+            ref RigidBodyData da = ref a.RigidBody.Data;
+            ref RigidBodyData db = ref b.RigidBody.Data;
+            return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
         }
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
         _solver.SolveMode = Jitter2.SolveMode.Deterministic;
         _filters = new Filters(this);
         _solver.BroadPhaseFilter = _filters;
-        _solver.NarrowPhaseFilter = _filters;
+        SolverCapacity.WarmContactSearch();
         Jitter2.Collision.DynamicTree tree = _solver.DynamicTree;
         // The tree's own upkeep re-sorts a few leaves every step, statics among them; a static never moves, so the
         // tree is rebuilt instead when many colliders join at once (a level loading), see AttachPending.

@@ -2,6 +2,7 @@ using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Keel.Physics;
@@ -80,6 +81,30 @@ internal static class SolverCapacity
         if (InactivateIslands?.GetValue(solver) is { } inactivate) EnsureCapacity(inactivate, islands);
         for (int i = 0; i < ContactLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(ContactLists[i], Private)?.GetValue(solver), contacts);
         for (int i = 0; i < IslandLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(IslandLists[i], Private)?.GetValue(solver), islands);
+    }
+
+    [ThreadStatic] static bool _contactSearchWarm;
+
+    /// <summary>
+    /// The solver's contact search keeps work buffers per thread and grows them the first few times shapes overlap
+    /// deeply (about 37 KB): run those searches here, at load, instead of at the first deep landing of a race.
+    /// </summary>
+    public static void WarmContactSearch()
+    {
+        if (_contactSearchWarm) return;
+        _contactSearchWarm = true;
+        RigidBodyShape[] shapes = [new BoxShape(1f), new BoxShape(80f, 5f, 1000f), new CapsuleShape(0.5f, 1f), new SphereShape(0.5f)];
+        JVector origin = JVector.Zero;
+        for (int a = 0; a < shapes.Length; a++)
+            for (int b = 0; b < shapes.Length; b++)
+                for (int turn = 0; turn < 8; turn++)
+                {
+                    JQuaternion turnA = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationX(0.4f * turn));
+                    JQuaternion turnB = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.7f * turn));
+                    var offset = new JVector(0.05f * turn, 0.1f * turn, 0.03f * turn);
+                    // A threshold of 0 takes every search through its deepest stage.
+                    NarrowPhase.MprEpa(in shapes[a], in shapes[b], in turnA, in turnB, in origin, in offset, out _, out _, out _, out float _, 0f);
+                }
     }
 
     // The lists are of the solver's own element types, so their EnsureCapacity is found by name too.

@@ -80,6 +80,35 @@ public class WarmWorldAllocationTests
     }
 
     [Fact]
+    public void The_first_deep_landing_on_a_fresh_thread_allocates_nothing()
+    {
+        // The contact search keeps its work buffers per thread: a new thread has never run it.
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            using var host = new HeadlessHost();
+            Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            // Resting on the floor, so the contact code has run, but never deep inside it.
+            BoxCollider resting = Box("Crate", new Vector3(-5, 0.5f, 0), Vector3.One), crate = Box("Crate", new Vector3(5, 3, 0), Vector3.One);
+            resting.Body();
+            RigidBody body = crate.Body(gravity: false);
+            host.Step(60);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Dropped half into the floor at a slant, as a boat landing hard from a jump.
+            body.Position = new Vector3(5, 0.1f, 0);
+            body.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.5f, 0.2f);
+            body.useGravity = true;
+            host.Step(3);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Targets_made_inactive_at_load_and_shown_mid_race_allocate_nothing()
     {
         using var host = new HeadlessHost();
