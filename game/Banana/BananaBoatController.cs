@@ -14,7 +14,8 @@ using KeelInput = Keel.Input.Input;
 /// The inflatable boat towed behind the player, with the skiers riding on it. On the water it carries a rigid body;
 /// <see cref="PushForward"/> hangs it on the mid-air anchor; <see cref="ActiveMidAir"/> switches the body off and smooths
 /// it toward the anchor while the skiers float; <see cref="DeactiveMidAir"/> settles it and switches the body back on
-/// when the settling tween ends. Losing the last skier loses the level.
+/// when the settling tween ends; <see cref="SplashInWaterPeople"/> then lets the skiers who missed their target fall
+/// off, one a frame. Losing the last skier loses the level.
 /// </summary>
 public class BananaBoatController : Behaviour
 {
@@ -48,13 +49,14 @@ public class BananaBoatController : Behaviour
     string? _splashLineName;
     string _splashLine = "";
 
-    // Made with the boat, so a landing's splashes start without making an iterator.
-    readonly FrameRoutine _splashInWaterPeople;
+    readonly PhaseRoutine _splashInWaterPeople;
+    // The skier the landing's splashes look at next.
+    int _splashIndex;
 
     public BananaBoatController()
     {
         _landOnWater = LandOnWater;
-        _splashInWaterPeople = new FrameRoutine(CoroutineSplashInWaterPeople);
+        _splashInWaterPeople = new PhaseRoutine(this, SplashNextSkier);
     }
 
     protected override void OnFirstFrame()
@@ -272,7 +274,11 @@ public class BananaBoatController : Behaviour
         body.Enabled = true;
     }
 
-    public void SplashInWaterPeople() => _splashInWaterPeople.Start(this);
+    public void SplashInWaterPeople()
+    {
+        _splashIndex = 0;
+        _splashInWaterPeople.Start();
+    }
 
     string SplashLine(string skierName)
     {
@@ -284,20 +290,16 @@ public class BananaBoatController : Behaviour
         return _splashLine;
     }
 
-    // One skier a frame: the routine's index walks the list, stepping back over a skier that fell off.
-    bool CoroutineSplashInWaterPeople(FrameRoutine routine, int step)
+    // One skier a frame: the index walks the list, staying put when the skier there fell off.
+    void SplashNextSkier()
     {
-        if (step > 0) routine.Index++;
-        int i = routine.Index;
-        if (i >= ExistingSkierCount || i >= activeSkiers.Count) return false;
+        int i = _splashIndex;
+        if (i >= ExistingSkierCount || i >= activeSkiers.Count) return;
         Skier skier = activeSkiers[i];
         bool exists = EngineObject.Exists(skier);
         Log.Info(SplashLine(exists ? skier.Name : "null"));
-        if (exists && skier.DecideSplashInWater())
-        {
-            ThrowBackSkier(i);
-            routine.Index--;
-        }
-        return routine.Yield(Wait.EndOfFrame);
+        if (exists && skier.DecideSplashInWater()) ThrowBackSkier(i);
+        else _splashIndex++;
+        _splashInWaterPeople.RepeatAtEndOfFrame();
     }
 }

@@ -11,16 +11,18 @@ using KeelInput = Keel.Input.Input;
 namespace Spraywake.GamePlay;
 
 /// <summary>
-/// One rider on the banana boat. On the seat it idles (a random idle pick every few seconds) → <see cref="DoFloat"/>
-/// lifts it into the air and makes it draggable → <see cref="DecideFall"/> ends the drag → <see cref="DecideSplashInWater"/>
-/// sends it back to its seat (it hit a target) or into the water (it missed). <see cref="FallBackBehind"/> can drop it
-/// from the seat at any time. After the first flight the idle picks stay off.
+/// One rider on the banana boat. On the seat it idles (<see cref="PickNextIdle"/> every few seconds) → <see cref="DoFloat"/>
+/// stops the picks and a moment later <see cref="Rise"/> lifts it into the air, draggable → <see cref="DecideFall"/> ends
+/// the drag (a skier that hit its target is given back to the boat, <see cref="ReturnToSeat"/>) →
+/// <see cref="DecideSplashInWater"/> sends it back to its seat (it hit a target) or into the water (it missed).
+/// <see cref="FallBackBehind"/> can drop it from the seat at any time (<see cref="Fall"/>, then
+/// <see cref="SplashBehind"/>). After the first flight the idle picks stay off.
 /// </summary>
 public class Skier : Behaviour
 {
     // Every rider of a full boat can miss the same jump and splash at once.
     const int SplashesPrepared = 3;
-    static readonly Wait s_fallWait = Wait.ScaledSeconds(0.1f);
+    const float FallSplashDelay = 0.1f;
 
     public Animator? m_Animator;
     public TransformAssetLink? m_BananaTransformLink;
@@ -56,20 +58,19 @@ public class Skier : Behaviour
     Tween _dragTilt;
     readonly Action _stopIdlePicks;
     readonly Action _splashInWater;
-    // Made with the skier, so a flight, a return or a fall starts without making an iterator.
-    readonly FrameRoutine _idle;
-    readonly FrameRoutine _float;
-    readonly FrameRoutine _returnToSeat;
-    readonly FrameRoutine _fallBackBehind;
+    readonly PhaseRoutine _idle;
+    readonly PhaseRoutine _float;
+    readonly PhaseRoutine _returnToSeat;
+    readonly PhaseRoutine _fallBackBehind;
 
     public Skier()
     {
         _stopIdlePicks = () => m_IsIdleState = false;
         _splashInWater = SplashInWater;
-        _idle = new FrameRoutine(CoroutineDoIdle);
-        _float = new FrameRoutine(CoroutineFloat);
-        _returnToSeat = new FrameRoutine(CoroutineReturnToSeat);
-        _fallBackBehind = new FrameRoutine(CoroutineFallBackBehind);
+        _idle = new PhaseRoutine(this, PickNextIdle);
+        _float = new PhaseRoutine(this, Rise);
+        _returnToSeat = new PhaseRoutine(this, ReturnToSeat);
+        _fallBackBehind = new PhaseRoutine(this, Fall, SplashBehind);
     }
 
     protected override void OnFirstFrame()
@@ -80,7 +81,7 @@ public class Skier : Behaviour
         m_PlayerController = LinkLookup.Find<PlayerController>(m_PlayerLink);
         if (EngineObject.Exists(m_WaterSplashParticle)) EffectPool.Current.Prepare(m_WaterSplashParticle!, SplashesPrepared);
         PrepareIdleLines();
-        Invoke(nameof(DoIdle), GlobalRandom.Range(0f, m_IdleMaxStartDelay));
+        _idle.StartAfter(GlobalRandom.Range(0f, m_IdleMaxStartDelay));
     }
 
     protected override void OnFrame()
@@ -95,19 +96,11 @@ public class Skier : Behaviour
         if (m_CanDrag) DoDrag();
     }
 
-    void DoIdle() => _idle.Start(this);
-
-    // One routine that loops, so the picks cost no garbage between them.
-    bool CoroutineDoIdle(FrameRoutine routine, int step)
+    void PickNextIdle()
     {
-        if (step == 0)
-        {
-            // A count below one has no variant to pick; the loop keeps ticking so a later setting takes effect.
-            if (m_IsIdleState && m_IdleMaxStateCount > 0) PickIdle(GlobalRandom.Range(0, 10000) % m_IdleMaxStateCount);
-            return routine.Yield(Wait.EndOfFrame);
-        }
-        routine.GoTo(0);
-        return routine.WaitScaledSeconds(m_IdleSelectionDuration);
+        // A count below one has no variant to pick; the loop keeps ticking so a later setting takes effect.
+        if (m_IsIdleState && m_IdleMaxStateCount > 0) PickIdle(GlobalRandom.Range(0, 10000) % m_IdleMaxStateCount);
+        _idle.RepeatAfter(m_IdleSelectionDuration);
     }
 
     void PickIdle(int idle)
@@ -147,18 +140,17 @@ public class Skier : Behaviour
         for (int i = 0; i < count; i++) _idleLines[i] = "[Skier] CoroutineDoIdle: " + Name + " - " + i;
     }
 
-    public void DoFloat() => _float.Start(this);
-
-    bool CoroutineFloat(FrameRoutine routine, int step)
+    public void DoFloat()
     {
-        if (step == 0)
-        {
-            m_IsIdleState = false;
-            return routine.WaitScaledSeconds(GlobalRandom.Range(0f, 0.6f));
-        }
+        m_IsIdleState = false;
+        _float.StartAfter(GlobalRandom.Range(0f, 0.6f));
+    }
+
+    void Rise()
+    {
         if (EngineObject.Exists(m_Animator))
         {
-            m_Animator!.SetBool("MidAir", true);
+            m_Animator.SetBool("MidAir", true);
             m_Animator.SetTrigger("MidAirAnyState");
         }
         Transform.TweenLocalMoveY(Transform.LocalPosition.Y + GlobalRandom.Range(0.3f, m_MidAirHeight), 0.9f);
@@ -169,7 +161,6 @@ public class Skier : Behaviour
             GlobalRandom.Range(-m_MidAirMaxRot.Z, m_MidAirMaxRot.Z));
         Transform.TweenLocalRotate(pose, 0.6f);
         m_CanDrag = true;
-        return false;
     }
 
     protected override void OnPointerPressed()
@@ -208,7 +199,7 @@ public class Skier : Behaviour
         m_CanDrag = false;
         if (m_IsHitToTarget)
         {
-            _returnToSeat.Start(this);
+            _returnToSeat.StartAfter(GlobalRandom.Range(0f, m_ReturnDelay));
             return;
         }
         if (EngineObject.Exists(m_Animator))
@@ -219,12 +210,10 @@ public class Skier : Behaviour
         Transform.TweenLocalRotate(Vector3.Zero, 0.1f).WithEase(Ease.OutBounce);
     }
 
-    bool CoroutineReturnToSeat(FrameRoutine routine, int step)
+    void ReturnToSeat()
     {
-        if (step == 0) return routine.WaitScaledSeconds(GlobalRandom.Range(0f, m_ReturnDelay));
         Tweens.KillAll(SceneObject);
         if (EngineObject.Exists(m_parent)) Transform.SetParent(m_parent);
-        return false;
     }
 
     /// <summary>True when the skier missed its target and falls into the water; the banana boat then removes it.</summary>
@@ -251,21 +240,18 @@ public class Skier : Behaviour
         TrackPlayer.Play("WaterSplash");
     }
 
-    public void FallBackBehind() => _fallBackBehind.Start(this);
+    public void FallBackBehind() => _fallBackBehind.Start();
 
-    bool CoroutineFallBackBehind(FrameRoutine routine, int step)
+    void Fall()
     {
-        if (step == 0)
-        {
-            if (EngineObject.Exists(m_Animator)) m_Animator.SetTrigger("HasFallen");
-            TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
-            if (animation is not null) EngineObject.Destroy(animation);
-            FindComponent<SkierRagdoll>()?.GoLimp();
-            return routine.Yield(s_fallWait);
-        }
-        Splash(0f, 0.3f, 2f);
-        return false;
+        if (EngineObject.Exists(m_Animator)) m_Animator.SetTrigger("HasFallen");
+        TweenAnimationBase? animation = FindComponent<TweenAnimationBase>();
+        if (animation is not null) EngineObject.Destroy(animation);
+        FindComponent<SkierRagdoll>()?.GoLimp();
+        _fallBackBehind.NextAfter(FallSplashDelay);
     }
+
+    void SplashBehind() => Splash(0f, 0.3f, 2f);
 
     void Splash(float height, float? scale, float lifetime)
     {
