@@ -95,6 +95,7 @@ public static class ReplayRun
             Console.Error.WriteLine($"spraywake: replay {path}: damaged frames ({e.Message})");
             return ExitCodes.Failure;
         }
+        if (line.Perf) Console.WriteLine(host.Stats.ToJson());
         return ExitCodes.Success;
     }
 }

@@ -36,11 +36,15 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Drawn on top of everything while shown.</summary>
     internal DebugOverlay? Overlay { get; set; }
 
+    /// <summary>Managed bytes the main thread allocated while drawing the last frame.</summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
     public void Render(World world)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         RenderSettings settings = world.Services.Get<RenderRegistry>().Settings;
         RL.BeginDrawing();
         try
@@ -71,6 +75,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             NativeScreenshotKey.Hold();
             RL.EndDrawing();
+            LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
     }
 

@@ -24,6 +24,8 @@ public sealed class WindowHost : IDisposable
     readonly Stopwatch _clock = new();
     int _appliedFrameRate = int.MinValue;
     long _allocatedAtFrameStart;
+    // What the game's own frame (the player loop without drawing) allocated of the last frame's bytes.
+    long _gameBytes;
     bool _focused = true;
     bool _minimised;
     WindowPlacement _windowed;
@@ -150,18 +152,19 @@ public sealed class WindowHost : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_clock.IsRunning)
         {
-            Stats.Add(seconds * 1000.0, allocated - _allocatedAtFrameStart);
+            Stats.Add(seconds * 1000.0, allocated - _allocatedAtFrameStart, allocated - _allocatedAtFrameStart - _gameBytes);
             Overlay.AddFrame(seconds * 1000.0, allocated - _allocatedAtFrameStart);
         }
         if (Overlay.IsShown) Overlay.Refresh(World, Renderer.DrawCalls);
         _allocatedAtFrameStart = allocated;
+        _gameBytes = 0;
         _clock.Restart();
         if (Playback is { } playback)
         {
             if (playback.TryAdvance(World, out double recorded))
             {
                 Loop.Input = playback;
-                Loop.RunFrame(recorded);
+                RunLoop(recorded);
                 _audio.Pump(World.Services.Get<SoftwareMixer>(), seconds);
                 return;
             }
@@ -169,8 +172,15 @@ public sealed class WindowHost : IDisposable
             Loop.Input = _input;
         }
         UpdateScreenSize();
-        Loop.RunFrame(seconds);
+        RunLoop(seconds);
         _audio.Pump(World.Services.Get<SoftwareMixer>(), seconds);
+    }
+
+    void RunLoop(double seconds)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Loop.RunFrame(seconds);
+        _gameBytes = GC.GetAllocatedBytesForCurrentThread() - before - Renderer.LastFrameAllocatedBytes;
     }
 
     void UpdateScreenSize()

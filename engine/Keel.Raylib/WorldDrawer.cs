@@ -26,6 +26,9 @@ internal sealed unsafe class WorldDrawer : IDisposable
     readonly List<SingleDraw> _transparentDraws = new();
     // A cached delegate: sorting through an IComparer makes a new one on every call.
     readonly Comparison<SingleDraw> _farFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    // Every mesh renderer of the loaded scenes, switched on or not, read again when the set of scenes changes.
+    readonly List<MeshRenderer> _sceneRenderers = new();
+    readonly List<Scene> _preparedScenes = new();
     int _frame;
     int _preparedChanges = -1;
 
@@ -47,6 +50,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
         if (registry.MeshRendererChanges != _preparedChanges)
         {
             _preparedChanges = registry.MeshRendererChanges;
+            if (ScenesChanged(world)) PrepareScenes(world);
             Prepare(registry.MeshRendererList);
         }
         Collect(registry.MeshRendererList, view);
@@ -69,9 +73,31 @@ internal sealed unsafe class WorldDrawer : IDisposable
         if (++_frame % 300 == 0) _meshes.Sweep();
     }
 
+    bool ScenesChanged(World world)
+    {
+        IReadOnlyList<Scene> scenes = world.LoadedScenes;
+        if (scenes.Count != _preparedScenes.Count) return true;
+        for (int i = 0; i < scenes.Count; i++)
+            if (!ReferenceEquals(scenes[i], _preparedScenes[i])) return true;
+        return false;
+    }
+
+    // What a level holds switched off (the pieces of a target that breaks, a skier that comes back) is drawn only
+    // mid-race: prepared with the rest when the level loads, its first frame in view finds its batch ready.
+    void PrepareScenes(World world)
+    {
+        _preparedScenes.Clear();
+        _preparedScenes.AddRange(world.LoadedScenes);
+        _sceneRenderers.Clear();
+        world.FindAll(_sceneRenderers, includeInactive: true);
+        Prepare(_sceneRenderers);
+        _sceneRenderers.Clear();
+    }
+
     // Made when the set of renderers changes (a level loads, a pooled object comes or goes), not when a renderer
     // first comes into view mid-race: every renderer's batch with room for all its members, its mesh's GPU copy,
-    // and room for every water and transparent surface.
+    // and room for every water and transparent surface. Room is only ever added, so the renderers of the scenes
+    // keep theirs while they are switched off.
     void Prepare(List<MeshRenderer> renderers)
     {
         for (int i = 0; i < _batches.Count; i++) _batches[i].Members = 0;

@@ -66,6 +66,23 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.True(game.LogLines.Count(l => l.Contains("running silent")) <= 1);
     }
 
+    [Fact]
+    public void A_race_replayed_in_the_window_draws_its_warm_frames_without_garbage()
+    {
+        // Recorded headless, so the window plays the same frames on any machine: the start, coins, the first jump
+        // and its targets breaking into pieces, which the level holds switched off until then.
+        string replay = Path.Combine(_dataFolder, "level1.replay");
+        using (var headless = AppUnderTest.Start(null, _dataFolder, "--headless", "--autoplay", "--level", "1", "--frames", "1500", "--record", replay))
+            Assert.Equal(0, headless.WaitForExit(120));
+        using var game = AppUnderTest.Start(_display.Name, _dataFolder, "--replay", replay, "--frames", "1500", "--perf");
+        Assert.Equal(0, game.WaitForExit(180));
+
+        string output = game.StandardOutput.Trim();
+        using var json = JsonDocument.Parse(output);
+        Assert.Equal(1499, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(0, json.RootElement.GetProperty("host_alloc_bytes_per_frame").GetDouble());
+    }
+
     [Theory]
     [InlineData("1", 3, 40)]
     [InlineData("0", 300, 400)]

@@ -5,7 +5,8 @@ namespace Keel.Hosting;
 
 /// <summary>
 /// Frame times of a run, summarised at exit as median, P90, P99 and maximum, and the managed memory the main
-/// thread allocated per frame once warm (after the first <see cref="WarmUpFrames"/> frames). The times are counted
+/// thread allocated per frame once warm (after the first <see cref="WarmUpFrames"/> frames), in all and by the
+/// host's own path (drawing, sound, the window) apart from the game's frame. The times are counted
 /// in a histogram of microsecond steps up to <see cref="FineLimitMs"/> (whole milliseconds above), so a run of
 /// any length keeps the same fixed memory; the maximum and the slowest frames are kept exactly.
 /// </summary>
@@ -23,7 +24,7 @@ public sealed class FrameStats
     readonly (int Frame, double Milliseconds)[] _slowest = new (int, double)[SlowestReported];
     int _slowestCount;
     double _max;
-    long _warmBytes;
+    long _warmBytes, _warmHostBytes;
     int _warmFrames;
 
     public int Count { get; private set; }
@@ -34,7 +35,11 @@ public sealed class FrameStats
     /// <summary>Average bytes allocated per frame after the warm-up; 0 when the run was shorter.</summary>
     public double AllocatedBytesPerFrame => _warmFrames == 0 ? 0 : (double)_warmBytes / _warmFrames;
 
-    public void Add(double milliseconds, long allocatedBytes = 0)
+    /// <summary>Of <see cref="AllocatedBytesPerFrame"/>, what the host allocated outside the game's own frame.</summary>
+    public double HostAllocatedBytesPerFrame => _warmFrames == 0 ? 0 : (double)_warmHostBytes / _warmFrames;
+
+    /// <param name="hostBytes">Of <paramref name="allocatedBytes"/>, what the host's own path allocated.</param>
+    public void Add(double milliseconds, long allocatedBytes = 0, long hostBytes = 0)
     {
         Count++;
         double ms = Math.Max(0, milliseconds);
@@ -45,6 +50,7 @@ public sealed class FrameStats
         NoteSlow(Count, ms);
         if (Count <= WarmUpFrames) return;
         _warmBytes += allocatedBytes;
+        _warmHostBytes += hostBytes;
         _warmFrames++;
     }
 
@@ -80,13 +86,13 @@ public sealed class FrameStats
 
     /// <summary>
     /// One JSON line: {"frames":N,"median_ms":…,"p90_ms":…,"p99_ms":…,"max_ms":…,"draw_calls":…,"alloc_bytes_per_frame":…,
-    /// "slowest":[[frame,ms],…]}, the last naming the frames to look at when the tail is long.
+    /// "host_alloc_bytes_per_frame":…,"slowest":[[frame,ms],…]}, the last naming the frames to look at when the tail is long.
     /// </summary>
     public string ToJson()
     {
         var json = new StringBuilder();
         json.Append(CultureInfo.InvariantCulture,
-            $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"draw_calls\":{DrawCalls},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#},\"slowest\":[");
+            $"{{\"frames\":{Count},\"median_ms\":{Percentile(50):0.###},\"p90_ms\":{Percentile(90):0.###},\"p99_ms\":{Percentile(99):0.###},\"max_ms\":{Percentile(100):0.###},\"draw_calls\":{DrawCalls},\"alloc_bytes_per_frame\":{AllocatedBytesPerFrame:0.#},\"host_alloc_bytes_per_frame\":{HostAllocatedBytesPerFrame:0.#},\"slowest\":[");
         (int Frame, double Milliseconds)[] slowest = Slowest(SlowestReported);
         for (int i = 0; i < slowest.Length; i++)
             json.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ",")}[{slowest[i].Frame},{slowest[i].Milliseconds:0.#}]");

@@ -40,6 +40,17 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Allocations_count_after_the_warm_up_in_all_and_of_the_host()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmUpFrames; i++) stats.Add(10, allocatedBytes: 5000, hostBytes: 4000);
+        for (int i = 0; i < 100; i++) stats.Add(10, allocatedBytes: i % 2 == 0 ? 30 : 10, hostBytes: i == 0 ? 100 : 0);
+
+        Assert.Equal((20.0, 1.0), (stats.AllocatedBytesPerFrame, stats.HostAllocatedBytesPerFrame));
+        Assert.Contains("\"alloc_bytes_per_frame\":20,\"host_alloc_bytes_per_frame\":1,", stats.ToJson());
+    }
+
+    [Fact]
     public void Percentile_without_frames_is_zero() => Assert.Equal(0, new FrameStats().Percentile(50));
 
     [Fact]
