@@ -30,7 +30,8 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
     readonly List<Collider> _colliders = new();
     readonly List<Joint> _joints = new();
     readonly Dictionary<ulong, Collider> _byShapeId = new();
-    readonly HashSet<BodyPair> _ignoredBodyPairs = new();
+    // Made with its comparer: a set of structs otherwise makes the default one the first time an entry leaves (a joint let go mid-race).
+    readonly HashSet<BodyPair> _ignoredBodyPairs = new(EqualityComparer<BodyPair>.Default);
     readonly List<Collider> _pendingColliders = new();
     // Room for the colliders under one body and the behaviours of one contact's two objects.
     readonly List<Collider> _colliderScratch = new(16);
@@ -52,7 +53,7 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
         _solver.SolveMode = Jitter2.SolveMode.Deterministic;
         _filters = new Filters(this);
         _solver.BroadPhaseFilter = _filters;
-        SolverCapacity.WarmContactSearch();
+        SolverCapacity.WarmUp();
         Jitter2.Collision.DynamicTree tree = _solver.DynamicTree;
         // The tree's own upkeep re-sorts a few leaves every step, statics among them; a static never moves, so the
         // tree is rebuilt instead when many colliders join at once (a level loading), see AttachPending.

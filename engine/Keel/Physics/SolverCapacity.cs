@@ -2,6 +2,7 @@ using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -83,16 +84,23 @@ internal static class SolverCapacity
         for (int i = 0; i < IslandLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(IslandLists[i], Private)?.GetValue(solver), islands);
     }
 
-    [ThreadStatic] static bool _contactSearchWarm;
+    [ThreadStatic] static bool _warm;
 
     /// <summary>
-    /// The solver's contact search keeps work buffers per thread and grows them the first few times shapes overlap
-    /// deeply (about 37 KB): run those searches here, at load, instead of at the first deep landing of a race.
+    /// Runs, once per thread, the solver work that grows buffers of its own the first time it happens, so it happens
+    /// at load and not in a race: deep overlaps (the contact search's work buffers, about 37 KB) and the removal of a
+    /// body that holds several joints (a skier's ragdoll going, about 600 B). The removal is done in a world of its own.
     /// </summary>
-    public static void WarmContactSearch()
+    public static void WarmUp()
     {
-        if (_contactSearchWarm) return;
-        _contactSearchWarm = true;
+        if (_warm) return;
+        _warm = true;
+        WarmContactSearch();
+        WarmRemoval();
+    }
+
+    static void WarmContactSearch()
+    {
         RigidBodyShape[] shapes = [new BoxShape(1f), new BoxShape(80f, 5f, 1000f), new CapsuleShape(0.5f, 1f), new SphereShape(0.5f)];
         JVector origin = JVector.Zero;
         for (int a = 0; a < shapes.Length; a++)
@@ -105,6 +113,24 @@ internal static class SolverCapacity
                     // A threshold of 0 takes every search through its deepest stage.
                     NarrowPhase.MprEpa(in shapes[a], in shapes[b], in turnA, in turnB, in origin, in offset, out _, out _, out _, out float _, 0f);
                 }
+    }
+
+    /// <summary>A torso held by six limbs on the constraints a limb joint is made of, then a hinge, all taken away again.</summary>
+    static void WarmRemoval()
+    {
+        var solver = new Jitter2.World();
+        JBody torso = solver.CreateRigidBody();
+        for (int i = 0; i < 6; i++)
+        {
+            JBody limb = solver.CreateRigidBody();
+            solver.CreateConstraint<BallSocket>(torso, limb);
+            solver.CreateConstraint<TwistAngle>(torso, limb);
+            solver.CreateConstraint<EllipticalConeLimit>(torso, limb);
+        }
+        JBody towed = solver.CreateRigidBody();
+        new Jitter2.Dynamics.Constraints.HingeJoint(solver, torso, towed, JVector.Zero, JVector.UnitY, JointDrive.None).Remove();
+        solver.Remove(torso);
+        solver.Clear();
     }
 
     // The lists are of the solver's own element types, so their EnsureCapacity is found by name too.

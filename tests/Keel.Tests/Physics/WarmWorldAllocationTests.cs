@@ -109,6 +109,42 @@ public class WarmWorldAllocationTests
     }
 
     [Fact]
+    public void A_ragdoll_destroyed_mid_race_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        SceneObject Ragdoll(Vector3 at)
+        {
+            SceneObject skier = Object("Skier", at);
+            RigidBody torso = Box("Torso", at, new Vector3(0.4f, 0.6f, 0.3f), parent: skier.Transform).Body(mass: 3f);
+            for (int i = 0; i < 5; i++)
+            {
+                var limb = Box("Limb", at + new Vector3(0.3f * (i - 2), i == 2 ? 0.55f : -0.5f, 0), new Vector3(0.15f, 0.4f, 0.15f), parent: skier.Transform);
+                limb.Body(mass: 0.5f);
+                var joint = limb.SceneObject.AddComponent<CharacterJoint>();
+                joint.anchor = new Vector3(0, 0.2f, 0);
+                joint.connectedBody = torso;
+            }
+            return skier;
+        }
+        SceneObject first = Ragdoll(new Vector3(-5, 1.5f, 0)), second = Ragdoll(new Vector3(5, 1.5f, 0));
+        host.Step(30);
+        // A ragdoll switched off and on again, as a skier's is while held: its joints wait and hold again.
+        first.SetActive(false);
+        host.Step(2);
+        first.SetActive(true);
+        host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.Destroy(second);
+        host.Step(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(EngineObject.Exists(first) && !EngineObject.Exists(second));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Targets_made_inactive_at_load_and_shown_mid_race_allocate_nothing()
     {
         using var host = new HeadlessHost();
