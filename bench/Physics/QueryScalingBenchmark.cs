@@ -64,18 +64,31 @@ public class QueryScalingBenchmark
     public int CastRays()
     {
         for (int pass = 0; pass < MaxScale / Scale; pass++)
-        {
-            for (int i = 0; i < _boats.Length; i++)
-            {
-                Vector3 origin = _boats[i].Position;
-                for (int r = 0; r < RaysPerBoat; r++)
-                {
-                    Vector3 direction = r == 0 ? Vectors.Down : new Vector3((r - 5) * 0.2f, 0, 1);
-                    if (PhysicsQueries.RayCast(origin, direction, out RayHit _, r == 0 ? 5f : 100f)) _hits++;
-                }
-            }
-        }
+            for (int i = 0; i < _boats.Length; i++) CastFrom(_boats[i]);
         return _hits;
+    }
+
+    /// <summary>
+    /// The same rays from only <see cref="Boats"/> boats spread over the whole course, as at scale 1: the course is
+    /// bigger, but the rays touch as few places of it, which tells the tree's depth apart from the memory a ray spread
+    /// over 16 times the places has to fetch.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = RaysPerOp)]
+    public int CastRaysFromFewBoats()
+    {
+        for (int pass = 0; pass < MaxScale; pass++)
+            for (int i = 0; i < Boats; i++) CastFrom(_boats[i * Scale]);
+        return _hits;
+    }
+
+    void CastFrom(RigidBody boat)
+    {
+        Vector3 origin = boat.Position;
+        for (int r = 0; r < RaysPerBoat; r++)
+        {
+            Vector3 direction = r == 0 ? Vectors.Down : new Vector3((r - 5) * 0.2f, 0, 1);
+            if (PhysicsQueries.RayCast(origin, direction, out RayHit _, r == 0 ? 5f : 100f)) _hits++;
+        }
     }
 
     [Benchmark(OperationsPerInvoke = StepsPerOp)]
