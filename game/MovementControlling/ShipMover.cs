@@ -13,8 +13,9 @@ namespace Tarn.Spraywake.MovementControlling;
 /// scans what lies under the boat, moves the rigid body forward, sideways and down by that state (never below the
 /// surface point last found), and tilts the model.
 /// <para>
-/// Jump: idle → requested (<c>m_IsGoingToJump</c>, scanning off) → arc (<c>m_IsJumping</c>) → idle; booster: off → on
-/// → off after <c>m_BoosterDuration</c>. Both phases end only by delayed calls on scaled time.
+/// Jump: idle → requested (<see cref="StartJumping"/>, <c>m_IsGoingToJump</c>, scanning off) → arc (<see cref="Jump"/>,
+/// <c>m_IsJumping</c>) → idle (<see cref="FinishJumping"/>); booster: off → on → off (<see cref="FinishBoosterMode"/>)
+/// after <c>m_BoosterDuration</c>. The phases follow each other after waits of scaled time.
 /// </para>
 /// </summary>
 public class ShipMover : EventableBehaviour
@@ -74,17 +75,15 @@ public class ShipMover : EventableBehaviour
     internal bool m_IsBoosting;
     MovementRange? _range;
 
-    // Made once so the delayed calls of every jump and booster start without allocating.
-    readonly Action _jump;
-    readonly Action _finishJumping;
-    readonly Action _finishBoosterMode;
+    readonly PhaseRoutine _jump;
+    // Each booster's end is a run of its own: a second pad inside the first one's time still ends when the first one does.
+    readonly PhaseRoutine _boosterEnd;
     BaseAction[]? _actions;
 
     public ShipMover()
     {
-        _jump = Jump;
-        _finishJumping = FinishJumping;
-        _finishBoosterMode = FinishBoosterMode;
+        _jump = new PhaseRoutine(this, Jump, FinishJumping);
+        _boosterEnd = new PhaseRoutine(this, FinishBoosterMode);
     }
 
     public Transform Movable => EngineObject.Exists(m_CurrentRigidbody) ? m_CurrentRigidbody.Transform : Transform;
@@ -121,13 +120,6 @@ public class ShipMover : EventableBehaviour
 
     // After creation, so a range added with the mover in the same frame is found.
     protected override void OnFirstFrame() => _range = FindComponent<MovementRange>();
-
-    protected override void OnDestroying()
-    {
-        // Pending take-off, landing and booster ends must not reach a destroyed mover.
-        Tweens.KillAll(this);
-        base.OnDestroying();
-    }
 
     public void StartMoving()
     {
@@ -166,7 +158,7 @@ public class ShipMover : EventableBehaviour
         scanSurface = false;
         m_CurrentRayDepth = m_MinRayDepth;
         if (EngineObject.Exists(m_JumpStartAnimation)) m_JumpStartAnimation.PlayForward();
-        Tweens.Delay(m_MoveOnJumpPlatformDuration, _jump).WithTarget(this);
+        _jump.StartAfter(m_MoveOnJumpPlatformDuration);
     }
 
     public void StartSlowMode() => m_IsSlowMotion = true;
@@ -177,7 +169,7 @@ public class ShipMover : EventableBehaviour
     {
         m_IsBoosting = true;
         if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle.Play(true);
-        Tweens.Delay(m_BoosterDuration, _finishBoosterMode).WithTarget(this);
+        _boosterEnd.StartAfter(m_BoosterDuration);
     }
 
     void FinishBoosterMode()
@@ -191,7 +183,7 @@ public class ShipMover : EventableBehaviour
         m_IsJumping = true;
         m_JumpStartHeight = Position.Y;
         m_JumpStartTime = Time.PhysicsTime;
-        Tweens.Delay(m_JumpDuration, _finishJumping).WithTarget(this);
+        _jump.NextAfter(m_JumpDuration);
     }
 
     void FinishJumping()

@@ -89,16 +89,16 @@ public class PlayerController : Behaviour
     internal bool m_IsBoosting;
     MovementRange? _range;
     bool _platformJump;
-    // When each booster started ends, in game time. Each falls due on its own, as separate delayed calls would: a
-    // second pad inside the first one's time still ends when the first one does. Kept here, not as a call by name,
-    // so a boost makes no garbage.
-    readonly List<double> _boosterEnds = new(4);
+    // Each booster's end is a run of its own: a second pad inside the first one's time still ends when the first one does.
+    readonly PhaseRoutine _boosterEnd;
 
     static readonly List<ShipMover> s_movers = new();
     bool _startAtFirstFrame;
     bool _engineFading;
     float _engineFadeFrom;
     const int TweenReserve = 32;
+
+    public PlayerController() => _boosterEnd = new PhaseRoutine(this, FinishBoosterMode);
 
     protected override void OnFirstFrame()
     {
@@ -295,7 +295,7 @@ public class PlayerController : Behaviour
     {
         m_IsBoosting = true;
         if (EngineObject.Exists(m_BoosterParticle)) m_BoosterParticle.Play(true);
-        _boosterEnds.Add(World.Current.Clock.GameTime + Math.Max(0f, m_BoosterDuration));
+        _boosterEnd.StartAfter(Math.Max(0f, m_BoosterDuration));
     }
 
     protected override void OnFrame()
@@ -308,14 +308,6 @@ public class PlayerController : Behaviour
             StartGame();
         }
         if (_engineFading) FadeEngine();
-        if (_boosterEnds.Count == 0) return;
-        double now = World.Current.Clock.GameTime;
-        for (int i = 0; i < _boosterEnds.Count; i++)
-        {
-            if (_boosterEnds[i] > now) continue;
-            _boosterEnds.RemoveAt(i--);
-            FinishBoosterMode();
-        }
     }
 
     public void FinishBoosterMode()

@@ -26,7 +26,10 @@ public class Shop : Behaviour
     public BoolResource? m_OwnsUpgradesFlag;
     public int m_UnlockUpgrades = 2;
 
-    double _hideMessageAt;
+    // Real time, so a paused or slowed game still hides the message.
+    readonly PhaseRoutine _hideMessage;
+
+    public Shop() => _hideMessage = new PhaseRoutine(this, HideMessage) { RealTime = true };
 
     protected override void OnEnabled()
     {
@@ -55,7 +58,9 @@ public class Shop : Behaviour
         if (!EngineObject.Exists(m_Message)) return;
         m_Message!.Text = text;
         m_Message.SceneObject.SetActive(true);
-        _hideMessageAt = World.Current.Clock.UnscaledTime + MessageSeconds;
+        // A new message gets its own full time.
+        _hideMessage.Stop();
+        _hideMessage.StartAfter(MessageSeconds);
     }
 
     /// <summary>Brings the unlock flags and every offer's texts up to date.</summary>
@@ -67,14 +72,8 @@ public class Shop : Behaviour
             if (EngineObject.Exists(m_Offers[i])) m_Offers[i].Refresh();
     }
 
-    protected override void OnFrame()
-    {
-        if (_hideMessageAt > 0 && World.Current.Clock.UnscaledTime >= _hideMessageAt) HideMessage();
-    }
-
     void HideMessage()
     {
-        _hideMessageAt = 0;
         if (EngineObject.Exists(m_Message)) m_Message.SceneObject.SetActive(false);
     }
 
