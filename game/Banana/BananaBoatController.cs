@@ -66,6 +66,9 @@ public class BananaBoatController : Behaviour
         for (int i = 0; i < seats; i++)
             if (EngineObject.Exists(activeSkiers[i])) m_SkierLocalPositions[i] = activeSkiers[i].Transform.LocalPosition;
         PrepareSpareSkiers();
+        // The riders' splash line is built now, not at the first landing.
+        Skier? rider = FirstExistingSkier();
+        if (rider is not null) SplashLine(rider.Name);
     }
 
     /// <summary>One put-away skier per revive ring of the level, each ring gives at most one back.</summary>

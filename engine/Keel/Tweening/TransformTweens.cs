@@ -9,65 +9,90 @@ namespace Keel.Tweening;
 /// </summary>
 public static class TransformTweens
 {
+    // Made with the class, not at a shortcut's first use: a first sideways move in the middle of a race would
+    // otherwise make its two accessors then.
+    static readonly Func<object, Vector3> s_getPosition = static s => ((Transform)s).Position;
+    static readonly Action<object, Vector3> s_setPosition = static (s, v) => ((Transform)s).Position = v;
+    static readonly Func<object, Vector3> s_getLocalPosition = static s => ((Transform)s).LocalPosition;
+    static readonly Action<object, Vector3> s_setLocalPosition = static (s, v) => ((Transform)s).LocalPosition = v;
+    static readonly Func<object, float> s_getPositionX = static s => ((Transform)s).Position.X;
+    static readonly Action<object, float> s_setPositionX = static (s, v) =>
+    {
+        var t = (Transform)s;
+        Vector3 p = t.Position;
+        p.X = v;
+        t.Position = p;
+    };
+    static readonly Func<object, float> s_getPositionY = static s => ((Transform)s).Position.Y;
+    static readonly Action<object, float> s_setPositionY = static (s, v) =>
+    {
+        var t = (Transform)s;
+        Vector3 p = t.Position;
+        p.Y = v;
+        t.Position = p;
+    };
+    static readonly Func<object, float> s_getPositionZ = static s => ((Transform)s).Position.Z;
+    static readonly Action<object, float> s_setPositionZ = static (s, v) =>
+    {
+        var t = (Transform)s;
+        Vector3 p = t.Position;
+        p.Z = v;
+        t.Position = p;
+    };
+    static readonly Func<object, float> s_getLocalPositionX = static s => ((Transform)s).LocalPosition.X;
+    static readonly Action<object, float> s_setLocalPositionX = static (s, v) =>
+    {
+        var t = (Transform)s;
+        Vector3 p = t.LocalPosition;
+        p.X = v;
+        t.LocalPosition = p;
+    };
+    static readonly Func<object, float> s_getLocalPositionY = static s => ((Transform)s).LocalPosition.Y;
+    static readonly Action<object, float> s_setLocalPositionY = static (s, v) =>
+    {
+        var t = (Transform)s;
+        Vector3 p = t.LocalPosition;
+        p.Y = v;
+        t.LocalPosition = p;
+    };
+    static readonly Func<object, float> s_getLocalPositionZ = static s => ((Transform)s).LocalPosition.Z;
+    static readonly Action<object, float> s_setLocalPositionZ = static (s, v) =>
+    {
+        var t = (Transform)s;
+        Vector3 p = t.LocalPosition;
+        p.Z = v;
+        t.LocalPosition = p;
+    };
+    static readonly Func<object, Quaternion> s_getRotation = static s => ((Transform)s).Rotation;
+    static readonly Action<object, Quaternion> s_setRotation = static (s, v) => ((Transform)s).Rotation = v;
+    static readonly Func<object, Quaternion> s_getLocalRotation = static s => ((Transform)s).LocalRotation;
+    static readonly Action<object, Quaternion> s_setLocalRotation = static (s, v) => ((Transform)s).LocalRotation = v;
+    static readonly Func<object, Vector3> s_getLocalScale = static s => ((Transform)s).LocalScale;
+    static readonly Action<object, Vector3> s_setLocalScale = static (s, v) => ((Transform)s).LocalScale = v;
+
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration, bool snapping = false) =>
-        Tweens.Value<Vector3, Vector3Math>(transform, static s => ((Transform)s).Position, static (s, v) => ((Transform)s).Position = v, end, duration).Snap(snapping);
+        Tweens.Value<Vector3, Vector3Math>(transform, s_getPosition, s_setPosition, end, duration).Snap(snapping);
 
     public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration, bool snapping = false) =>
-        Tweens.Value<Vector3, Vector3Math>(transform, static s => ((Transform)s).LocalPosition, static (s, v) => ((Transform)s).LocalPosition = v, end, duration).Snap(snapping);
+        Tweens.Value<Vector3, Vector3Math>(transform, s_getLocalPosition, s_setLocalPosition, end, duration).Snap(snapping);
 
     public static Tween TweenMoveX(this Transform transform, float end, float duration) =>
-        Tweens.Value<float, FloatMath>(transform, static s => ((Transform)s).Position.X, static (s, v) =>
-        {
-            var t = (Transform)s;
-            Vector3 p = t.Position;
-            p.X = v;
-            t.Position = p;
-        }, end, duration);
+        Tweens.Value<float, FloatMath>(transform, s_getPositionX, s_setPositionX, end, duration);
 
     public static Tween TweenMoveY(this Transform transform, float end, float duration) =>
-        Tweens.Value<float, FloatMath>(transform, static s => ((Transform)s).Position.Y, static (s, v) =>
-        {
-            var t = (Transform)s;
-            Vector3 p = t.Position;
-            p.Y = v;
-            t.Position = p;
-        }, end, duration);
+        Tweens.Value<float, FloatMath>(transform, s_getPositionY, s_setPositionY, end, duration);
 
     public static Tween TweenMoveZ(this Transform transform, float end, float duration) =>
-        Tweens.Value<float, FloatMath>(transform, static s => ((Transform)s).Position.Z, static (s, v) =>
-        {
-            var t = (Transform)s;
-            Vector3 p = t.Position;
-            p.Z = v;
-            t.Position = p;
-        }, end, duration);
+        Tweens.Value<float, FloatMath>(transform, s_getPositionZ, s_setPositionZ, end, duration);
 
     public static Tween TweenLocalMoveX(this Transform transform, float end, float duration) =>
-        Tweens.Value<float, FloatMath>(transform, static s => ((Transform)s).LocalPosition.X, static (s, v) =>
-        {
-            var t = (Transform)s;
-            Vector3 p = t.LocalPosition;
-            p.X = v;
-            t.LocalPosition = p;
-        }, end, duration);
+        Tweens.Value<float, FloatMath>(transform, s_getLocalPositionX, s_setLocalPositionX, end, duration);
 
     public static Tween TweenLocalMoveY(this Transform transform, float end, float duration) =>
-        Tweens.Value<float, FloatMath>(transform, static s => ((Transform)s).LocalPosition.Y, static (s, v) =>
-        {
-            var t = (Transform)s;
-            Vector3 p = t.LocalPosition;
-            p.Y = v;
-            t.LocalPosition = p;
-        }, end, duration);
+        Tweens.Value<float, FloatMath>(transform, s_getLocalPositionY, s_setLocalPositionY, end, duration);
 
     public static Tween TweenLocalMoveZ(this Transform transform, float end, float duration) =>
-        Tweens.Value<float, FloatMath>(transform, static s => ((Transform)s).LocalPosition.Z, static (s, v) =>
-        {
-            var t = (Transform)s;
-            Vector3 p = t.LocalPosition;
-            p.Z = v;
-            t.LocalPosition = p;
-        }, end, duration);
+        Tweens.Value<float, FloatMath>(transform, s_getLocalPositionZ, s_setLocalPositionZ, end, duration);
 
     /// <summary>World rotation to Euler angles (degrees), the short way unless another mode is asked for.</summary>
     public static Tween TweenRotate(this Transform transform, Vector3 eulerAngles, float duration, RotateMode mode = RotateMode.ShortestWay) =>
@@ -78,13 +103,13 @@ public static class TransformTweens
         Rotation(transform, true, eulerAngles, duration, mode);
 
     public static Tween TweenRotate(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Value<Quaternion, QuaternionMath>(transform, static s => ((Transform)s).Rotation, static (s, v) => ((Transform)s).Rotation = v, end, duration);
+        Tweens.Value<Quaternion, QuaternionMath>(transform, s_getRotation, s_setRotation, end, duration);
 
     public static Tween TweenLocalRotate(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Value<Quaternion, QuaternionMath>(transform, static s => ((Transform)s).LocalRotation, static (s, v) => ((Transform)s).LocalRotation = v, end, duration);
+        Tweens.Value<Quaternion, QuaternionMath>(transform, s_getLocalRotation, s_setLocalRotation, end, duration);
 
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Value<Vector3, Vector3Math>(transform, static s => ((Transform)s).LocalScale, static (s, v) => ((Transform)s).LocalScale = v, end, duration);
+        Tweens.Value<Vector3, Vector3Math>(transform, s_getLocalScale, s_setLocalScale, end, duration);
 
     public static Tween TweenScale(this Transform transform, float end, float duration) => TweenScale(transform, new Vector3(end), duration);
 
