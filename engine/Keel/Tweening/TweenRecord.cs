@@ -13,41 +13,47 @@ internal abstract class TweenRecord
 {
     internal int Generation = 1;
     internal TweenRunner Runner = null!;
-    internal int PoolIndex;
+    // Where the fields the steady update never reads are kept: in the runner's dense table, not in the record, so
+    // a walk over many records reads less memory. Set when the runner makes the record.
+    internal int ColdIndex;
+
+    ref ColdRecordFields Cold => ref Runner.ColdFields(ColdIndex);
+
+    internal int PoolIndex { get => Cold.PoolIndex; set => Cold.PoolIndex = value; }
 
     internal SequenceRecord? Parent
     {
-        get => _parent;
+        get => Cold.Parent;
         set
         {
-            _parent = value;
+            Cold.Parent = value;
             SetBit(AdoptedBit, value is not null);
         }
     }
 
     internal object? Target
     {
-        get => _target;
+        get => Cold.Target;
         set
         {
-            _target = value;
+            Cold.Target = value;
             TargetObject = value as EngineObject;
         }
     }
 
     // The target when it is an engine object, kept typed so the update walk tests for its destruction without a type check.
     internal EngineObject? TargetObject;
-    internal string? Id;
-    internal float Delay;
+    internal string? Id { get => Cold.Id; set => Cold.Id = value; }
+    internal float Delay { get => Cold.Delay; set => Cold.Delay = value; }
     internal float Duration;
-    internal int Loops = 1;
+    internal int Loops { get => Cold.Loops; set => Cold.Loops = value; }
 
     internal LoopType LoopType
     {
-        get => _loopType;
+        get => Cold.LoopType;
         set
         {
-            _loopType = value;
+            Cold.LoopType = value;
             SetBit(ShapedLoopBit, value is LoopType.Yoyo or LoopType.Incremental);
         }
     }
@@ -56,24 +62,19 @@ internal abstract class TweenRecord
 
     internal AnimationCurve? Curve
     {
-        get => _curve;
+        get => Cold.Curve;
         set
         {
-            _curve = value;
+            Cold.Curve = value;
             SetBit(CurvedBit, value is not null);
         }
     }
 
-    internal bool AutoKill = true;
-    internal bool Recyclable = true;
-    internal bool IsRelative;
-    internal bool IsSpeedBased;
-    internal bool Captured;
-
-    SequenceRecord? _parent;
-    object? _target;
-    AnimationCurve? _curve;
-    LoopType _loopType;
+    internal bool AutoKill { get => Cold.AutoKill; set => Cold.AutoKill = value; }
+    internal bool Recyclable { get => Cold.Recyclable; set => Cold.Recyclable = value; }
+    internal bool IsRelative { get => Cold.IsRelative; set => Cold.IsRelative = value; }
+    internal bool IsSpeedBased { get => Cold.IsSpeedBased; set => Cold.IsSpeedBased = value; }
+    internal bool Captured { get => Cold.Captured; set => Cold.Captured = value; }
 
     // The play state and the options the update walk reads, as bits of one word: one test tells a steady tween
     // (started, playing forward, nothing pending, not inside a sequence) from the rest, and a second one a plain
@@ -107,13 +108,13 @@ internal abstract class TweenRecord
         SetBit(UpdateWatchedBit, callback is not null);
     }
 
-    internal double DelayElapsed;
+    internal double DelayElapsed { get => Cold.DelayElapsed; set => Cold.DelayElapsed = value; }
     internal int Loop;
     internal double Position;
-    internal int CompletedLoops;
+    internal int CompletedLoops { get => Cold.CompletedLoops; set => Cold.CompletedLoops = value; }
 
-    // Apart from the record so the update walk reads less memory; kept (cleared) when the record is pooled.
-    internal TweenCallbacks? Callbacks;
+    // Made on first use and kept (cleared) when the record is pooled.
+    internal TweenCallbacks? Callbacks { get => Cold.Callbacks; set => Cold.Callbacks = value; }
 
     internal TweenCallbacks CallbacksForWrite => Callbacks ??= new TweenCallbacks();
 

@@ -20,6 +20,9 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     TweenRecord[] _active = new TweenRecord[64];
     int _count;
     RecordPool[] _pools = new RecordPool[8];
+    // The cold fields of every record this runner made, a row each (see ColdRecordFields).
+    ColdRecordFields[] _cold = new ColdRecordFields[64];
+    int _coldCount;
     readonly List<TweenRecord> _returning = new(16);
     int _busy;
     int _walkIndex;
@@ -201,7 +204,7 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
         pool.EnsureCapacity(count);
         while (pool.Count < count)
         {
-            T record = new() { PoolIndex = kind, Runner = this };
+            T record = Make<T>(kind);
             _ = record.CallbacksForWrite;
             pool.Push(record);
         }
@@ -215,11 +218,21 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
         int kind = RecordKind<T>.Index;
         if (kind >= _pools.Length) Array.Resize(ref _pools, Math.Max(kind + 1, _pools.Length * 2));
         RecordPool? pool = _pools[kind];
-        T record = pool is { Count: > 0 } ? pool.Pop<T>() : new T { PoolIndex = kind };
-        // A pooled record is already this runner's; the check spares the reference store.
-        if (record.Runner != this) record.Runner = this;
+        return pool is { Count: > 0 } ? pool.Pop<T>() : Make<T>(kind);
+    }
+
+    /// <summary>A new record of this runner, its cold fields in a fresh row of the table.</summary>
+    T Make<T>(int kind) where T : TweenRecord, new()
+    {
+        if (_coldCount == _cold.Length) Array.Resize(ref _cold, _cold.Length * 2);
+        int row = _coldCount++;
+        _cold[row] = ColdRecordFields.Fresh;
+        T record = new() { Runner = this, ColdIndex = row };
+        record.PoolIndex = kind;
         return record;
     }
+
+    internal ref ColdRecordFields ColdFields(int row) => ref _cold[row];
 
     /// <summary>Puts a fresh record into the update list, after every tween started before it.</summary>
     internal void Add(TweenRecord record)
