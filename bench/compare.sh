@@ -57,7 +57,10 @@ fallbacks="$work/fallbacks.txt"
 build_bench() { dotnet build "$1/bench/Spraywake.Bench.csproj" -c Release -nologo -v quiet -m:4 2>&1; }
 for attempt in $(seq 1 12); do
   if out=$(build_bench "$work/before"); then break; fi
-  mapfile -t broken < <(grep -oE "$work/before/bench/[^(: ]+\.(cs|csproj)" <<<"$out" | sort -u)
+  # An error line starts with the file it is in; a project-level error (a reference the older tree lacks) names
+  # only the project, which is then put back as well.
+  mapfile -t broken < <(grep -oE "^$work/before/bench/[^(]+\.cs\(" <<<"$out" | sed 's/($//' | sort -u)
+  [ "${#broken[@]}" -eq 0 ] && grep -q "error" <<<"$out" && broken=("$work/before/bench/Spraywake.Bench.csproj")
   if [ "${#broken[@]}" -eq 0 ] || [ "$attempt" = 12 ]; then
     echo "$out" | grep -E "error" | head -20 >&2
     echo "compare.sh: the benchmarks do not build at $before_rev" >&2
@@ -176,7 +179,8 @@ for name in sorted(set(before) | set(after)):
     x, y = before.get(name), after.get(name)
     ratio = f"{y['ns'] / x['ns']:.2f}" if x and y else "—"
     bx = x and x["bytes"]; by = y and y["bytes"]
-    print(f"| {name} | {t(x and x['ns']) if x else 'not measurable at ' + before_rev} | {t(y and y['ns'])} | {ratio} | {b(bx)} / {b(by)} |")
+    slower = " (slower by more than 5 %)" if x and y and y["ns"] > 1.05 * x["ns"] else ""
+    print(f"| {name} | {t(x and x['ns']) if x else 'not measurable at ' + before_rev} | {t(y and y['ns'])} | {ratio}{slower} | {b(bx)} / {b(by)} |")
 print()
 
 def pair(numerator, denominator, side_figs):
@@ -222,13 +226,14 @@ for level in (1, 8):
 print()
 if os.path.getsize(fallbacks):
     print("Benchmark files measured at the older revision in their old form or left out:")
-    for line in open(fallbacks): print(f"- {line.strip()}")
+    for line in dict.fromkeys(open(fallbacks)): print(f"- {line.strip()}")
     print()
 window = open(window_table).read()
 if window.strip():
-    print("Window (bench/window/levels.sh, build 0 is before, build 1 after):")
+    print("Window (bench/window/levels.sh with both builds; each ratio is to the floor run just before it):")
     print()
     print("```")
-    print("\n".join(l for l in window.splitlines() if not l.startswith("round ")))
+    lines = [l for l in window.splitlines() if not l.startswith("round ")]
+    print("\n".join(l.replace(f"{work}/before-app", "before").replace(f"{work}/after-app", "after") for l in lines))
     print("```")
 EOF
