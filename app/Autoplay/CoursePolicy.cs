@@ -261,7 +261,7 @@ public sealed class CoursePolicy
             if (collider is null || !collider.IsActiveAndEnabled) continue;
             float worth = Worth(zone, collider, out float halfWidth);
             if (worth == 0f) continue;
-            Vector3 centre = collider.Transform.PointToWorld(collider.center);
+            Vector3 centre = collider.Transform.PointToWorld(collider.Center);
             float ahead = centre.Z - p.Z;
             float depth = HalfDepth(collider);
             // The towed banana boat runs into what the boat has passed if the boat swings back too soon.
@@ -284,7 +284,7 @@ public sealed class CoursePolicy
     float Worth(TriggerCollisionEvent zone, Collider collider, out float halfWidth)
     {
         halfWidth = HalfWidth(collider, 0.5f);
-        if (!collider.isTrigger) return zone.FindComponent<ZoneTagger>() is { tagType: ZoneTag.Obstacles } || zone.FindComponent<ObstacleManager>() is not null
+        if (!collider.IsTrigger) return zone.FindComponent<ZoneTagger>() is { tagType: ZoneTag.Obstacles } || zone.FindComponent<ObstacleManager>() is not null
             ? -ObstaclePenalty : 0f;
         CourseElement? element = zone.SceneObject.FindComponentInParents<CourseElement>();
         // A jump is met in the middle of its ramp: the targets fly on both sides of the banana boat, and from the
@@ -308,9 +308,9 @@ public sealed class CoursePolicy
         float scale = MathF.Abs(collider.Transform.LossyScale.X);
         return collider switch
         {
-            BoxCollider box => box.size.X * scale / 2f,
-            SphereCollider sphere => sphere.radius * scale,
-            CapsuleCollider capsule => capsule.radius * scale,
+            BoxCollider box => box.Size.X * scale / 2f,
+            SphereCollider sphere => sphere.Radius * scale,
+            CapsuleCollider capsule => capsule.Radius * scale,
             _ => fallback,
         };
     }
@@ -320,9 +320,9 @@ public sealed class CoursePolicy
         float scale = MathF.Abs(collider.Transform.LossyScale.Z);
         return collider switch
         {
-            BoxCollider box => box.size.Z * scale / 2f,
-            SphereCollider sphere => sphere.radius * scale,
-            CapsuleCollider capsule => capsule.radius * scale,
+            BoxCollider box => box.Size.Z * scale / 2f,
+            SphereCollider sphere => sphere.Radius * scale,
+            CapsuleCollider capsule => capsule.Radius * scale,
             _ => 0.5f,
         };
     }

@@ -313,7 +313,7 @@ public sealed class SkierDragger
     static bool PressPoint(Camera camera, Skier skier, out Vector2 point)
     {
         Collider? collider = skier.FindComponent<Collider>();
-        Vector3 centre = collider is null ? skier.Transform.Position : collider.Transform.PointToWorld(collider.center);
+        Vector3 centre = collider is null ? skier.Transform.Position : collider.Transform.PointToWorld(collider.Center);
         Span<Vector3> probes = [centre, centre + skier.Transform.Up * 0.4f, centre - skier.Transform.Up * 0.4f];
         for (int i = 0; i < probes.Length; i++)
         {

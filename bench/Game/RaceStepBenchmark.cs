@@ -31,7 +31,7 @@ public class RaceStepBenchmark
 
         var water = new SceneObject("Water") { Layer = PhysicsLayers.IndexOf("Water") };
         water.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        water.AddComponent<BoxCollider>().size = new Vector3(10_000f, 1f, 1_000_000f);
+        water.AddComponent<BoxCollider>().Size = new Vector3(10_000f, 1f, 1_000_000f);
 
         _host.CreateObject("Joystick").AddComponent<TouchJoystick>();
         SceneObject player = Boat("Player", Vector3.Zero);
@@ -45,7 +45,7 @@ public class RaceStepBenchmark
         {
             var rock = new SceneObject("Rock") { Layer = PhysicsLayers.IndexOf("Obstacles") };
             rock.Transform.Position = new Vector3((i % 7 - 3) * 6f, 0.5f, 8f + i * 10f);
-            rock.AddComponent<BoxCollider>().size = Vector3.One;
+            rock.AddComponent<BoxCollider>().Size = Vector3.One;
             rock.AddComponent<ZoneTagger>().tagType = ZoneTag.Obstacles;
         }
 
@@ -66,8 +66,8 @@ public class RaceStepBenchmark
         boat.SetActive(false);
         boat.Transform.Position = position;
         var body = boat.AddComponent<RigidBody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var rayPoint = new SceneObject("RayPoint");
         rayPoint.Transform.SetParent(boat.Transform, false);
         rayPoint.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
@@ -86,9 +86,9 @@ public class RaceStepBenchmark
         var sensor = new SceneObject("Sensor");
         sensor.Transform.SetParent(boat.Transform, false);
         var box = sensor.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, 0f, 5f);
-        box.size = new Vector3(3f, 2f, 10f);
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 0f, 5f);
+        box.Size = new Vector3(3f, 2f, 10f);
         var bot = boat.AddComponent<ShipBot>();
         bot.m_Mover = mover;
         bot.m_ObstacleDetector = sensor.AddComponent<TriggerCollisionEvent>();

@@ -14,7 +14,7 @@ internal static class BenchBoxes
         if (parent is not null) obj.Transform.SetParent(parent, false);
         obj.Transform.Position = position;
         var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
+        box.Size = size;
         return box;
     }
 }

@@ -32,9 +32,9 @@ public class OwnerChangeBenchmark
         _seat = Box("Seat", new Vector3(0, 1.2f, -0.8f), new Vector3(0.5f, 0.5f, 0.5f), _towed).Transform;
         Box("Seat", new Vector3(0, 1.2f, 0.8f), new Vector3(0.5f, 0.5f, 0.5f), _towed);
         _towedBody = _towed.SceneObject.AddComponent<RigidBody>();
-        _towedBody.isKinematic = true;
+        _towedBody.IsKinematic = true;
         _tower = Box("Tower", new Vector3(0, 0.5f, 6), new Vector3(1, 1, 2)).Transform;
-        _tower.SceneObject.AddComponent<RigidBody>().isKinematic = true;
+        _tower.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
         // Warm up: the spare solver bodies and every list reach their working size.
         for (int i = 0; i < 50; i++) ChangeOwners();
     }

@@ -44,10 +44,10 @@ public class PhysicsStepBenchmark
             bool trigger = i % 2 == 0;
             float z = 10f + i * (CourseLength - 20f) / CourseColliders;
             float x = (i * 7 % 40) - 20f;
-            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).isTrigger = trigger;
+            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).IsTrigger = trigger;
         }
         _platform = Box("Platform", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20)).SceneObject.AddComponent<RigidBody>();
-        _platform.isKinematic = true;
+        _platform.IsKinematic = true;
         for (int i = 0; i < Pieces; i++)
         {
             var piece = Box("Piece", new Vector3(195 + i % 10, 0.3f + i / 10 * 0.7f, 0), new Vector3(0.5f, 0.5f, 0.5f));
@@ -61,7 +61,7 @@ public class PhysicsStepBenchmark
         {
             var boat = Box("Boat", new Vector3(-19f + i * 2f, 0.5f, 0), new Vector3(1, 1, 2));
             _boats[i] = boat.SceneObject.AddComponent<RigidBody>();
-            _boats[i].isKinematic = true;
+            _boats[i].IsKinematic = true;
         }
         // Warm up: every pool, pair set and solver buffer reaches its working size.
         for (int i = 0; i < 500; i++) StepCourse();
@@ -84,7 +84,7 @@ public class PhysicsStepBenchmark
     {
         box.SceneObject.Layer = RagdollLayer;
         var body = box.SceneObject.AddComponent<RigidBody>();
-        body.mass = mass;
+        body.Mass = mass;
         return body;
     }
 
@@ -92,8 +92,8 @@ public class PhysicsStepBenchmark
     {
         Limb(box, 0.5f);
         var joint = box.SceneObject.AddComponent<CharacterJoint>();
-        joint.anchor = anchor;
-        joint.connectedBody = torso;
+        joint.Anchor = anchor;
+        joint.ConnectedBody = torso;
     }
 
     [GlobalCleanup]

@@ -44,14 +44,14 @@ public class QueryScalingBenchmark
             bool trigger = i % 2 == 0;
             float z = 10f + i * (_length - 20f) / colliders;
             float x = (i * 7 % 40) - 20f;
-            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).isTrigger = trigger;
+            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).IsTrigger = trigger;
         }
         _boats = new RigidBody[Boats * Scale];
         for (int i = 0; i < _boats.Length; i++)
         {
             var boat = Box("Boat", new Vector3(-19f + i % 20 * 2f, 0.5f, i / 20 * CourseLength), new Vector3(1, 1, 2));
             _boats[i] = boat.SceneObject.AddComponent<RigidBody>();
-            _boats[i].isKinematic = true;
+            _boats[i].IsKinematic = true;
         }
         // Warm up: the boats have moved through part of the course and every list reached its working size.
         for (int i = 0; i < 300; i++) StepBoats();

@@ -32,20 +32,20 @@ public class RaceEventsBenchmark
         Box("Water", new Vector3(0, -2.5f, 0), new Vector3(80, 5, 80));
         _towed = Box("Towed", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 3)).Transform;
         _seat = Box("Seat", new Vector3(0, 1.2f, -0.8f), new Vector3(0.5f, 0.5f, 0.5f), _towed).Transform;
-        _towed.SceneObject.AddComponent<RigidBody>().isKinematic = true;
+        _towed.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
         _tower = Box("Tower", new Vector3(0, 0.5f, 6), new Vector3(1, 1, 2)).Transform;
-        _tower.SceneObject.AddComponent<RigidBody>().isKinematic = true;
+        _tower.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
         var skier = new SceneObject("Skier");
         skier.Transform.Position = new Vector3(-6, 1, 0);
         skier.AddComponent<CapsuleCollider>();
         _skier = skier.AddComponent<RigidBody>();
-        _skier.isKinematic = true;
+        _skier.IsKinematic = true;
         _crate = Box("Crate", new Vector3(10, 0.5f, 0), Vector3.One).SceneObject.AddComponent<RigidBody>();
         _boat = Box("Boat", new Vector3(-10, 0.5f, 10), new Vector3(1, 1, 2)).SceneObject.AddComponent<RigidBody>();
-        _boat.isKinematic = true;
-        Box("Ring", new Vector3(-10, 0.5f, 14), new Vector3(2, 2, 0.5f)).isTrigger = true;
+        _boat.IsKinematic = true;
+        Box("Ring", new Vector3(-10, 0.5f, 14), new Vector3(2, 2, 0.5f)).IsTrigger = true;
         _targets = new SceneObject("Targets");
-        for (int i = 0; i < 3; i++) Box("Target", new Vector3(20, 1 + i, 0), Vector3.One, _targets.Transform).isTrigger = true;
+        for (int i = 0; i < 3; i++) Box("Target", new Vector3(20, 1 + i, 0), Vector3.One, _targets.Transform).IsTrigger = true;
         _targets.SetActive(false);
         // Warm up: the spare solver parts and every list reach their working size.
         for (int i = 0; i < 20; i++) RaceEvents();

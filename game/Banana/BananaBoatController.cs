@@ -228,7 +228,7 @@ public class BananaBoatController : Behaviour
         RigidBody? body = FindComponent<RigidBody>();
         if (EngineObject.Exists(body) && body.Enabled)
         {
-            m_Constraints = body.constraints;
+            m_Constraints = body.Constraints;
             body.Enabled = false;
         }
         m_StartLocalPos = Transform.LocalPosition;
@@ -265,12 +265,12 @@ public class BananaBoatController : Behaviour
         RigidBody? body = FindComponent<RigidBody>();
         if (EngineObject.Exists(body) && body.Enabled) return;
         body ??= SceneObject.AddComponent<RigidBody>();
-        body.mass = 10f;
-        body.constraints = m_Constraints;
-        body.useGravity = true;
+        body.Mass = 10f;
+        body.Constraints = m_Constraints;
+        body.UseGravity = true;
         // Landed, the boat drags like a plain body, not with its own water drag: the courses are laid out for that.
-        body.drag = 0f;
-        body.angularDrag = LandedAngularDrag;
+        body.Drag = 0f;
+        body.AngularDrag = LandedAngularDrag;
         // It lands from the settling tween at rest, not with the speed it had at lift-off.
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;

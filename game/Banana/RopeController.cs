@@ -35,13 +35,13 @@ public class RopeController : Behaviour
         // A flying banana boat has its body switched off: let go of it, and take it again the frame after it lands.
         RigidBody? body = banana.FindComponent<RigidBody>();
         RigidBody? held = body is { Enabled: true } ? body : null;
-        if (EngineObject.Exists(_hinge) && _hinge.connectedBody != held) _hinge.connectedBody = held;
+        if (EngineObject.Exists(_hinge) && _hinge.ConnectedBody != held) _hinge.ConnectedBody = held;
     }
 
     protected override void OnPhysicsStep()
     {
-        if (!EngineObject.Exists(_hinge) || !EngineObject.Exists(_hinge!.connectedBody)) return;
-        RigidBody towed = _hinge.connectedBody!;
+        if (!EngineObject.Exists(_hinge) || !EngineObject.Exists(_hinge!.ConnectedBody)) return;
+        RigidBody towed = _hinge.ConnectedBody!;
         // Switched off at lift-off, it is not let go of until the next frame; nothing here may turn the flying boat.
         if (!towed.IsInSimulation) return;
         Quaternion boat = Transform.Rotation;

@@ -82,7 +82,7 @@ public class ObstacleManager : CourseElement
 
     protected override void OnPhysicsStep()
     {
-        if (!EngineObject.Exists(_body) || _body!.isKinematic) return;
+        if (!EngineObject.Exists(_body) || _body!.IsKinematic) return;
         float above = _body.Position.Y - _floatHeight;
         Vector3 velocity = _body.Velocity;
         if (above <= Settled && Math.Abs(velocity.Y) <= Settled) return;

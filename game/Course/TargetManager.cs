@@ -83,8 +83,8 @@ public class TargetManager : CourseElement
         for (int i = 0; i < s_pieces.Count; i++)
         {
             RigidBody piece = s_pieces[i];
-            piece.useGravity = true;
-            piece.isKinematic = false;
+            piece.UseGravity = true;
+            piece.IsKinematic = false;
             piece.Transform.SetParent(null);
             piece.AddExplosionImpulse(20f, center, 1f, 0.1f);
             EngineObject.Destroy(piece.SceneObject, PieceLifetime);

@@ -375,7 +375,7 @@ public class PlayerController : Behaviour
 
     void Freeze()
     {
-        if (EngineObject.Exists(m_CurrentRigidbody)) m_CurrentRigidbody.constraints = RigidBodyConstraints.FreezeAll;
+        if (EngineObject.Exists(m_CurrentRigidbody)) m_CurrentRigidbody.Constraints = RigidBodyConstraints.FreezeAll;
     }
 
     public void LoadNextLevel() => SceneLoader.Current.LoadScene(KeepNextLevel());

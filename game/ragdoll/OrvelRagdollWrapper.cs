@@ -23,17 +23,17 @@ public sealed class OrvelRagdollWrapper : Component
         public void Assign(BoxCollider box)
         {
             hasComponent = true;
-            center = box.center;
-            size = box.size;
-            isTrigger = box.isTrigger;
+            center = box.Center;
+            size = box.Size;
+            isTrigger = box.IsTrigger;
         }
 
         public BoxCollider Restore(SceneObject on)
         {
             var box = on.AddComponent<BoxCollider>();
-            box.center = center;
-            box.size = size;
-            box.isTrigger = isTrigger;
+            box.Center = center;
+            box.Size = size;
+            box.IsTrigger = isTrigger;
             return box;
         }
     }
@@ -49,19 +49,19 @@ public sealed class OrvelRagdollWrapper : Component
         public void Assign(CapsuleCollider capsule)
         {
             hasComponent = true;
-            center = capsule.center;
-            radius = capsule.radius;
-            height = capsule.height;
-            isTrigger = capsule.isTrigger;
+            center = capsule.Center;
+            radius = capsule.Radius;
+            height = capsule.Height;
+            isTrigger = capsule.IsTrigger;
         }
 
         public CapsuleCollider Restore(SceneObject on)
         {
             var capsule = on.AddComponent<CapsuleCollider>();
-            capsule.center = center;
-            capsule.radius = radius;
-            capsule.height = height;
-            capsule.isTrigger = isTrigger;
+            capsule.Center = center;
+            capsule.Radius = radius;
+            capsule.Height = height;
+            capsule.IsTrigger = isTrigger;
             return capsule;
         }
     }
@@ -76,17 +76,17 @@ public sealed class OrvelRagdollWrapper : Component
         public void Assign(SphereCollider sphere)
         {
             hasComponent = true;
-            center = sphere.center;
-            radius = sphere.radius;
-            isTrigger = sphere.isTrigger;
+            center = sphere.Center;
+            radius = sphere.Radius;
+            isTrigger = sphere.IsTrigger;
         }
 
         public SphereCollider Restore(SceneObject on)
         {
             var sphere = on.AddComponent<SphereCollider>();
-            sphere.center = center;
-            sphere.radius = radius;
-            sphere.isTrigger = isTrigger;
+            sphere.Center = center;
+            sphere.Radius = radius;
+            sphere.IsTrigger = isTrigger;
             return sphere;
         }
     }
@@ -106,27 +106,27 @@ public sealed class OrvelRagdollWrapper : Component
         public void Assign(RigidBody body)
         {
             hasComponent = true;
-            mass = body.mass;
-            drag = body.drag;
-            angularDrag = body.angularDrag;
-            useGravity = body.useGravity;
-            isKinematic = body.isKinematic;
-            interpolation = body.interpolation;
-            collisionDetectionMode = body.collisionDetectionMode;
-            constraints = body.constraints;
+            mass = body.Mass;
+            drag = body.Drag;
+            angularDrag = body.AngularDrag;
+            useGravity = body.UseGravity;
+            isKinematic = body.IsKinematic;
+            interpolation = body.Interpolation;
+            collisionDetectionMode = body.CollisionDetectionMode;
+            constraints = body.Constraints;
         }
 
         public RigidBody Restore(SceneObject on)
         {
             var body = on.AddComponent<RigidBody>();
-            body.mass = mass;
-            body.drag = drag;
-            body.angularDrag = angularDrag;
-            body.useGravity = useGravity;
-            body.isKinematic = isKinematic;
-            body.interpolation = interpolation;
-            body.collisionDetectionMode = collisionDetectionMode;
-            body.constraints = constraints;
+            body.Mass = mass;
+            body.Drag = drag;
+            body.AngularDrag = angularDrag;
+            body.UseGravity = useGravity;
+            body.IsKinematic = isKinematic;
+            body.Interpolation = interpolation;
+            body.CollisionDetectionMode = collisionDetectionMode;
+            body.Constraints = constraints;
             return body;
         }
     }
@@ -157,58 +157,58 @@ public sealed class OrvelRagdollWrapper : Component
         public void Assign(CharacterJoint joint)
         {
             hasComponent = true;
-            SingleRagdollSetting? label = EngineObject.Exists(joint.connectedBody) ? joint.connectedBody.FindComponent<SingleRagdollSetting>() : null;
+            SingleRagdollSetting? label = EngineObject.Exists(joint.ConnectedBody) ? joint.ConnectedBody.FindComponent<SingleRagdollSetting>() : null;
             connectedBody = label?.uniqueID ?? "";
-            connectedArticulationBody = joint.connectedArticulationBody;
-            axis = joint.axis;
-            anchor = joint.anchor;
-            connectedAnchor = joint.connectedAnchor;
-            autoConfigureConnectedAnchor = joint.autoConfigureConnectedAnchor;
-            breakForce = joint.breakForce;
-            breakTorque = joint.breakTorque;
-            enableCollision = joint.enableCollision;
-            enablePreprocessing = joint.enablePreprocessing;
-            massScale = joint.massScale;
-            connectedMassScale = joint.connectedMassScale;
-            twistLimitSpring.Value = joint.twistLimitSpring;
-            lowTwistLimit.Value = joint.lowTwistLimit;
-            highTwistLimit.Value = joint.highTwistLimit;
-            swingLimitSpring.Value = joint.swingLimitSpring;
-            swing1Limit.Value = joint.swing1Limit;
-            swing2Limit.Value = joint.swing2Limit;
-            LogLimits("", joint.swingLimitSpring, joint.swing1Limit, joint.swing2Limit);
+            connectedArticulationBody = joint.ConnectedArticulationBody;
+            axis = joint.Axis;
+            anchor = joint.Anchor;
+            connectedAnchor = joint.ConnectedAnchor;
+            autoConfigureConnectedAnchor = joint.AutoConfigureConnectedAnchor;
+            breakForce = joint.BreakForce;
+            breakTorque = joint.BreakTorque;
+            enableCollision = joint.EnableCollision;
+            enablePreprocessing = joint.EnablePreprocessing;
+            massScale = joint.MassScale;
+            connectedMassScale = joint.ConnectedMassScale;
+            twistLimitSpring.Value = joint.TwistLimitSpring;
+            lowTwistLimit.Value = joint.LowTwistLimit;
+            highTwistLimit.Value = joint.HighTwistLimit;
+            swingLimitSpring.Value = joint.SwingLimitSpring;
+            swing1Limit.Value = joint.Swing1Limit;
+            swing2Limit.Value = joint.Swing2Limit;
+            LogLimits("", joint.SwingLimitSpring, joint.Swing1Limit, joint.Swing2Limit);
             LogLimits(" -- ", swingLimitSpring, swing1Limit, swing2Limit);
         }
 
         // What the joint had and what the record kept, side by side, so a designer sees a limit lost on the way.
         static void LogLimits(string prefix, SoftJointLimitSpring spring, SoftJointLimit swing1, SoftJointLimit swing2)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}swingLimitSpring: {1}|{2}", prefix, spring.damper, spring.spring));
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}Swing1Limit: {1}|{2}|{3}", prefix, swing1.bounciness, swing1.limit, swing1.contactDistance));
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}Swing2Limit: {1}|{2}|{3}", prefix, swing2.bounciness, swing2.limit, swing2.contactDistance));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}swingLimitSpring: {1}|{2}", prefix, spring.Damper, spring.Spring));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}Swing1Limit: {1}|{2}|{3}", prefix, swing1.Bounciness, swing1.Limit, swing1.ContactDistance));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}Swing2Limit: {1}|{2}|{3}", prefix, swing2.Bounciness, swing2.Limit, swing2.ContactDistance));
         }
 
         /// <summary>Adds the joint; it is connected to <see cref="connectedBody"/>'s body once every limb has its body.</summary>
         public CharacterJoint Restore(SceneObject on)
         {
             var joint = on.AddComponent<CharacterJoint>();
-            joint.connectedArticulationBody = connectedArticulationBody;
-            joint.axis = axis;
-            joint.anchor = anchor;
-            joint.connectedAnchor = connectedAnchor;
-            joint.autoConfigureConnectedAnchor = autoConfigureConnectedAnchor;
-            joint.breakForce = breakForce;
-            joint.breakTorque = breakTorque;
-            joint.enableCollision = enableCollision;
-            joint.enablePreprocessing = enablePreprocessing;
-            joint.massScale = massScale;
-            joint.connectedMassScale = connectedMassScale;
-            joint.twistLimitSpring = twistLimitSpring;
-            joint.lowTwistLimit = lowTwistLimit;
-            joint.highTwistLimit = highTwistLimit;
-            joint.swingLimitSpring = swingLimitSpring;
-            joint.swing1Limit = swing1Limit;
-            joint.swing2Limit = swing2Limit;
+            joint.ConnectedArticulationBody = connectedArticulationBody;
+            joint.Axis = axis;
+            joint.Anchor = anchor;
+            joint.ConnectedAnchor = connectedAnchor;
+            joint.AutoConfigureConnectedAnchor = autoConfigureConnectedAnchor;
+            joint.BreakForce = breakForce;
+            joint.BreakTorque = breakTorque;
+            joint.EnableCollision = enableCollision;
+            joint.EnablePreprocessing = enablePreprocessing;
+            joint.MassScale = massScale;
+            joint.ConnectedMassScale = connectedMassScale;
+            joint.TwistLimitSpring = twistLimitSpring;
+            joint.LowTwistLimit = lowTwistLimit;
+            joint.HighTwistLimit = highTwistLimit;
+            joint.SwingLimitSpring = swingLimitSpring;
+            joint.Swing1Limit = swing1Limit;
+            joint.Swing2Limit = swing2Limit;
             return joint;
         }
     }

@@ -64,7 +64,7 @@ public sealed class OrvelSingleLimbRagdollScriptableObject : DataAsset
             if (layer >= 0) on.Layer = layer;
         }
         foreach ((CharacterJoint joint, string connectedId) in joints)
-            joint.connectedBody = Find(labels, connectedId)?.FindComponent<RigidBody>();
+            joint.ConnectedBody = Find(labels, connectedId)?.FindComponent<RigidBody>();
     }
 
     static SingleRagdollSetting? Find(List<SingleRagdollSetting> labels, string id)

@@ -13,12 +13,12 @@ public sealed class SerializedLimits : Component
 
         public SoftJointLimit Value
         {
-            get => new() { limit = limit, bounciness = bounciness, contactDistance = contactDistance };
+            get => new() { Limit = limit, Bounciness = bounciness, ContactDistance = contactDistance };
             set
             {
-                limit = value.limit;
-                bounciness = value.bounciness;
-                contactDistance = value.contactDistance;
+                limit = value.Limit;
+                bounciness = value.Bounciness;
+                contactDistance = value.ContactDistance;
             }
         }
 
@@ -33,11 +33,11 @@ public sealed class SerializedLimits : Component
 
         public SoftJointLimitSpring Value
         {
-            get => new() { spring = spring, damper = damper };
+            get => new() { Spring = spring, Damper = damper };
             set
             {
-                spring = value.spring;
-                damper = value.damper;
+                spring = value.Spring;
+                damper = value.Damper;
             }
         }
 

@@ -64,8 +64,8 @@ static class RagdollAuthoring
         EngineObject.DestroyImmediate(skier.FindComponent<CapsuleCollider>());
         SceneObject hips = skier.Transform.Find("Hips")!.SceneObject;
         var hipsBox = hips.AddComponent<BoxCollider>();
-        hipsBox.center = new Vector3(0f, 0.45f, 0f);
-        hipsBox.size = new Vector3(0.42f, 0.62f, 0.36f);
+        hipsBox.Center = new Vector3(0f, 0.45f, 0f);
+        hipsBox.Size = new Vector3(0.42f, 0.62f, 0.36f);
         RigidBody hipsBody = Body(hips, 3f);
         foreach (Limb limb in s_limbs)
         {
@@ -74,28 +74,28 @@ static class RagdollAuthoring
             else if (limb.Path.Contains("Arm"))
             {
                 var arm = part.AddComponent<CapsuleCollider>();
-                arm.center = new Vector3(0f, -0.25f, 0f);
-                arm.radius = 0.06f;
-                arm.height = 0.5f;
+                arm.Center = new Vector3(0f, -0.25f, 0f);
+                arm.Radius = 0.06f;
+                arm.Height = 0.5f;
             }
             else part.AddComponent<CapsuleCollider>();
             Body(part, limb.Mass);
             var joint = part.AddComponent<CharacterJoint>();
-            joint.connectedBody = hipsBody;
-            joint.anchor = limb.Anchor;
-            joint.lowTwistLimit = new SoftJointLimit { limit = limb.LowTwist };
-            joint.highTwistLimit = new SoftJointLimit { limit = limb.HighTwist };
-            joint.swing1Limit = new SoftJointLimit { limit = limb.Swing1 };
-            joint.swing2Limit = new SoftJointLimit { limit = limb.Swing2 };
+            joint.ConnectedBody = hipsBody;
+            joint.Anchor = limb.Anchor;
+            joint.LowTwistLimit = new SoftJointLimit { Limit = limb.LowTwist };
+            joint.HighTwistLimit = new SoftJointLimit { Limit = limb.HighTwist };
+            joint.Swing1Limit = new SoftJointLimit { Limit = limb.Swing1 };
+            joint.Swing2Limit = new SoftJointLimit { Limit = limb.Swing2 };
         }
     }
 
     static RigidBody Body(SceneObject part, float mass)
     {
         var body = part.AddComponent<RigidBody>();
-        body.mass = mass;
-        body.drag = 0.3f;
-        body.angularDrag = 1f;
+        body.Mass = mass;
+        body.Drag = 0.3f;
+        body.AngularDrag = 1f;
         return body;
     }
 

@@ -17,15 +17,15 @@ public abstract class Collider : Behaviour, Content.ICheckedContent
     /// <summary>The largest size or offset content may give a shape, in metres: far past any course, well within the solver's range.</summary>
     public const float MaxExtent = 100_000f;
 
-    public bool isTrigger;
+    [StoredName("isTrigger")] public bool IsTrigger;
 
     /// <summary>Centre of the shape in the object's own axes.</summary>
-    public Vector3 center;
+    [StoredName("center")] public Vector3 Center;
 
     /// <summary>Sizes the solver cannot take (not finite, or near the range of a whole number) fail the content check, not the race.</summary>
     public void CheckContent(Content.ContentCheck check)
     {
-        CheckExtent(check, nameof(center), center.X, center.Y, center.Z);
+        CheckExtent(check, "center", Center.X, Center.Y, Center.Z);
         CheckSize(check);
     }
 
@@ -65,7 +65,7 @@ public abstract class Collider : Behaviour, Content.ICheckedContent
     /// <summary>The rigid body this collider belongs to, or none when it is static.</summary>
     public RigidBody? AttachedRigidBody => IsRegistered ? OwnerBody : FindComponentInParents<RigidBody>();
 
-    /// <summary>The dimensions that define the shape (besides <see cref="center"/>), packed for change detection.</summary>
+    /// <summary>The dimensions that define the shape (besides <see cref="Center"/>), packed for change detection.</summary>
     internal abstract Vector4 Geometry { get; }
 
     /// <summary>The solver's shape at the given world scale, centred at its own origin.</summary>

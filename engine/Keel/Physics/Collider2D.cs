@@ -7,9 +7,9 @@ namespace Keel.Physics;
 public abstract class Collider2D : Behaviour
 {
     /// <summary>Centre in the object's own x-y axes.</summary>
-    public Vector2 offset;
+    [StoredName("offset")] public Vector2 Offset;
     /// <summary>A trigger takes part in no 2D collision.</summary>
-    public bool isTrigger;
+    [StoredName("isTrigger")] public bool IsTrigger;
 
     internal int PhysicsId;
 
@@ -17,7 +17,7 @@ public abstract class Collider2D : Behaviour
 
     internal Vector2 WorldCenter
     {
-        get { Vector3 p = Transform.PointToWorld(new Vector3(offset, 0f)); return new Vector2(p.X, p.Y); }
+        get { Vector3 p = Transform.PointToWorld(new Vector3(Offset, 0f)); return new Vector2(p.X, p.Y); }
     }
 
     /// <summary>Half extents of the world-aligned box around the shape.</summary>

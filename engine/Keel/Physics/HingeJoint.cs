@@ -4,7 +4,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Keel.Physics;
 
-/// <summary>Holds the connected body at the anchor, free to swing only about <see cref="Joint.axis"/>.</summary>
+/// <summary>Holds the connected body at the anchor, free to swing only about <see cref="Joint.Axis"/>.</summary>
 public sealed class HingeJoint : Joint
 {
     private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World solver, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldAxis,

@@ -6,8 +6,8 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Keel.Physics;
 
 /// <summary>
-/// Ties its object's body (the nearest rigid body on the object or a parent) to <see cref="connectedBody"/> at
-/// <see cref="anchor"/>. Without any body above it the joint holds on to the object itself: a kinematic point that
+/// Ties its object's body (the nearest rigid body on the object or a parent) to <see cref="ConnectedBody"/> at
+/// <see cref="Anchor"/>. Without any body above it the joint holds on to the object itself: a kinematic point that
 /// follows the transform by velocity, so what hangs on it is towed smoothly. A connected body that is missing, destroyed or disabled is not constrained; the joint
 /// reconnects by itself when the field names a live body again. Settings take effect when the joint (re)connects.
 /// Let go of for a while (the connected body or its own body switched off, or the joint itself switched off while it
@@ -16,23 +16,23 @@ namespace Keel.Physics;
 /// </summary>
 public abstract class Joint : Behaviour
 {
-    public RigidBody? connectedBody;
-    public ArticulationBody? connectedArticulationBody;
+    [StoredName("connectedBody")] public RigidBody? ConnectedBody;
+    [StoredName("connectedArticulationBody")] public ArticulationBody? ConnectedArticulationBody;
     /// <summary>The joint's point in the object's own axes.</summary>
-    public Vector3 anchor;
+    [StoredName("anchor")] public Vector3 Anchor;
     /// <summary>The main axis in the object's own axes.</summary>
-    public Vector3 axis = Vector3.UnitX;
+    [StoredName("axis")] public Vector3 Axis = Vector3.UnitX;
     /// <summary>The joint's point in the connected body's own axes; worked out on connection when auto-configured.</summary>
-    public Vector3 connectedAnchor;
-    public bool autoConfigureConnectedAnchor = true;
+    [StoredName("connectedAnchor")] public Vector3 ConnectedAnchor;
+    [StoredName("autoConfigureConnectedAnchor")] public bool AutoConfigureConnectedAnchor = true;
     /// <summary>The force above which the joint breaks and is destroyed.</summary>
-    public float breakForce = float.PositiveInfinity;
-    public float breakTorque = float.PositiveInfinity;
+    [StoredName("breakForce")] public float BreakForce = float.PositiveInfinity;
+    [StoredName("breakTorque")] public float BreakTorque = float.PositiveInfinity;
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
-    public bool enableCollision;
-    public bool enablePreprocessing = true;
-    public float massScale = 1f;
-    public float connectedMassScale = 1f;
+    [StoredName("enableCollision")] public bool EnableCollision;
+    [StoredName("enablePreprocessing")] public bool EnablePreprocessing = true;
+    [StoredName("massScale")] public float MassScale = 1f;
+    [StoredName("connectedMassScale")] public float ConnectedMassScale = 1f;
 
     JBody? _own;
     JBody? _other;
@@ -60,7 +60,7 @@ public abstract class Joint : Behaviour
             return;
         }
         JBody own = OwnBody(physics, dt);
-        JBody? other = EngineObject.Exists(connectedBody) && connectedBody!.Body is { } b && b != own ? b : null;
+        JBody? other = EngineObject.Exists(ConnectedBody) && ConnectedBody!.Body is { } b && b != own ? b : null;
         if (_joint is not null)
         {
             if (!IsValid() || own != _own) Disconnect(physics);
@@ -98,11 +98,11 @@ public abstract class Joint : Behaviour
     bool Resume()
     {
         Transform t = Transform;
-        Vector3 worldAnchor = t.PointToWorld(anchor);
+        Vector3 worldAnchor = t.PointToWorld(Anchor);
         if (!Reanchor(_joint!, worldAnchor, WorldAxis(t))) return false;
-        Transform otherTransform = connectedBody!.Transform;
-        if (autoConfigureConnectedAnchor) connectedAnchor = otherTransform.PointToLocal(worldAnchor);
-        else _socket!.Anchor1 = ToJ(otherTransform.PointToWorld(connectedAnchor));
+        Transform otherTransform = ConnectedBody!.Transform;
+        if (AutoConfigureConnectedAnchor) ConnectedAnchor = otherTransform.PointToLocal(worldAnchor);
+        else _socket!.Anchor1 = ToJ(otherTransform.PointToWorld(ConnectedAnchor));
         _joint!.Enable();
         _suspended = false;
         return true;
@@ -111,13 +111,13 @@ public abstract class Joint : Behaviour
     /// <summary>Sets a waiting solver joint to a new world anchor and axis; false when it must be made anew instead.</summary>
     private protected virtual bool Reanchor(Jitter2.Dynamics.Constraints.Joint joint, Vector3 worldAnchor, Vector3 worldAxis) => false;
 
-    Vector3 WorldAxis(Transform t) => t.DirectionToWorld(axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX);
+    Vector3 WorldAxis(Transform t) => t.DirectionToWorld(Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(Axis) : Vector3.UnitX);
 
     internal void AfterStep(float dt)
     {
-        if (_switchedOff || _socket is null || float.IsPositiveInfinity(breakForce)) return;
+        if (_switchedOff || _socket is null || float.IsPositiveInfinity(BreakForce)) return;
         float force = _socket.Impulse.Length() / dt;
-        if (force <= breakForce) return;
+        if (force <= BreakForce) return;
         // Let go at once; the component itself goes at the end of the frame.
         Enabled = false;
         Destroy(this);
@@ -169,16 +169,16 @@ public abstract class Joint : Behaviour
     void Connect(PhysicsWorld physics, JBody own, JBody other)
     {
         Transform t = Transform;
-        Vector3 worldAnchor = t.PointToWorld(anchor);
+        Vector3 worldAnchor = t.PointToWorld(Anchor);
         Vector3 worldAxis = WorldAxis(t);
-        Transform otherTransform = connectedBody!.Transform;
-        if (autoConfigureConnectedAnchor) connectedAnchor = otherTransform.PointToLocal(worldAnchor);
+        Transform otherTransform = ConnectedBody!.Transform;
+        if (AutoConfigureConnectedAnchor) ConnectedAnchor = otherTransform.PointToLocal(worldAnchor);
         // The connected body goes first: the solver ignored a dynamic first body joined to a kinematic second one.
         _joint = Create(physics.Solver, other, own, worldAnchor, worldAxis, out _socket);
-        if (!autoConfigureConnectedAnchor) _socket.Anchor1 = ToJ(otherTransform.PointToWorld(connectedAnchor));
+        if (!AutoConfigureConnectedAnchor) _socket.Anchor1 = ToJ(otherTransform.PointToWorld(ConnectedAnchor));
         _own = own;
         _other = other;
-        if (!enableCollision)
+        if (!EnableCollision)
         {
             physics.IgnoreCollisions(own, other, true);
             _ignoring = true;

@@ -72,12 +72,12 @@ internal sealed class Physics2DWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider2D a = _colliders[i];
-            if (a.isTrigger) continue;
+            if (a.IsTrigger) continue;
             RigidBody2D? bodyA = a.AttachedRigidBody;
             for (int j = i + 1; j < _colliders.Count; j++)
             {
                 Collider2D b = _colliders[j];
-                if (b.isTrigger) continue;
+                if (b.IsTrigger) continue;
                 RigidBody2D? bodyB = b.AttachedRigidBody;
                 if (bodyA is null && bodyB is null || bodyA == bodyB) continue;
                 if (!Overlap(a, b)) continue;

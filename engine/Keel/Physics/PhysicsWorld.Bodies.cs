@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         if (body.HeldBody is not null)
         {
             body.HeldBody = null;
-            j.DeactivationTime = DefaultDeactivationTime;
+            j.DeactivationTime = s_defaultDeactivationTime;
         }
         j.Tag = body;
         j.Position = ToJ(t.Position);
@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
         ApplySettings(body, _stepSeconds);
         // A spare body may have fallen asleep while parked.
         j.SetActivationState(true);
-        if (!body.isKinematic)
+        if (!body.IsKinematic)
         {
             j.Velocity = ToJ(body.StoredVelocity);
             j.AngularVelocity = ToJ(body.StoredAngularVelocity);
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         Stack<JBody> spares = isStatic ? _spareStaticBodies : _spareMovingBodies;
         if (spares.Count == 0) return NewBody(MotionType.Dynamic);
         JBody j = spares.Pop();
-        j.DeactivationTime = DefaultDeactivationTime;
+        j.DeactivationTime = s_defaultDeactivationTime;
         return j;
     }
 
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
         j.ClearContactCache();
     }
 
-    static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan s_defaultDeactivationTime = TimeSpan.FromSeconds(1);
 
     static RigidBody? FindOwner(Collider c)
     {
@@ -170,27 +170,27 @@ public sealed partial class PhysicsWorld
         JBody j = b.Body!;
         ref RigidBody.AppliedSettings a = ref b.Applied;
         bool all = !a.Valid;
-        if (all || a.IsKinematic != b.isKinematic)
+        if (all || a.IsKinematic != b.IsKinematic)
         {
-            j.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            if (b.isKinematic) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
-            a.IsKinematic = b.isKinematic;
+            j.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (b.IsKinematic) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
+            a.IsKinematic = b.IsKinematic;
         }
-        if (all || a.UseGravity != b.useGravity) { j.AffectedByGravity = b.useGravity; a.UseGravity = b.useGravity; }
-        if (all || a.Mass != b.mass)
+        if (all || a.UseGravity != b.UseGravity) { j.AffectedByGravity = b.UseGravity; a.UseGravity = b.UseGravity; }
+        if (all || a.Mass != b.Mass)
         {
-            j.SetMassInertia(b.mass > 1e-6f ? b.mass : 1e-6f);
-            a.Mass = b.mass;
+            j.SetMassInertia(b.Mass > 1e-6f ? b.Mass : 1e-6f);
+            a.Mass = b.Mass;
         }
-        if (all || a.Constraints != b.constraints) { j.AllowedMotion = ToMotionAxes(b.constraints); a.Constraints = b.constraints; }
-        if (all || a.Drag != b.drag || a.AngularDrag != b.angularDrag || a.StepSeconds != stepSeconds)
+        if (all || a.Constraints != b.Constraints) { j.AllowedMotion = ToMotionAxes(b.Constraints); a.Constraints = b.Constraints; }
+        if (all || a.Drag != b.Drag || a.AngularDrag != b.AngularDrag || a.StepSeconds != stepSeconds)
         {
-            j.Damping = (DampingPerStep(b.drag, stepSeconds), DampingPerStep(b.angularDrag, stepSeconds));
-            a.Drag = b.drag;
-            a.AngularDrag = b.angularDrag;
+            j.Damping = (DampingPerStep(b.Drag, stepSeconds), DampingPerStep(b.AngularDrag, stepSeconds));
+            a.Drag = b.Drag;
+            a.AngularDrag = b.AngularDrag;
             a.StepSeconds = stepSeconds;
         }
-        bool continuous = b.collisionDetectionMode == CollisionDetection.Continuous;
+        bool continuous = b.CollisionDetectionMode == CollisionDetection.Continuous;
         if (all || a.Continuous != continuous) { j.EnableCcd = continuous; a.Continuous = continuous; }
         a.Valid = true;
     }
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld
     {
         Vector3 linear = b.HasMovePosition ? (b.MoveTarget - ToNumerics(j.Position)) / dt : Vector3.Zero;
         Vector3 angular = b.HasMoveRotation ? JitterConvert.AngularVelocity(ToNumerics(j.Orientation), b.MoveRotationTarget, dt) : Vector3.Zero;
-        if (b.isKinematic)
+        if (b.IsKinematic)
         {
             j.Velocity = ToJ(linear);
             j.AngularVelocity = ToJ(angular);
@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld
         {
             RigidBody b = _bodies[i];
             JBody j = b.Body!;
-            if (!b.isKinematic)
+            if (!b.IsKinematic)
             {
                 if (b.HasMovePosition) j.Velocity = ToJ(KeepContactVelocity(ToNumerics(j.Velocity), b.LinearDrive));
                 if (b.HasMoveRotation) j.AngularVelocity = ToJ(ToNumerics(j.AngularVelocity) - b.AngularDrive);

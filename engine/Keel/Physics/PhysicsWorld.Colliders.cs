@@ -101,14 +101,14 @@ public sealed partial class PhysicsWorld
     {
         Transform t = c.Transform;
         c.Layer = c.SceneObject.Layer;
-        c.IsSensor = c.isTrigger;
+        c.IsSensor = c.IsTrigger;
         RigidBody? owner = FindOwner(c);
         c.OwnerBody = owner;
         Vector3 scale = t.LossyScale;
         ColliderShape placed;
         if (c.IsSensor || owner is null)
         {
-            placed = PlaceShape(c, scale, ToJ(c.center * scale), JMatrix.CreateFromQuaternion(ToJ(c.ShapeRotation)));
+            placed = PlaceShape(c, scale, ToJ(c.Center * scale), JMatrix.CreateFromQuaternion(ToJ(c.ShapeRotation)));
             JBody own = RentBody(!c.IsSensor);
             own.Tag = c;
             own.AddShape(placed, MassInertiaUpdateMode.Preserve);
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
         {
             Transform bt = owner.Transform;
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-            c.RelativePosition = Vector3.Transform(t.PointToWorld(c.center) - bt.Position, inverse);
+            c.RelativePosition = Vector3.Transform(t.PointToWorld(c.Center) - bt.Position, inverse);
             c.RelativeRotation = Quaternion.Normalize(inverse * t.Rotation);
             placed = PlaceShape(c, scale, ToJ(c.RelativePosition), JMatrix.CreateFromQuaternion(ToJ(c.RelativeRotation * c.ShapeRotation)));
             owner.Body!.AddShape(placed, MassInertiaUpdateMode.Preserve);
@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
         c.Shape = placed;
         _byShapeId[placed.ShapeId] = c;
         c.SyncedGeometry = c.Geometry;
-        c.SyncedCenter = c.center;
+        c.SyncedCenter = c.Center;
         c.SyncedScale = scale;
         c.SyncedVersion = t.WorldVersion;
     }
@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld
             Collider c = _colliders[i];
             Transform t = c.Transform;
             c.Layer = t.SceneObject.Layer;
-            if (c.isTrigger != c.IsSensor || c.Geometry != c.SyncedGeometry || c.center != c.SyncedCenter) { Reattach(c); continue; }
+            if (c.IsTrigger != c.IsSensor || c.Geometry != c.SyncedGeometry || c.Center != c.SyncedCenter) { Reattach(c); continue; }
             if (t.WorldVersion == c.SyncedVersion) continue;
             if (t.LossyScale != c.SyncedScale || FindOwner(c) != c.OwnerBody) { Reattach(c); continue; }
             if (c.OwnBody is { } own) Place(own, c.Shape!, t);
@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld
             {
                 Transform bt = owner.Transform;
                 Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-                Vector3 relative = Vector3.Transform(t.PointToWorld(c.center) - bt.Position, inverse);
+                Vector3 relative = Vector3.Transform(t.PointToWorld(c.Center) - bt.Position, inverse);
                 Quaternion relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
                 if (Vector3.DistanceSquared(relative, c.RelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relativeRotation, c.RelativeRotation)) < 1f - 1e-7f)
                 {

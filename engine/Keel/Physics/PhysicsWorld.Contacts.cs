@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             RigidBody b = _bodies[i];
-            if (b.isKinematic) continue;
+            if (b.IsKinematic) continue;
             foreach (Arbiter arbiter in b.Body!.Contacts)
             {
                 ref ContactData data = ref arbiter.Handle.Data;

@@ -17,16 +17,16 @@ namespace Keel.Physics;
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
-    public float mass = 1f;
+    [StoredName("mass")] public float Mass = 1f;
     /// <summary>Linear damping per second.</summary>
-    public float drag;
-    public float angularDrag = 0.05f;
-    public bool useGravity = true;
+    [StoredName("drag")] public float Drag;
+    [StoredName("angularDrag")] public float AngularDrag = 0.05f;
+    [StoredName("useGravity")] public bool UseGravity = true;
     /// <summary>Moved only by <see cref="MovePosition"/>, <see cref="MoveRotation"/> and writes; not by forces or contacts.</summary>
-    public bool isKinematic;
-    public BodyInterpolation interpolation;
-    public CollisionDetection collisionDetectionMode;
-    public RigidBodyConstraints constraints;
+    [StoredName("isKinematic")] public bool IsKinematic;
+    [StoredName("interpolation")] public BodyInterpolation Interpolation;
+    [StoredName("collisionDetectionMode")] public CollisionDetection CollisionDetectionMode;
+    [StoredName("constraints")] public RigidBodyConstraints Constraints;
 
     internal Jitter2.Dynamics.RigidBody? Body;
     /// <summary>The solver body kept while switched off, because a joint waits for this body to come back.</summary>
@@ -88,7 +88,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _velocity = value;
-            if (SettledBody() is { } b && !isKinematic) b.Velocity = JitterConvert.ToJ(value);
+            if (SettledBody() is { } b && !IsKinematic) b.Velocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _angularVelocity = value;
-            if (SettledBody() is { } b && !isKinematic) b.AngularVelocity = JitterConvert.ToJ(value);
+            if (SettledBody() is { } b && !IsKinematic) b.AngularVelocity = JitterConvert.ToJ(value);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class RigidBody : Behaviour
     /// </summary>
     public void AddForce(Vector3 force)
     {
-        if (SettledBody() is not { } b || isKinematic) return;
+        if (SettledBody() is not { } b || IsKinematic) return;
         var f = JitterConvert.ToJ(force);
         b.AddForce(in f);
     }
@@ -133,7 +133,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>An instant change of momentum: the velocity changes by impulse / mass at once.</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (SettledBody() is not { } b || isKinematic) return;
+        if (SettledBody() is not { } b || IsKinematic) return;
         var j = JitterConvert.ToJ(impulse);
         b.ApplyImpulse(in j);
     }
@@ -145,7 +145,7 @@ public sealed class RigidBody : Behaviour
     /// </summary>
     public void AddExplosionImpulse(float force, Vector3 center, float radius, float upwardModifier = 0f)
     {
-        if (Body is not { } b || isKinematic || radius <= 0f) return;
+        if (Body is not { } b || IsKinematic || radius <= 0f) return;
         Vector3 position = JitterConvert.ToNumerics(b.Position);
         float distance = Vector3.Distance(NearestPoint(center), center);
         if (distance >= radius) return;

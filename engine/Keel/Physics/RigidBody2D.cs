@@ -5,15 +5,15 @@ namespace Keel.Physics;
 
 /// <summary>
 /// A body moving in the x-y plane of its transform (z is kept). Each physics step a dynamic body's velocity takes
-/// gravity × <see cref="gravityScale"/> and the forces added since the last step (a = F / m), then moves it.
+/// gravity × <see cref="GravityScale"/> and the forces added since the last step (a = F / m), then moves it.
 /// The 2D colliders on it and its children report <see cref="Behaviour.OnCollisionEntered2D"/> when they begin to touch.
 /// </summary>
 public sealed class RigidBody2D : Behaviour
 {
-    public float mass = 1f;
-    public float gravityScale = 1f;
+    [StoredName("mass")] public float Mass = 1f;
+    [StoredName("gravityScale")] public float GravityScale = 1f;
     /// <summary>Moved only by writes to its position or transform; not by gravity or forces.</summary>
-    public bool isKinematic;
+    [StoredName("isKinematic")] public bool IsKinematic;
 
     Vector2 _force;
 
@@ -32,9 +32,9 @@ public sealed class RigidBody2D : Behaviour
 
     internal void Integrate(Vector2 gravity, float dt)
     {
-        if (isKinematic) { _force = Vector2.Zero; return; }
-        float m = mass > 1e-6f ? mass : 1e-6f;
-        Velocity += (gravity * gravityScale + _force / m) * dt;
+        if (IsKinematic) { _force = Vector2.Zero; return; }
+        float m = Mass > 1e-6f ? Mass : 1e-6f;
+        Velocity += (gravity * GravityScale + _force / m) * dt;
         _force = Vector2.Zero;
         if (Velocity != Vector2.Zero) Position += Velocity * dt;
     }

@@ -1,8 +1,10 @@
+using Keel.Core;
+
 namespace Keel.Physics;
 
 /// <summary>The spring that pulls a joint back inside its limits; a spring of 0 makes the limit hard.</summary>
 public struct SoftJointLimitSpring
 {
-    public float spring;
-    public float damper;
+    [StoredName("spring")] public float Spring;
+    [StoredName("damper")] public float Damper;
 }

@@ -23,31 +23,31 @@ internal static class SolverCapacity
     const int ShapesPerBody = 4;
 
     const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
-    static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Private);
-    static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Private);
-    static readonly FieldInfo? BodyShapes = typeof(JBody).GetField("InternalShapes", Private);
-    static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
-    static readonly FieldInfo? Arbiters = typeof(Jitter2.World).GetField("arbiters", Private);
-    static readonly FieldInfo? ArbiterShards = Arbiters?.FieldType.GetField("dictionaries", Private);
-    static readonly FieldInfo? ArbiterPool = typeof(Jitter2.World).GetField("arbiterPool", Private);
-    static readonly FieldInfo? IslandPool = typeof(Jitter2.World).GetField("islandPool", Private);
-    static readonly FieldInfo? InactivateIslands = typeof(Jitter2.World).GetField("inactivateIslands", Private);
-    static readonly FieldInfo? HandleToIsland = typeof(Jitter2.World).GetField("handleToIsland", Private);
-    static readonly string[] ContactLists = ["sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters"];
-    static readonly string[] IslandLists = ["islandRanges"];
-    static readonly FieldInfo? FreeTreeNodes = typeof(DynamicTree).GetField("freeNodes", Private);
-    static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
+    static readonly FieldInfo? s_bodyContacts = typeof(JBody).GetField("InternalContacts", Private);
+    static readonly FieldInfo? s_bodyConnections = typeof(JBody).GetField("InternalConnections", Private);
+    static readonly FieldInfo? s_bodyShapes = typeof(JBody).GetField("InternalShapes", Private);
+    static readonly FieldInfo? s_islandBodies = typeof(Island).GetField("InternalBodies", Private);
+    static readonly FieldInfo? s_arbiters = typeof(Jitter2.World).GetField("arbiters", Private);
+    static readonly FieldInfo? s_arbiterShards = s_arbiters?.FieldType.GetField("dictionaries", Private);
+    static readonly FieldInfo? s_arbiterPool = typeof(Jitter2.World).GetField("arbiterPool", Private);
+    static readonly FieldInfo? s_islandPool = typeof(Jitter2.World).GetField("islandPool", Private);
+    static readonly FieldInfo? s_inactivateIslands = typeof(Jitter2.World).GetField("inactivateIslands", Private);
+    static readonly FieldInfo? s_handleToIsland = typeof(Jitter2.World).GetField("handleToIsland", Private);
+    static readonly string[] s_contactLists = ["sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters"];
+    static readonly string[] s_islandLists = ["islandRanges"];
+    static readonly FieldInfo? s_freeTreeNodes = typeof(DynamicTree).GetField("freeNodes", Private);
+    static readonly FieldInfo? s_movedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
 
     /// <summary>A new solver body, ready for <see cref="PerBody"/> contacts and an island of as many bodies.</summary>
     public static void ReserveBody(JBody body)
     {
-        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(PerBody);
-        (BodyConnections?.GetValue(body) as List<JBody>)?.EnsureCapacity(PerBody);
-        (BodyShapes?.GetValue(body) as List<RigidBodyShape>)?.EnsureCapacity(ShapesPerBody);
+        (s_bodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(PerBody);
+        (s_bodyConnections?.GetValue(body) as List<JBody>)?.EnsureCapacity(PerBody);
+        (s_bodyShapes?.GetValue(body) as List<RigidBodyShape>)?.EnsureCapacity(ShapesPerBody);
         ReserveIsland(body.Island);
     }
 
-    static void ReserveIsland(Island island) => (IslandBodies?.GetValue(island) as HashSet<JBody>)?.EnsureCapacity(PerBody);
+    static void ReserveIsland(Island island) => (s_islandBodies?.GetValue(island) as HashSet<JBody>)?.EnsureCapacity(PerBody);
 
     /// <summary>
     /// Readies the solver for <paramref name="contacts"/> contacts and <paramref name="islands"/> islands at once, and
@@ -55,20 +55,20 @@ internal static class SolverCapacity
     /// </summary>
     public static void ReserveWorld(Jitter2.World solver, int contacts, int islands)
     {
-        (FreeTreeNodes?.GetValue(solver.DynamicTree) as Stack<int>)?.EnsureCapacity(2 * contacts);
-        EnsureCapacity(MovedProxies?.GetValue(solver.DynamicTree), contacts);
-        if (ArbiterShards?.GetValue(Arbiters!.GetValue(solver)) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        (s_freeTreeNodes?.GetValue(solver.DynamicTree) as Stack<int>)?.EnsureCapacity(2 * contacts);
+        EnsureCapacity(s_movedProxies?.GetValue(solver.DynamicTree), contacts);
+        if (s_arbiterShards?.GetValue(s_arbiters!.GetValue(solver)) is Dictionary<ArbiterKey, Arbiter>[] shards)
         {
             // Pairs spread unevenly over the shards: each gets room for twice its share.
             int perShard = 2 * contacts / shards.Length + PerBody;
             for (int i = 0; i < shards.Length; i++) shards[i].EnsureCapacity(perShard);
         }
-        if (ArbiterPool?.GetValue(solver) is Stack<Arbiter> arbiterPool)
+        if (s_arbiterPool?.GetValue(solver) is Stack<Arbiter> arbiterPool)
         {
             arbiterPool.EnsureCapacity(contacts);
             while (arbiterPool.Count < contacts) arbiterPool.Push(new Arbiter());
         }
-        if (IslandPool?.GetValue(solver) is Stack<Island> islandPool)
+        if (s_islandPool?.GetValue(solver) is Stack<Island> islandPool)
         {
             islandPool.EnsureCapacity(islands);
             while (islandPool.Count < islands)
@@ -78,13 +78,13 @@ internal static class SolverCapacity
                 islandPool.Push(island);
             }
         }
-        (HandleToIsland?.GetValue(solver) as Dictionary<int, int>)?.EnsureCapacity(islands);
-        if (InactivateIslands?.GetValue(solver) is { } inactivate) EnsureCapacity(inactivate, islands);
-        for (int i = 0; i < ContactLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(ContactLists[i], Private)?.GetValue(solver), contacts);
-        for (int i = 0; i < IslandLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(IslandLists[i], Private)?.GetValue(solver), islands);
+        (s_handleToIsland?.GetValue(solver) as Dictionary<int, int>)?.EnsureCapacity(islands);
+        if (s_inactivateIslands?.GetValue(solver) is { } inactivate) EnsureCapacity(inactivate, islands);
+        for (int i = 0; i < s_contactLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(s_contactLists[i], Private)?.GetValue(solver), contacts);
+        for (int i = 0; i < s_islandLists.Length; i++) EnsureCapacity(typeof(Jitter2.World).GetField(s_islandLists[i], Private)?.GetValue(solver), islands);
     }
 
-    [ThreadStatic] static bool _warm;
+    [ThreadStatic] static bool t_warm;
 
     /// <summary>
     /// Runs, once per thread, the solver work that grows buffers of its own the first time it happens, so it happens
@@ -93,8 +93,8 @@ internal static class SolverCapacity
     /// </summary>
     public static void WarmUp()
     {
-        if (_warm) return;
-        _warm = true;
+        if (t_warm) return;
+        t_warm = true;
         WarmContactSearch();
         WarmRemoval();
     }

@@ -1,23 +1,25 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
+using Keel.Core;
+
 namespace Keel.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    [StoredName("radius")] public float Radius = 0.5f;
 
-    private protected override void CheckSize(Content.ContentCheck check) => CheckExtent(check, nameof(radius), radius);
+    private protected override void CheckSize(Content.ContentCheck check) => CheckExtent(check, "radius", Radius);
 
-    internal override Vector4 Geometry => new(radius, 0f, 0f, 0f);
+    internal override Vector4 Geometry => new(Radius, 0f, 0f, 0f);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(Radius(scale));
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
 
-    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = Radius(scale);
+    internal override void ResizeShape(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = ScaledRadius(scale);
 
-    float Radius(Vector3 scale)
+    float ScaledRadius(Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);
-        return Math.Max(Math.Abs(radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-3f);
+        return Math.Max(Math.Abs(Radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-3f);
     }
 }

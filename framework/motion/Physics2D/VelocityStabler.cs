@@ -28,8 +28,8 @@ public class VelocityStabler : Behaviour
         if (speed == 0f) return;
         Vector2 direction = velocity / speed;
         if (speed < m_MinSpeed - m_SpeedTolerance)
-            m_Body.AddForce(direction * m_Body.mass * (m_MinSpeed - speed) / m_StablingTime);
+            m_Body.AddForce(direction * m_Body.Mass * (m_MinSpeed - speed) / m_StablingTime);
         else if (speed > m_MaxSpeed + m_SpeedTolerance)
-            m_Body.AddForce(-direction * m_Body.mass * (speed - m_MaxSpeed) / m_StablingTime);
+            m_Body.AddForce(-direction * m_Body.Mass * (speed - m_MaxSpeed) / m_StablingTime);
     }
 }

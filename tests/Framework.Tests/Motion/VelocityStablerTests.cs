@@ -21,8 +21,8 @@ public class VelocityStablerTests
         Keel.Core.Time.FixedDeltaTime = 0.02f;
         var obj = host.CreateObject("Puck", active: false);
         var body = obj.AddComponent<RigidBody2D>();
-        body.mass = 2f;
-        body.gravityScale = 0f;
+        body.Mass = 2f;
+        body.GravityScale = 0f;
         obj.AddComponent<VelocityStabler>();
         obj.SetActive(true);
         body.Velocity = new Vector2(0f, -startSpeed);

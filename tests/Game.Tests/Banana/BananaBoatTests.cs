@@ -125,7 +125,7 @@ public class BananaBoatTests
     public void Mid_air_the_boat_switches_its_body_off_and_follows_the_anchor_then_lands_with_the_same_body_at_rest()
     {
         using var f = new BoatFixture();
-        f.BananaBody.constraints = RigidBodyConstraints.FreezePositionX;
+        f.BananaBody.Constraints = RigidBodyConstraints.FreezePositionX;
         f.Banana.PushForward();
         Assert.Same(f.MidAir, f.Banana.Transform.Parent);
 
@@ -152,9 +152,9 @@ public class BananaBoatTests
         Assert.True(f.BananaBody.Enabled && f.BananaBody.IsInSimulation);
         Assert.Same(f.BananaBody, f.Banana.FindComponent<RigidBody>());
         Assert.Single(f.Banana.SceneObject.Components, c => c is RigidBody);
-        Assert.Equal(10f, f.BananaBody.mass);
-        Assert.True(f.BananaBody.useGravity);
-        Assert.Equal(RigidBodyConstraints.FreezePositionX, f.BananaBody.constraints);
+        Assert.Equal(10f, f.BananaBody.Mass);
+        Assert.True(f.BananaBody.UseGravity);
+        Assert.Equal(RigidBodyConstraints.FreezePositionX, f.BananaBody.Constraints);
         Vector3 up = f.Banana.Transform.Up;
         Assert.True(up.Y > 0.999f, $"landed tilted: up is {up}");
     }
@@ -164,10 +164,10 @@ public class BananaBoatTests
     {
         using var f = new BoatFixture(skiers: 0);
         var hinge = f.Player.SceneObject.AddComponent<HingeJoint>();
-        hinge.anchor = new Vector3(0f, 0f, -1f);
-        hinge.axis = Vectors.Up;
+        hinge.Anchor = new Vector3(0f, 0f, -1f);
+        hinge.Axis = Vectors.Up;
         f.Player.SceneObject.AddComponent<RopeController>();
-        hinge.connectedBody = f.BananaBody;
+        hinge.ConnectedBody = f.BananaBody;
         f.Host.Frame();
         Assert.True(hinge.IsConnected);
 
@@ -189,7 +189,7 @@ public class BananaBoatTests
         {
             Fly();
             Assert.True(hinge.IsConnected);
-            Assert.Same(f.BananaBody, hinge.connectedBody);
+            Assert.Same(f.BananaBody, hinge.ConnectedBody);
         }
 
         // Held: the towing boat moves off and the banana boat keeps its distance.

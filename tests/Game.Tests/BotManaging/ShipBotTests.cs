@@ -22,9 +22,9 @@ public class ShipBotTests
         var sensor = new SceneObject("Sensor");
         sensor.Transform.SetParent(boat.Transform, false);
         var box = sensor.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, 0f, 5f);
-        box.size = new Vector3(8f, 2f, 10f);
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 0f, 5f);
+        box.Size = new Vector3(8f, 2f, 10f);
         var bot = boat.AddComponent<ShipBot>();
         bot.m_Mover = mover;
         bot.m_ObstacleDetector = sensor.AddComponent<TriggerCollisionEvent>();
@@ -38,7 +38,7 @@ public class ShipBotTests
     {
         var obj = new SceneObject("Rock") { Layer = PhysicsLayers.IndexOf("Obstacles") };
         obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().size = Vector3.One;
+        obj.AddComponent<BoxCollider>().Size = Vector3.One;
         obj.AddComponent<ZoneTagger>().tagType = tag;
         return obj;
     }

@@ -32,8 +32,8 @@ public class LevelChecklistTests
         SceneObject boat = player.SceneObject;
 
         RigidBody body = boat.FindComponent<RigidBody>()!;
-        Assert.False(body.isKinematic); // ramps and obstacles must be able to push it
-        Assert.Contains(boat.Components, c => c is Collider { isTrigger: false });
+        Assert.False(body.IsKinematic); // ramps and obstacles must be able to push it
+        Assert.Contains(boat.Components, c => c is Collider { IsTrigger: false });
         Assert.Equal(ZoneTag.Player, boat.FindComponent<ZoneTagger>()!.tagType);
         Assert.True(EngineObject.Exists(boat.FindComponent<TransformLink>()!.m_Asset));
         Assert.True(player.m_RayPoint!.Position.Y > 0.3f, "the ray point must stand above the water line");
@@ -125,7 +125,7 @@ public class LevelChecklistTests
         {
             Assert.True(EngineObject.Exists(bot.m_Mover));
             Assert.True(bot.m_ObstaclesLayer.Contains(PhysicsLayers.IndexOf("Obstacles")));
-            Assert.Contains(bot.m_ObstacleDetector!.SceneObject.Components, c => c is Collider { isTrigger: true });
+            Assert.Contains(bot.m_ObstacleDetector!.SceneObject.Components, c => c is Collider { IsTrigger: true });
             Assert.Equal(ZoneTag.AI, bot.SceneObject.FindComponent<ZoneTagger>()!.tagType);
         });
         List<Collider> colliders = level.All<Collider>();

@@ -34,8 +34,8 @@ public sealed class BoatFixture : IDisposable
 
         SceneObject player = Host.CreateObject("Player", active: false);
         PlayerBody = player.AddComponent<RigidBody>();
-        PlayerBody.useGravity = false;
-        PlayerBody.isKinematic = true;
+        PlayerBody.UseGravity = false;
+        PlayerBody.IsKinematic = true;
         Player = player.AddComponent<PlayerController>();
         Player.m_BananaLink = BananaLink;
         GameOverUI = Host.CreateObject("Game Over", active: false);
@@ -51,8 +51,8 @@ public sealed class BoatFixture : IDisposable
         SceneObject banana = Host.CreateObject("Banana", active: false);
         banana.Transform.Position = new Vector3(0f, 0f, -5f);
         BananaBody = banana.AddComponent<RigidBody>();
-        BananaBody.useGravity = false;
-        BananaBody.constraints = RigidBodyConstraints.FreezeRotation;
+        BananaBody.UseGravity = false;
+        BananaBody.Constraints = RigidBodyConstraints.FreezeRotation;
         Banana = banana.AddComponent<BananaBoatController>();
         Banana.m_PlayerLink = PlayerLink;
         Banana.m_MideAirPosition = MidAir;

@@ -90,10 +90,10 @@ public class JumpTests
         // Built as a batch, as a level is, so the particles have their pools before the race.
         host.World.SuspendCreation();
         SceneObject targetObject = host.CreateObject("Target", active: false);
-        targetObject.AddComponent<BoxCollider>().isTrigger = true;
+        targetObject.AddComponent<BoxCollider>().IsTrigger = true;
         var body = targetObject.AddComponent<RigidBody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var target = targetObject.AddComponent<TargetManager>();
         SceneObject poofObject = host.CreateObject("Poof", active: false);
         poofObject.Transform.SetParent(targetObject.Transform);

@@ -34,7 +34,7 @@ public class ObstacleTests
 
             SceneObject obstacle = host.CreateObject("Rock", active: false);
             obstacle.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            obstacle.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+            obstacle.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
             var zone = obstacle.AddComponent<TriggerCollisionEvent>();
             Obstacle = obstacle.AddComponent<ObstacleManager>();
             Obstacle.m_BananaLink = Boats.BananaLink;
@@ -51,8 +51,8 @@ public class ObstacleTests
             SceneObject player = Boats.Player.SceneObject;
             player.AddComponent<BoxCollider>();
             player.AddComponent<ZoneTagger>().tagType = ZoneTag.Player;
-            Boats.PlayerBody.isKinematic = false;
-            Boats.PlayerBody.useGravity = true;
+            Boats.PlayerBody.IsKinematic = false;
+            Boats.PlayerBody.UseGravity = true;
             player.Transform.Position = new Vector3(0f, 1f, 0f);
             host.Frame();
         }
@@ -91,7 +91,7 @@ public class ObstacleTests
         Assert.Equal(0.3f, course.Noise.FrequencyGain, 4);
 
         // Off the rock and drifting, so the stop at the end shows.
-        course.Boats.PlayerBody.useGravity = false;
+        course.Boats.PlayerBody.UseGravity = false;
         course.Boats.PlayerBody.Position = new Vector3(0f, 20f, 0f);
         course.Boats.PlayerBody.Velocity = new Vector3(0f, 0f, 4f);
         Assert.True(host.FramesUntil(() => Time.TimeScale == 1f, 120));
@@ -119,8 +119,8 @@ public class ObstacleTests
         rock.Transform.Position = new Vector3(0f, 0.5f, 0f);
         rock.AddComponent<BoxCollider>();
         var body = rock.AddComponent<RigidBody>();
-        body.mass = 0.3f;
-        body.useGravity = false;
+        body.Mass = 0.3f;
+        body.UseGravity = false;
         rock.AddComponent<ObstacleManager>();
         host.Frame();
 

@@ -128,10 +128,10 @@ public class PickupTests
             SceneObject piece = f.Host.CreateObject("Piece " + i);
             piece.Transform.SetParent(targetObject.Transform);
             piece.Transform.LocalPosition = new Vector3(i - 0.5f, 0f, 0f);
-            piece.AddComponent<BoxCollider>().size = new Vector3(0.4f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
             RigidBody body = piece.AddComponent<RigidBody>();
-            body.isKinematic = true;
-            body.useGravity = false;
+            body.IsKinematic = true;
+            body.UseGravity = false;
             pieces.Add(body);
         }
         targetObject.SetActive(true);
@@ -147,8 +147,8 @@ public class PickupTests
         Assert.All(pieces, p =>
         {
             Assert.Null(p.Transform.Parent);
-            Assert.False(p.isKinematic);
-            Assert.True(p.useGravity);
+            Assert.False(p.IsKinematic);
+            Assert.True(p.UseGravity);
             Assert.True(p.Velocity.Y > 0.5f, $"{p.Name} was not blown upward: {p.Velocity}");
         });
         Assert.True(pieces[0].Velocity.X < 0f && pieces[1].Velocity.X > 0f);

@@ -29,7 +29,7 @@ public class RopeAndAnalyticsTests
 
         SceneObject towPoint = host.CreateObject("TowPoint", active: false);
         towPoint.Transform.Position = new Vector3(0, 0.5f, -1);
-        towPoint.AddComponent<RigidBody>().isKinematic = true;
+        towPoint.AddComponent<RigidBody>().IsKinematic = true;
         var hinge = towPoint.AddComponent<HingeJoint>();
         var line = towPoint.AddComponent<LineRenderer>();
         var rope = towPoint.AddComponent<RopeController>();
@@ -41,13 +41,13 @@ public class RopeAndAnalyticsTests
 
         Assert.Equal(towPoint.Transform.Position, line.GetPosition(0));
         Assert.Equal(pivot.Transform.Position, line.GetPosition(1));
-        Assert.Same(banana.FindComponent<RigidBody>(), hinge.connectedBody);
+        Assert.Same(banana.FindComponent<RigidBody>(), hinge.ConnectedBody);
 
         EngineObject.DestroyImmediate(banana.FindComponent<RigidBody>());
         host.Frame();
         RigidBody replacement = banana.AddComponent<RigidBody>();
         host.Frame();
-        Assert.Same(replacement, hinge.connectedBody);
+        Assert.Same(replacement, hinge.ConnectedBody);
     }
 
     // The tow as a level builds it: a heavy boat with the hinge, the banana body's pivot 6 m from its centre.
@@ -59,24 +59,24 @@ public class RopeAndAnalyticsTests
         using var host = new HeadlessHost();
         SceneObject boat = host.CreateObject("Boat", active: false);
         RigidBody boatBody = boat.AddComponent<RigidBody>();
-        boatBody.mass = 50f;
-        boatBody.useGravity = false;
-        boatBody.constraints = RigidBodyConstraints.FreezeRotation;
+        boatBody.Mass = 50f;
+        boatBody.UseGravity = false;
+        boatBody.Constraints = RigidBodyConstraints.FreezeRotation;
         var hinge = boat.AddComponent<HingeJoint>();
-        hinge.anchor = new Vector3(0f, 0.4f, -1.3f);
-        hinge.axis = Vectors.Up;
-        hinge.autoConfigureConnectedAnchor = false;
-        hinge.connectedAnchor = new Vector3(0f, 0.4f, 6f);
+        hinge.Anchor = new Vector3(0f, 0.4f, -1.3f);
+        hinge.Axis = Vectors.Up;
+        hinge.AutoConfigureConnectedAnchor = false;
+        hinge.ConnectedAnchor = new Vector3(0f, 0.4f, 6f);
         boat.AddComponent<RopeController>();
 
         SceneObject banana = host.CreateObject("Banana");
         banana.Transform.Position = new Vector3(0f, 0f, -7.3f);
         RigidBody bananaBody = banana.AddComponent<RigidBody>();
-        bananaBody.useGravity = false;
-        bananaBody.constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        bananaBody.UseGravity = false;
+        bananaBody.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
         var hull = banana.AddComponent<BoxCollider>();
-        hull.size = new Vector3(1.6f, 0.8f, 4.6f);
-        hinge.connectedBody = bananaBody;
+        hull.Size = new Vector3(1.6f, 0.8f, 4.6f);
+        hinge.ConnectedBody = bananaBody;
         boat.SetActive(true);
         host.Frame();
 

@@ -150,7 +150,7 @@ public class PlayerControllerTests
             Assert.True(player.m_FinishUI.ActiveSelf);
             Assert.False(player.canMove || player.canControl);
         }
-        Assert.Equal(RigidBodyConstraints.FreezeAll, player.m_CurrentRigidbody!.constraints);
+        Assert.Equal(RigidBodyConstraints.FreezeAll, player.m_CurrentRigidbody!.Constraints);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class PlayerControllerTests
         Surface("JumpPlatform", 0f);
         PlayerController player = Player(new Vector3(0f, 0.5f, 0f));
         RigidBody body = player.FindComponent<RigidBody>()!;
-        body.isKinematic = false;
+        body.IsKinematic = false;
         race.Steps();
         player.StartGame();
         race.Steps();

@@ -34,7 +34,7 @@ public sealed class RaceFixture : IDisposable
         var obj = new SceneObject(name) { Layer = PhysicsLayers.IndexOf(layer) };
         obj.Transform.Position = new Vector3(0f, top - 0.5f, z);
         var box = obj.AddComponent<BoxCollider>();
-        box.size = new Vector3(200f, 1f, 400f);
+        box.Size = new Vector3(200f, 1f, 400f);
         return box;
     }
 
@@ -44,8 +44,8 @@ public sealed class RaceFixture : IDisposable
         var boat = new SceneObject(name);
         boat.Transform.Position = position;
         var body = boat.AddComponent<RigidBody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var rayPoint = new SceneObject("RayPoint");
         rayPoint.Transform.SetParent(boat.Transform, false);
         rayPoint.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);

@@ -43,8 +43,8 @@ public class LimpSkierTests
         zoneObject.Layer = PhysicsLayers.IndexOf("Zones");
         zoneObject.Transform.Position = seat;
         var box = zoneObject.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(12f, 12f, 30f);
+        box.IsTrigger = true;
+        box.Size = new Vector3(12f, 12f, 30f);
         var zone = zoneObject.AddComponent<TriggerCollisionEvent>();
         int fromSkier = 0;
         zone.OnAnyEnterTrigger.AddListener((toucher, _) => { if (toucher.IsChildOf(skier.Transform)) fromSkier++; });
@@ -60,7 +60,7 @@ public class LimpSkierTests
         Assert.Null(skier.Transform.Parent);
         Assert.False(skier.FindComponent<Animator>()!.Enabled);
         int ragdoll = PhysicsLayers.IndexOf("Ragdoll");
-        Assert.All(limbs, limb => Assert.True(limb.IsInSimulation && !limb.isKinematic && limb.SceneObject.Layer == ragdoll, limb.Name));
+        Assert.All(limbs, limb => Assert.True(limb.IsInSimulation && !limb.IsKinematic && limb.SceneObject.Layer == ragdoll, limb.Name));
         Assert.All(Joints(skier), joint => Assert.True(joint.IsConnected, joint.Name));
         Assert.True(Vector3.Distance(seat, hips.Position) > 0.3f, $"the hips stayed at {hips.Position}, seat {seat}");
         Assert.True(hips.Position.Y > -1f, $"the skier sank through the water to {hips.Position.Y}");
@@ -119,7 +119,7 @@ public class LimpSkierTests
         Assert.All(Limbs(revived), limb => Assert.False(limb.IsInSimulation));
         banana.ThrowBackLastSkier();
         level.Host.Frames(10);
-        Assert.Equal(6, Limbs(revived).Count(limb => limb.IsInSimulation && !limb.isKinematic));
+        Assert.Equal(6, Limbs(revived).Count(limb => limb.IsInSimulation && !limb.IsKinematic));
         Assert.All(Joints(revived), joint => Assert.True(joint.IsConnected, joint.Name));
     }
 }

@@ -41,25 +41,25 @@ public sealed class RagdollFixture : IDisposable
         Part("Hand", arm, new Vector3(0.5f, 0f, 0f));
         if (!withPhysics) return generator;
 
-        torso.AddComponent<BoxCollider>().size = new Vector3(0.8f, 1f, 0.4f);
+        torso.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.4f);
         RigidBody torsoBody = torso.AddComponent<RigidBody>();
-        torsoBody.mass = 4f;
-        head.AddComponent<SphereCollider>().radius = 0.25f;
-        head.AddComponent<RigidBody>().angularDrag = 0.3f;
+        torsoBody.Mass = 4f;
+        head.AddComponent<SphereCollider>().Radius = 0.25f;
+        head.AddComponent<RigidBody>().AngularDrag = 0.3f;
         var headJoint = head.AddComponent<CharacterJoint>();
-        headJoint.connectedBody = torsoBody;
-        headJoint.anchor = new Vector3(0f, -0.3f, 0f);
+        headJoint.ConnectedBody = torsoBody;
+        headJoint.Anchor = new Vector3(0f, -0.3f, 0f);
         var armCapsule = arm.AddComponent<CapsuleCollider>();
-        armCapsule.radius = 0.1f;
-        armCapsule.height = 0.5f;
-        armCapsule.center = new Vector3(0.25f, 0f, 0f);
-        arm.AddComponent<RigidBody>().mass = 0.5f;
+        armCapsule.Radius = 0.1f;
+        armCapsule.Height = 0.5f;
+        armCapsule.Center = new Vector3(0.25f, 0f, 0f);
+        arm.AddComponent<RigidBody>().Mass = 0.5f;
         var armJoint = arm.AddComponent<CharacterJoint>();
-        armJoint.connectedBody = torsoBody;
-        armJoint.breakForce = 900f;
-        armJoint.swingLimitSpring = new SoftJointLimitSpring { spring = 5f, damper = 1f };
-        armJoint.swing1Limit = new SoftJointLimit { limit = 30f, bounciness = 0.2f, contactDistance = 0.1f };
-        armJoint.swing2Limit = new SoftJointLimit { limit = 45f, bounciness = 0.5f, contactDistance = 0f };
+        armJoint.ConnectedBody = torsoBody;
+        armJoint.BreakForce = 900f;
+        armJoint.SwingLimitSpring = new SoftJointLimitSpring { Spring = 5f, Damper = 1f };
+        armJoint.Swing1Limit = new SoftJointLimit { Limit = 30f, Bounciness = 0.2f, ContactDistance = 0.1f };
+        armJoint.Swing2Limit = new SoftJointLimit { Limit = 45f, Bounciness = 0.5f, ContactDistance = 0f };
         return generator;
     }
 

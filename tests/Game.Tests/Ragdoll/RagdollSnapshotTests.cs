@@ -99,13 +99,13 @@ public class RagdollSnapshotTests
 
         RigidBody torso = Limb(doll, "Torso").FindComponent<RigidBody>()!;
         CharacterJoint arm = Limb(doll, "Torso/Arm").FindComponent<CharacterJoint>()!;
-        Assert.Equal(4f, torso.mass);
-        Assert.Same(torso, arm.connectedBody);
-        Assert.Same(torso, Limb(doll, "Torso/Head").FindComponent<CharacterJoint>()!.connectedBody);
-        Assert.Equal(900f, arm.breakForce);
-        Assert.Equal(float.PositiveInfinity, arm.breakTorque);
-        Assert.Equal(new SoftJointLimit { limit = 45f, bounciness = 0.5f }, arm.swing2Limit);
-        Assert.Equal(0.1f, Limb(doll, "Torso/Arm").FindComponent<CapsuleCollider>()!.radius);
+        Assert.Equal(4f, torso.Mass);
+        Assert.Same(torso, arm.ConnectedBody);
+        Assert.Same(torso, Limb(doll, "Torso/Head").FindComponent<CharacterJoint>()!.ConnectedBody);
+        Assert.Equal(900f, arm.BreakForce);
+        Assert.Equal(float.PositiveInfinity, arm.BreakTorque);
+        Assert.Equal(new SoftJointLimit { Limit = 45f, Bounciness = 0.5f }, arm.Swing2Limit);
+        Assert.Equal(0.1f, Limb(doll, "Torso/Arm").FindComponent<CapsuleCollider>()!.Radius);
         Assert.All(new[] { "Torso", "Torso/Head", "Torso/Arm" }, path => Assert.Equal(RagdollLayer, Limb(doll, path).Layer));
         Assert.Equal(0, Limb(doll, "Torso/Arm/Hand").Layer);
 
@@ -161,6 +161,6 @@ public class RagdollSnapshotTests
 
         Assert.Equal(["[OrvelSingleLimbRagdollScriptableObject] RestoreSettings: 001 not found"], f.Host.LogCapture.Messages(LogLevel.Info));
         Assert.Null(Limb(doll, "Torso/Head").FindComponent<RigidBody>());
-        Assert.NotNull(Limb(doll, "Torso/Arm").FindComponent<CharacterJoint>()!.connectedBody);
+        Assert.NotNull(Limb(doll, "Torso/Arm").FindComponent<CharacterJoint>()!.ConnectedBody);
     }
 }

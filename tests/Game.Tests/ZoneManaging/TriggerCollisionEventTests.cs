@@ -36,8 +36,8 @@ public class TriggerCollisionEventTests
         var obj = new SceneObject("Zone");
         obj.Transform.Position = new Vector3(0f, 0f, 5f);
         var box = obj.AddComponent<BoxCollider>();
-        box.size = new Vector3(2f, 2f, 1f);
-        box.isTrigger = trigger;
+        box.Size = new Vector3(2f, 2f, 1f);
+        box.IsTrigger = trigger;
         return obj.AddComponent<TriggerCollisionEvent>();
     }
 
@@ -46,12 +46,12 @@ public class TriggerCollisionEventTests
     {
         var boat = new SceneObject("Boat");
         var body = boat.AddComponent<RigidBody>();
-        body.isKinematic = kinematic;
-        body.useGravity = false;
+        body.IsKinematic = kinematic;
+        body.UseGravity = false;
         if (tag is { } t) boat.AddComponent<ZoneTagger>().tagType = t;
         var hull = new SceneObject("Hull");
         hull.Transform.SetParent(boat.Transform, false);
-        hull.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         return body;
     }
 

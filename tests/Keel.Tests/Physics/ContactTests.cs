@@ -142,7 +142,7 @@ public class ContactTests
         host.Step(100);
 
         body.Position = new Vector3(0, 5, 0);
-        body.useGravity = false;
+        body.UseGravity = false;
         body.Velocity = Vector3.Zero;
         host.Step(5);
 

@@ -33,11 +33,11 @@ public class JointTests
         var banana = Box("Banana", new Vector3(0, 0.5f, -7.6f), new Vector3(1, 1, 3));
         RigidBody bananaBody = banana.Body(mass: 10f);
         var hinge = towPoint.AddComponent<HingeJoint>();
-        hinge.axis = Vectors.Up;
-        hinge.connectedBody = bananaBody;
+        hinge.Axis = Vectors.Up;
+        hinge.ConnectedBody = bananaBody;
         host.Step();
         Assert.True(hinge.IsConnected);
-        RigidBodyTests.AssertNear(new Vector3(0, 0, 6f), hinge.connectedAnchor, 1e-3f);
+        RigidBodyTests.AssertNear(new Vector3(0, 0, 6f), hinge.ConnectedAnchor, 1e-3f);
 
         float worst = 0f;
         for (int i = 0; i < 3000; i++)
@@ -58,18 +58,18 @@ public class JointTests
         var holder = Object("Holder", new Vector3(0, 5, 0));
         var joint = holder.AddComponent<HingeJoint>();
         var banana = Box("Banana", new Vector3(0, 3, 0), Vector3.One);
-        joint.connectedBody = banana.Body();
+        joint.ConnectedBody = banana.Body();
         host.Step(50);
         Assert.Equal(3f, banana.Transform.Position.Y, 2);
 
-        EngineObject.Destroy(joint.connectedBody);
+        EngineObject.Destroy(joint.ConnectedBody);
         host.Step();
         RigidBody fresh = banana.Body();
         host.Step(25);
         Assert.False(joint.IsConnected);
         Assert.True(fresh.Position.Y < 2f, $"the new body falls freely, at {fresh.Position}");
 
-        joint.connectedBody = fresh;
+        joint.ConnectedBody = fresh;
         host.Step();
         float length = Vector3.Distance(holder.Transform.Position, fresh.Position);
         host.Step(50);
@@ -85,19 +85,19 @@ public class JointTests
         var joint = holder.AddComponent<HingeJoint>();
         var banana = Box("Banana", new Vector3(0, 3, 0), Vector3.One);
         RigidBody body = banana.Body();
-        joint.connectedBody = body;
+        joint.ConnectedBody = body;
         host.Step(50);
 
         // A flight: the body is switched off and let go of, and comes back 2 m further out.
         void Fly()
         {
             body.Enabled = false;
-            joint.connectedBody = null;
+            joint.ConnectedBody = null;
             host.Step(10);
             Assert.False(joint.IsConnected);
             banana.Transform.Position = new Vector3(banana.Transform.Position.X + 2f, 3f, 0f);
             body.Enabled = true;
-            joint.connectedBody = body;
+            joint.ConnectedBody = body;
             host.Step();
         }
         Fly();
@@ -127,24 +127,24 @@ public class JointTests
         var arm = Box("Arm", new Vector3(1, 3, 0), new Vector3(1, 0.3f, 0.3f));
         arm.Body();
         var joint = arm.SceneObject.AddComponent<CharacterJoint>();
-        joint.anchor = new Vector3(-0.5f, 0, 0);
-        joint.connectedBody = torso;
-        joint.swing1Limit = new SoftJointLimit { limit = 30f, bounciness = 0.2f, contactDistance = 0.1f };
-        joint.swingLimitSpring = new SoftJointLimitSpring { spring = 5f, damper = 1f };
+        joint.Anchor = new Vector3(-0.5f, 0, 0);
+        joint.ConnectedBody = torso;
+        joint.Swing1Limit = new SoftJointLimit { Limit = 30f, Bounciness = 0.2f, ContactDistance = 0.1f };
+        joint.SwingLimitSpring = new SoftJointLimitSpring { Spring = 5f, Damper = 1f };
 
         float lowest = 3f, drift = 0f;
         for (int i = 0; i < 100; i++)
         {
             host.Step();
             lowest = MathF.Min(lowest, arm.Transform.Position.Y);
-            drift = MathF.Max(drift, Vector3.Distance(new Vector3(0.5f, 3, 0), arm.Transform.PointToWorld(joint.anchor)));
+            drift = MathF.Max(drift, Vector3.Distance(new Vector3(0.5f, 3, 0), arm.Transform.PointToWorld(joint.Anchor)));
         }
 
         Assert.True(lowest < 2.6f, $"the arm swings down about the anchor, lowest {lowest}");
         Assert.True(drift < 0.05f, $"the anchor drifted {drift} m");
-        AssertNear(new Vector3(0.5f, 0, 0), joint.connectedAnchor, 1e-3f);
-        Assert.Equal(30f, joint.swing1Limit.limit);
-        Assert.Equal(5f, joint.swingLimitSpring.spring);
+        AssertNear(new Vector3(0.5f, 0, 0), joint.ConnectedAnchor, 1e-3f);
+        Assert.Equal(30f, joint.Swing1Limit.Limit);
+        Assert.Equal(5f, joint.SwingLimitSpring.Spring);
     }
 
     [Theory]
@@ -157,8 +157,8 @@ public class JointTests
         var arm = Box("Arm", new Vector3(1, 3, 0), new Vector3(1, 0.3f, 0.3f));
         RigidBody armBody = arm.Body();
         var joint = arm.SceneObject.AddComponent<CharacterJoint>();
-        joint.anchor = new Vector3(-0.5f, 0, 0);
-        joint.connectedBody = torso;
+        joint.Anchor = new Vector3(-0.5f, 0, 0);
+        joint.ConnectedBody = torso;
         host.Step();
         Assert.True(joint.IsConnected);
 
@@ -185,7 +185,7 @@ public class JointTests
         host.Step(50);
         Assert.True(joint.IsConnected);
         Assert.True(torso.Position.Y < 7.5f, "the pair falls again");
-        float gap = Vector3.Distance(torso.Transform.PointToWorld(joint.connectedAnchor), arm.Transform.PointToWorld(joint.anchor));
+        float gap = Vector3.Distance(torso.Transform.PointToWorld(joint.ConnectedAnchor), arm.Transform.PointToWorld(joint.Anchor));
         Assert.True(gap < 0.05f, $"the arm came off the torso by {gap} m");
     }
 
@@ -206,13 +206,13 @@ public class JointTests
         var arm = Box("Arm", new Vector3(1, 3, 0), new Vector3(1, 0.3f, 0.3f));
         RigidBody armBody = arm.Body(gravity: false);
         var joint = arm.SceneObject.AddComponent<CharacterJoint>();
-        joint.anchor = new Vector3(-0.5f, 0, 0);
-        joint.swingAxis = Vectors.Up;
-        joint.connectedBody = torso;
-        joint.lowTwistLimit = new SoftJointLimit { limit = -20f };
-        joint.highTwistLimit = new SoftJointLimit { limit = 70f };
-        joint.swing1Limit = new SoftJointLimit { limit = 30f };
-        joint.swing2Limit = new SoftJointLimit { limit = 60f };
+        joint.Anchor = new Vector3(-0.5f, 0, 0);
+        joint.SwingAxis = Vectors.Up;
+        joint.ConnectedBody = torso;
+        joint.LowTwistLimit = new SoftJointLimit { Limit = -20f };
+        joint.HighTwistLimit = new SoftJointLimit { Limit = 70f };
+        joint.Swing1Limit = new SoftJointLimit { Limit = 30f };
+        joint.Swing2Limit = new SoftJointLimit { Limit = 60f };
         host.Step();
         Assert.True(joint.IsConnected);
 
@@ -232,7 +232,7 @@ public class JointTests
             : Vectors.SignedAngle(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, rest), turnAxis);
         const float Slack = 3f;
         Assert.True(reached >= lowest - Slack && reached <= highest + Slack, $"held at {heldDegrees}°, rests at {reached}°, outside [{lowest}°, {highest}°]");
-        Assert.True(Vector3.Distance(shoulder, arm.Transform.PointToWorld(joint.anchor)) < 0.05f, "the limb stays on its shoulder");
+        Assert.True(Vector3.Distance(shoulder, arm.Transform.PointToWorld(joint.Anchor)) < 0.05f, "the limb stays on its shoulder");
     }
 
     [Fact]
@@ -242,8 +242,8 @@ public class JointTests
         var holder = Object("Holder", new Vector3(0, 5, 0));
         var joint = holder.AddComponent<HingeJoint>();
         RigidBody weight = Box("Weight", new Vector3(0, 4, 0), Vector3.One).Body(mass: 10f);
-        joint.connectedBody = weight;
-        joint.breakForce = 50f;
+        joint.ConnectedBody = weight;
+        joint.BreakForce = 50f;
 
         host.Step(10);
 

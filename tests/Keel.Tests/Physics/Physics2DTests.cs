@@ -20,8 +20,8 @@ public class Physics2DTests
         using var host = new HeadlessHost();
         var obj = Object("Chaser", new Vector3(0, 0, 7));
         var body = obj.AddComponent<RigidBody2D>();
-        body.mass = 2f;
-        body.gravityScale = 0f;
+        body.Mass = 2f;
+        body.GravityScale = 0f;
         body.Velocity = new Vector2(1, 0);
 
         for (int i = 0; i < 50; i++)
@@ -42,12 +42,12 @@ public class Physics2DTests
     {
         using var host = new HeadlessHost();
         var wall = Object("Wall", new Vector3(3, 0, 0));
-        wall.AddComponent<BoxCollider2D>().size = new Vector2(1, 4);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 4);
         Log2D wallLog = wall.AddComponent<Log2D>();
         var ball = Object("Ball", Vector3.Zero);
-        ball.AddComponent<CircleCollider2D>().radius = 0.5f;
+        ball.AddComponent<CircleCollider2D>().Radius = 0.5f;
         var body = ball.AddComponent<RigidBody2D>();
-        body.gravityScale = 0f;
+        body.GravityScale = 0f;
         body.Velocity = new Vector2(5, 0);
         Log2D ballLog = ball.AddComponent<Log2D>();
 

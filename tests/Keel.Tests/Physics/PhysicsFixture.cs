@@ -28,17 +28,17 @@ internal static class PhysicsFixture
         SceneObject obj = Object(name, position, parent);
         obj.Layer = layer;
         var box = obj.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
+        box.Size = size;
+        box.IsTrigger = trigger;
         return box;
     }
 
     public static RigidBody Body(this Component on, float mass = 1f, bool gravity = true, bool kinematic = false)
     {
         var body = on.SceneObject.AddComponent<RigidBody>();
-        body.mass = mass;
-        body.useGravity = gravity;
-        body.isKinematic = kinematic;
+        body.Mass = mass;
+        body.UseGravity = gravity;
+        body.IsKinematic = kinematic;
         return body;
     }
 

@@ -133,14 +133,14 @@ public class RayCastTests
         {
             case "sphere":
                 var sphere = obj.AddComponent<SphereCollider>();
-                sphere.radius = 0.5f;
-                sphere.center = new Vector3(0, 0.25f, 0);
+                sphere.Radius = 0.5f;
+                sphere.Center = new Vector3(0, 0.25f, 0);
                 break;
             case "capsule":
                 var capsule = obj.AddComponent<CapsuleCollider>();
-                capsule.radius = 0.5f;
-                capsule.height = 3f;
-                capsule.direction = words[3] switch { "x" => CapsuleAxis.X, "z" => CapsuleAxis.Z, _ => CapsuleAxis.Y };
+                capsule.Radius = 0.5f;
+                capsule.Height = 3f;
+                capsule.Direction = words[3] switch { "x" => CapsuleAxis.X, "z" => CapsuleAxis.Z, _ => CapsuleAxis.Y };
                 break;
             default:
                 obj.AddComponent<BoxCollider>();

@@ -169,8 +169,8 @@ public class RigidBodyTests
         RigidBody body = piece.Body(gravity: false, kinematic: true);
         host.Step();
 
-        body.useGravity = true;
-        body.isKinematic = false;
+        body.UseGravity = true;
+        body.IsKinematic = false;
         piece.Transform.SetParent(null);
         body.AddExplosionImpulse(20f, new Vector3(0, 2, 0), 1f, 0.1f);
         Assert.True(body.Velocity.X > 1f, $"velocity {body.Velocity}");
@@ -184,7 +184,7 @@ public class RigidBodyTests
     {
         using var host = new HeadlessHost();
         RigidBody body = Box("Boat", new Vector3(0, 2, 0), Vector3.One).Body();
-        body.constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
+        body.Constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
         host.Step();
 
         body.AddImpulse(new Vector3(1, 5, 0));
@@ -195,7 +195,7 @@ public class RigidBodyTests
         Assert.True(body.Position.X > 0.5f);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, body.Rotation)) > 0.9999f);
 
-        body.constraints = RigidBodyConstraints.FreezeAll;
+        body.Constraints = RigidBodyConstraints.FreezeAll;
         Vector3 held = body.Position;
         body.MovePosition(held + Vector3.One);
         host.Step(5);
@@ -234,7 +234,7 @@ public class RigidBodyTests
         Assert.Null(banana.AttachedRigidBody);
 
         RigidBody second = banana.Body(mass: 10f);
-        second.constraints = RigidBodyConstraints.FreezeRotation;
+        second.Constraints = RigidBodyConstraints.FreezeRotation;
         host.Step(10);
         Assert.Same(second, banana.AttachedRigidBody);
         Assert.True(second.Position.Y < 5f, "the new body falls with gravity");
@@ -256,10 +256,10 @@ public class RigidBodyTests
         void Cycle()
         {
             bananaBody.Enabled = false;
-            ring.isTrigger = false;
+            ring.IsTrigger = false;
             host.Step();
             bananaBody.Enabled = true;
-            ring.isTrigger = true;
+            ring.IsTrigger = true;
             seat.Transform.SetParent(boat.Transform, true);
             host.Step();
             seat.Transform.SetParent(banana.Transform, true);
@@ -286,7 +286,7 @@ public class RigidBodyTests
         Assert.Same(seat, hit.Collider);
 
         // A body made of parked solver parts still falls and lands.
-        bananaBody.useGravity = true;
+        bananaBody.UseGravity = true;
         host.Step(150);
         Assert.Equal(-4.5f, bananaBody.Position.Y, 1);
     }

@@ -27,14 +27,14 @@ public class WarmWorldAllocationTests
             counters[i] = crate.SceneObject.AddComponent<ContactCounter>();
         }
         host.Step(5);
-        crates[0].useGravity = true;
+        crates[0].UseGravity = true;
         host.Step(60);
         Assert.Equal(1, counters[0].Entered);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 1; i < crates.Length; i++)
         {
-            crates[i].useGravity = true;
+            crates[i].UseGravity = true;
             crates[i].WakeUp();
         }
         host.Step(60);
@@ -98,7 +98,7 @@ public class WarmWorldAllocationTests
             // Dropped half into the floor at a slant, as a boat landing hard from a jump.
             body.Position = new Vector3(5, 0.1f, 0);
             body.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.5f, 0.2f);
-            body.useGravity = true;
+            body.UseGravity = true;
             host.Step(3);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         });
@@ -122,8 +122,8 @@ public class WarmWorldAllocationTests
                 var limb = Box("Limb", at + new Vector3(0.3f * (i - 2), i == 2 ? 0.55f : -0.5f, 0), new Vector3(0.15f, 0.4f, 0.15f), parent: skier.Transform);
                 limb.Body(mass: 0.5f);
                 var joint = limb.SceneObject.AddComponent<CharacterJoint>();
-                joint.anchor = new Vector3(0, 0.2f, 0);
-                joint.connectedBody = torso;
+                joint.Anchor = new Vector3(0, 0.2f, 0);
+                joint.ConnectedBody = torso;
             }
             return skier;
         }
@@ -222,13 +222,13 @@ public class WarmWorldAllocationTests
         BoxCollider seat = Box("Seat", new Vector3(0, 0.5f, 0), Vector3.One, parent: held.Transform);
         var falling = Object("Falling", new Vector3(0, 1.5f, 0));
         RigidBody fallingBody = falling.AddComponent<RigidBody>();
-        fallingBody.useGravity = false;
-        fallingBody.constraints = RigidBodyConstraints.FreezeRotation;
+        fallingBody.UseGravity = false;
+        fallingBody.Constraints = RigidBodyConstraints.FreezeRotation;
         host.Step(10);
 
         seat.Transform.SetParent(falling.Transform, true);
         held.Transform.Position = new Vector3(10, 1.5f, 0);
-        fallingBody.useGravity = true;
+        fallingBody.UseGravity = true;
         host.Step(100);
 
         Assert.Same(fallingBody, seat.AttachedRigidBody);

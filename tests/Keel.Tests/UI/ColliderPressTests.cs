@@ -21,7 +21,7 @@ public class ColliderPressTests
         ui.Host.CreateObject("Camera").AddComponent<Camera>().IsMain = true;
         var box = ui.Host.CreateObject("Box");
         box.Transform.Position = new Vector3(0f, 0f, 10f);
-        box.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
         ui.Host.Frame();
         return box.AddComponent<PressProbe>();
     }
