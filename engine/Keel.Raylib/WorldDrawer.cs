@@ -61,11 +61,11 @@ internal sealed unsafe class WorldDrawer : IDisposable
         bool waterFirst = IsWaterOpaque();
         if (waterFirst)
         {
-            DrawWater(_programs.Water, view, lighting, registry.Settings);
+            DrawWater(_programs.Water, view, lighting, registry.Settings, opaque: true);
             Flush();
         }
         DrawOpaque(_programs, view, lighting, registry.Settings);
-        if (!waterFirst) DrawWater(_programs.Water, view, lighting, registry.Settings);
+        if (!waterFirst) DrawWater(_programs.Water, view, lighting, registry.Settings, opaque: false);
         DrawTransparent(_programs.Lit, view, lighting, registry.Settings);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -203,10 +203,13 @@ internal sealed unsafe class WorldDrawer : IDisposable
         return true;
     }
 
-    void DrawWater(WaterProgram water, in FrameView view, in Lighting lighting, RenderSettings settings)
+    // Opaque water is written without blending: the same pixels, without reading back the screen-wide surface
+    // behind it.
+    void DrawWater(WaterProgram water, in FrameView view, in Lighting lighting, RenderSettings settings, bool opaque)
     {
         if (_waterDraws.Count == 0) return;
         Rlgl.EnableDepthMask();
+        if (opaque) Rlgl.DisableColorBlend();
         water.Begin(view, lighting, settings);
         for (int i = 0; i < _waterDraws.Count; i++)
         {
@@ -214,6 +217,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
             water.SetMaterial(draw.Material);
             DrawSingle(water.Model, _meshes.Get(draw.Mesh), draw.Model);
         }
+        if (opaque) Rlgl.EnableColorBlend();
     }
 
     void DrawTransparent(LitProgram lit, in FrameView view, in Lighting lighting, RenderSettings settings)
