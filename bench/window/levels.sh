@@ -3,9 +3,10 @@
 # unless the machine has a GPU), all in one run. Before each level the floor program (floor/: a window opened as
 # the game opens its own, only cleared) runs, then the level in every build given: autoplay with the default
 # policy, unpaced, for FRAMES frames, each in a fresh data folder. Every run prints one labelled perf line (median,
-# P90, P99 and maximum frame time in milliseconds, draw calls, managed bytes per frame once warm, the slowest
-# frames) with the load average before it; at the end a table gives, per level and build, the median over the
-# rounds of each figure and of its ratio to the floor run just before it, so a busy machine slows both alike.
+# P90, P99 and maximum frame time in milliseconds, draw calls, managed bytes per frame once warm, in all and of the
+# window path alone, the slowest frames) with the load average before it; at the end a table gives, per level and
+# build, the median over the rounds of each figure and of its ratio to the floor run just before it, so a busy
+# machine slows both alike.
 # Usage: bench/window/levels.sh [--build DIR]... [FRAMES] [ROUNDS] [LEVEL...]
 #   --build DIR   a built game folder (dotnet build app -o DIR, or publish) to measure, e.g. an older revision's;
 #                 repeat it to compare builds level by level; without it this checkout's game is built and measured.
@@ -57,11 +58,13 @@ for line in open(sys.argv[1]):
     if build is None: floor[(r, level)] = figures
     else: races.setdefault((level, build), []).append((figures, floor[(r, level)]))
 med = lambda xs: statistics.median(xs)
-print(f"{'level':>5} {'median':>8} {'x floor':>8} {'P99':>8} {'x floor':>8} {'B/frame':>8} {'draws':>6}  build")
+# The window path's own bytes, which builds from before the perf line counted them do not report.
+window = lambda runs: f"{med([g['host_alloc_bytes_per_frame'] for g, _ in runs]):.1f}" if 'host_alloc_bytes_per_frame' in runs[0][0] else "-"
+print(f"{'level':>5} {'median':>8} {'x floor':>8} {'P99':>8} {'x floor':>8} {'B/frame':>8} {'window':>7} {'draws':>6}  build")
 for (level, build), runs in sorted(races.items()):
     print(f"{level:>5} {med([g['median_ms'] for g, _ in runs]):8.3f} {med([g['median_ms'] / f['median_ms'] for g, f in runs]):8.2f}"
           f" {med([g['p99_ms'] for g, _ in runs]):8.3f} {med([g['p99_ms'] / f['p99_ms'] for g, f in runs]):8.2f}"
-          f" {med([g['alloc_bytes_per_frame'] for g, _ in runs]):8.1f} {runs[-1][0]['draw_calls']:>6}  {build}")
+          f" {med([g['alloc_bytes_per_frame'] for g, _ in runs]):8.1f} {window(runs):>7} {runs[-1][0]['draw_calls']:>6}  {build}")
 fl = list(floor.values())
 print(f"floor: median {med([f['median_ms'] for f in fl]):.3f} ms, P99 {med([f['p99_ms'] for f in fl]):.3f} ms over {len(fl)} runs")
 EOF
