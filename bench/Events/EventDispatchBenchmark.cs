@@ -7,7 +7,8 @@ namespace Spraywake.Bench.Events;
 /// Raising a typed event against calling plain delegates held in an array, with the same listeners: same arity
 /// (one argument) and adapted (a six-argument event driving one-argument actions). Both sides walk downward and pass
 /// values read from fields, so that neither can fold them into the listener. Divide by the listener count for the cost
-/// per listener, or take (t16 - t1) / 15 for the cost of one more listener.
+/// per listener, or take (t16 - t1) / 15 for the cost of one more listener. <see cref="PlainDelegates"/> is the floor:
+/// a raise with one listener should cost at most 1.5 times it, and nothing is allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class EventDispatchBenchmark

@@ -1,3 +1,5 @@
+// Written by tools/arity from one template for every arity: change the template, then run
+// `dotnet run --project tools/arity`.
 namespace Tarn.Framework.GenericEventSystem;
 
 /// <summary>Calls a handler of 0 arguments from an event of 2, with no arguments.</summary>

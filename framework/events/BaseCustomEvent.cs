@@ -21,13 +21,21 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     /// </summary>
     private protected Delegate?[]? m_Callables;
     private protected int m_ListenerCount;
+    /// <summary>
+    /// The callable of the only entry while the list holds one, else null: a raise calls it straight, with
+    /// <see cref="m_LoneArity"/>, and walks the list only when this is null.
+    /// </summary>
+    private protected Delegate? m_Lone;
+    /// <summary>The arity of <see cref="m_Lone"/>'s entry, as in <see cref="Listener.Arity"/>.</summary>
+    private protected int m_LoneArity;
     /// <summary>Entries called through a callable of fewer arguments; while there are none, dispatch skips the arity test.</summary>
     private protected int m_AdaptedCount;
     /// <summary>The arity the adapted entries share, or <see cref="MixedArity"/>; meaningful while there are some.</summary>
     int m_AdaptedArity;
     /// <summary>
     /// Raises under way. While one is, removals leave a hole instead of moving the entries below, so a walk's index
-    /// keeps naming the same entry; the outermost raise closes the holes when it ends.
+    /// keeps naming the same entry; the outermost raise closes the holes when it ends. A lone listener called straight
+    /// is no walk and does not count.
     /// </summary>
     private protected int m_DispatchDepth;
     /// <summary>
@@ -57,6 +65,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         if (m_DispatchDepth == 0)
         {
             m_ListenerCount = 0;
+            m_Lone = null;
             return;
         }
         if (m_Retired is not null)
@@ -64,6 +73,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
             for (int r = 0; r < m_Retired.Count; r++) Array.Clear(m_Retired[r]);
         }
         m_HasHoles = true;
+        m_Lone = null;
     }
 
     /// <summary>Appends the action itself.</summary>
@@ -101,6 +111,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         m_ActionList![m_ListenerCount] = new Listener(reference, arity);
         m_Callables![m_ListenerCount] = callable;
         m_ListenerCount++;
+        FindLone();
     }
 
     void Grow()
@@ -171,6 +182,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
                 }
             }
             m_HasHoles = true;
+            FindLone();
             return;
         }
         m_ListenerCount--;
@@ -178,6 +190,13 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         Array.Copy(callables, i + 1, callables, i, m_ListenerCount - i);
         list[m_ListenerCount] = default;
         callables[m_ListenerCount] = null;
+        FindLone();
+    }
+
+    void FindLone()
+    {
+        m_Lone = m_ListenerCount == 1 ? m_Callables![0] : null;
+        if (m_Lone is not null) m_LoneArity = m_ActionList![0].Arity;
     }
 
     /// <summary>An action of this event's own arity: wrapped in a new action of the exact signature.</summary>
@@ -223,6 +242,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         Array.Clear(list, kept, m_ListenerCount - kept);
         Array.Clear(callables, kept, m_ListenerCount - kept);
         m_ListenerCount = kept;
+        FindLone();
     }
 
     /// <summary>One entry of the listener list; the default value is a hole.</summary>
@@ -244,6 +264,13 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
 
     /// <summary>The entry that was being called at <paramref name="index"/>; null when that call removed it before it threw.</summary>
     private protected IActionReference<TAction>? ThrowingListener(int index) => m_ActionList![index].Reference;
+
+    /// <summary>
+    /// The entry of the lone listener <paramref name="called"/> that has thrown; null when its call took it out of the
+    /// list first, as a walk reports a listener it can no longer tell apart.
+    /// </summary>
+    private protected IActionReference<TAction>? LoneListener(Delegate called) =>
+        m_ListenerCount > 0 && ReferenceEquals(m_Callables![0], called) ? m_ActionList![0].Reference : null;
 
     protected void LogException(Exception exception, IActionReference<TAction>? reference) => Report(exception, reference, null);
 

@@ -1,3 +1,5 @@
+// Written by tools/arity from one template for every arity: change the template, then run
+// `dotnet run --project tools/arity`.
 namespace Tarn.Framework.GenericEventSystem;
 
 /// <summary>An operation of 4 arguments, attachable to any event of at least as many compatible arguments.</summary>

@@ -1,4 +1,7 @@
+// Written by tools/arity from one template for every arity: change the template, then run
+// `dotnet run --project tools/arity`.
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tarn.Framework.GenericEventSystem;
 
@@ -9,7 +12,31 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
 
     public override IReadOnlyList<Type> ArgTypes => s_argTypes;
 
-    public void Invoke() => InvokeEvents(true);
+    /// <summary>Calls every listener, the one added last first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Invoke()
+    {
+        if (m_Lone is { } only) CallLone(only);
+        else InvokeEvents(true);
+    }
+
+    /// <summary>
+    /// Calls a lone listener, the most common case, guarded like any other. It needs none of the walk's bookkeeping,
+    /// since no entry is left to walk when it changes the list. Never built into the raise: its guard there would
+    /// cost every raise's caller a guarded frame, also when it walks a list.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallLone(Delegate only)
+    {
+        try
+        {
+            Unsafe.As<Action>(only)();
+        }
+        catch (Exception exception) when (SystemSettings.m_CatchExceptions)
+        {
+            LogException(exception, LoneListener(only));
+        }
+    }
 
     protected override BaseCustomAction<Action> GetCustomAction(Action? action) => new CustomAction(action);
 
@@ -28,8 +55,7 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
                 // registers.
                 try
                 {
-                    // Written out here rather than through CallEach, sparing a raise of one or two listeners a call; with more
-                    // arguments the copies would crowd the registers.
+                    // Written out here rather than through CallEach, sparing the raise a call.
                     ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, start + 1);
                     for (int i = callables.Length - 1; i >= 0; i--)
                     {

@@ -1,3 +1,5 @@
+// Written by tools/arity from one template for every arity: change the template, then run
+// `dotnet run --project tools/arity`.
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -10,7 +12,32 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent.Args<T>>
 
     public override IReadOnlyList<Type> ArgTypes => s_argTypes;
 
-    public void Invoke(T value) => InvokeEvents(new CustomEvent.Args<T>(value));
+    /// <summary>Calls every listener, the one added last first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Invoke(T value)
+    {
+        var args = new CustomEvent.Args<T>(value);
+        if (m_Lone is { } only) CallLone(only, args);
+        else InvokeEvents(args);
+    }
+
+    /// <summary>
+    /// Calls a lone listener, the most common case, guarded like any other. It needs none of the walk's bookkeeping,
+    /// since no entry is left to walk when it changes the list. Never built into the raise: its guard there would
+    /// cost every raise's caller a guarded frame, also when it walks a list.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallLone(Delegate only, in CustomEvent.Args<T> args)
+    {
+        try
+        {
+            Call(only, m_LoneArity, args);
+        }
+        catch (Exception exception) when (SystemSettings.m_CatchExceptions)
+        {
+            LogException(exception, LoneListener(only), args.arg);
+        }
+    }
 
     protected override BaseCustomAction<Action<T>> GetCustomAction(Action<T>? action) => new CustomAction<T>(action);
 
@@ -29,23 +56,24 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent.Args<T>>
                 // registers.
                 try
                 {
-                    if (m_AdaptedCount == 0)
+                    switch (SharedArity)
                     {
-                        // Written out here rather than through CallEach, sparing a raise of one or two listeners a call; with more
-                        // arguments the copies would crowd the registers.
-                        T arg = args.arg;
-                        ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, start + 1);
-                        for (int i = callables.Length - 1; i >= 0; i--)
+                        case Listener.EventArity:
                         {
-                            Delegate? callable = callables[i];
-                            if (callable is null) continue;
-                            m_Calling = i;
-                            Unsafe.As<Action<T>>(callable)(arg);
+                            // Written out here rather than through CallEach, sparing the raise a call.
+                            T arg = args.arg;
+                            ReadOnlySpan<Delegate?> callables = new(m_Callables, 0, start + 1);
+                            for (int i = callables.Length - 1; i >= 0; i--)
+                            {
+                                Delegate? callable = callables[i];
+                                if (callable is null) continue;
+                                m_Calling = i;
+                                Unsafe.As<Action<T>>(callable)(arg);
+                            }
+                            break;
                         }
-                    }
-                    else
-                    {
-                        WalkAdapted(start, args);
+                        case 0: CustomEvent.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling); break;
+                        default: WalkMixed(start, args); break;
                     }
                     return;
                 }
@@ -81,31 +109,31 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent.Args<T>>
     }
 
     /// <summary>
-    /// The walk of <see cref="InvokeEvents"/> for a list that holds entries called with fewer arguments: when they all
-    /// take the same leading arguments, the walk of the narrower event; otherwise one that tests each entry's arity.
-    /// The lists are read without range checks there, which would leave too few registers for the loop:
-    /// <paramref name="start"/> is below the count, and neither list shrinks while a walk holds it.
+    /// The walk of <see cref="InvokeEvents"/> for entries that take different numbers of arguments. The lists are read
+    /// without range checks, which would leave too few registers for the loop: <paramref name="start"/> is below the
+    /// count, and neither list shrinks while a walk holds it.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void WalkAdapted(int start, in CustomEvent.Args<T> args)
+    void WalkMixed(int start, in CustomEvent.Args<T> args)
     {
-        var callables = new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1);
-        switch (SharedArity)
-        {
-            case 0: CustomEvent.CallEach(callables, ref m_Calling); return;
-        }
-        ref Delegate? callable0 = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
+        ref Delegate? callables = ref MemoryMarshal.GetArrayDataReference(m_Callables!);
         ref Listener list = ref MemoryMarshal.GetArrayDataReference(m_ActionList!);
         for (int i = start; i >= 0; i--)
         {
-            Delegate? callable = Unsafe.Add(ref callable0, i);
+            Delegate? callable = Unsafe.Add(ref callables, i);
             if (callable is null) continue;
             m_Calling = i;
-            switch (Unsafe.Add(ref list, i).Arity)
-            {
-                case 0: Unsafe.As<Action>(callable)(); break;
-                default: Unsafe.As<Action<T>>(callable)(args.arg); break;
-            }
+            Call(callable, Unsafe.Add(ref list, i).Arity, args);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Call(Delegate callable, int arity, in CustomEvent.Args<T> args)
+    {
+        switch (arity)
+        {
+            case 0: Unsafe.As<Action>(callable)(); break;
+            default: Unsafe.As<Action<T>>(callable)(args.arg); break;
         }
     }
 

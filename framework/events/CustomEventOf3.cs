@@ -1,3 +1,5 @@
+// Written by tools/arity from one template for every arity: change the template, then run
+// `dotnet run --project tools/arity`.
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -10,7 +12,32 @@ public class CustomEvent<T1, T2, T3> : BaseCustomEvent<Action<T1, T2, T3>, Custo
 
     public override IReadOnlyList<Type> ArgTypes => s_argTypes;
 
-    public void Invoke(T1 value1, T2 value2, T3 value3) => InvokeEvents(new CustomEvent.Args<T1, T2, T3>(value1, value2, value3));
+    /// <summary>Calls every listener, the one added last first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Invoke(T1 value1, T2 value2, T3 value3)
+    {
+        var args = new CustomEvent.Args<T1, T2, T3>(value1, value2, value3);
+        if (m_Lone is { } only) CallLone(only, args);
+        else InvokeEvents(args);
+    }
+
+    /// <summary>
+    /// Calls a lone listener, the most common case, guarded like any other. It needs none of the walk's bookkeeping,
+    /// since no entry is left to walk when it changes the list. Never built into the raise: its guard there would
+    /// cost every raise's caller a guarded frame, also when it walks a list.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallLone(Delegate only, in CustomEvent.Args<T1, T2, T3> args)
+    {
+        try
+        {
+            Call(only, m_LoneArity, args);
+        }
+        catch (Exception exception) when (SystemSettings.m_CatchExceptions)
+        {
+            LogException(exception, LoneListener(only), args.arg1, args.arg2, args.arg3);
+        }
+    }
 
     protected override BaseCustomAction<Action<T1, T2, T3>> GetCustomAction(Action<T1, T2, T3>? action) => new CustomAction<T1, T2, T3>(action);
 
@@ -29,13 +56,7 @@ public class CustomEvent<T1, T2, T3> : BaseCustomEvent<Action<T1, T2, T3>, Custo
                 // registers.
                 try
                 {
-                    if (start == 0)
-                    {
-                        // A lone listener, the most common case, is called here rather than through a walk.
-                        m_Calling = 0;
-                        if (m_Callables![0] is { } only) Call(only, m_ActionList![0].Arity, args);
-                    }
-                    else switch (SharedArity)
+                    switch (SharedArity)
                     {
                         case Listener.EventArity: CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling, args.arg1, args.arg2, args.arg3); break;
                         case 0: CustomEvent.CallEach(new ReadOnlySpan<Delegate?>(m_Callables, 0, start + 1), ref m_Calling); break;

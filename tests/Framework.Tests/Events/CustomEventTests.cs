@@ -367,6 +367,56 @@ public class CustomEventTests
             Assert.Single(host.LogCapture.Entries).Message);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Invoke_lone_throwing_listener_is_named_unless_it_left_the_list_before_throwing(bool leaves)
+    {
+        using var host = new HeadlessHost();
+        var e = new CustomEvent<int>();
+        Action<int>? lone = null;
+        lone = value =>
+        {
+            if (leaves)
+            {
+                e.RemoveListener(lone!);
+                e.AddListener(Int);
+            }
+            throw new InvalidOperationException("lone");
+        };
+        e.AddListener(lone);
+
+        e.Invoke(4);
+
+        Assert.Empty(_calls);
+        string message = Assert.Single(host.LogCapture.Entries).Message;
+        string named = leaves ? "``" : $"`<{nameof(Invoke_lone_throwing_listener_is_named_unless_it_left_the_list_before_throwing)}>";
+        Assert.Contains($"Problematic action: method {named}", message);
+        Assert.Contains("with event arguments {4}", message);
+        Assert.DoesNotContain("method `Int`", message);
+    }
+
+    [Fact]
+    public void Invoke_lone_listener_that_swaps_itself_for_others_and_raises_again()
+    {
+        var e = new CustomEvent<int>();
+        Action<int>? swap = null;
+        swap = value =>
+        {
+            _calls.Add($"swap {value}");
+            e.RemoveListener(swap!);
+            e.AddListener(Int);
+            e.AddListener(NoArgAsInt);
+            e.Invoke(value + 1);
+        };
+        e.AddListener(swap);
+
+        e.Invoke(1);
+        e.Invoke(5);
+
+        Assert.Equal(["swap 1", "NoArg", "Int 2", "NoArg", "Int 5"], _calls);
+    }
+
     [Fact]
     public void Invoke_throwing_listener_is_logged_with_event_arguments_and_earlier_listeners_still_run()
     {
@@ -457,10 +507,13 @@ public class CustomEventTests
         var e = new CustomEvent();
         e.AddListener(NoArg);
         e.AddListener(Throw);
+        var lone = new CustomEvent<int>();
+        lone.AddListener(ThrowInt);
         SystemSettings.m_CatchExceptions = false;
         try
         {
             Assert.Throws<InvalidOperationException>(e.Invoke);
+            Assert.Throws<InvalidOperationException>(() => lone.Invoke(1));
         }
         finally
         {
