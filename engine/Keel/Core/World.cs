@@ -10,7 +10,7 @@ namespace Keel.Core;
 /// Its subsystems are services (<see cref="IWorldService{TSelf}"/>), one of each per world, made the first time
 /// <c>world.Services.Get&lt;T&gt;()</c> asks for it; <c>T.Current</c>, where a type offers it, is the same lookup on
 /// the current world. A service that runs at a fixed point of the frame takes its place in <see cref="Stages"/> when
-/// made; a disposable one is disposed at <see cref="Quit"/>, newest first. The services:
+/// made; a disposable one is disposed at <see cref="Quit"/>, newest first. The engine's services:
 /// </para>
 /// <list type="table">
 /// <listheader><term>Service</term><description>What it keeps (and its stage)</description></listheader>
@@ -19,7 +19,7 @@ namespace Keel.Core;
 /// <item><term><c>Keel.Cameras.CameraSystem</c></term><description>cameras, directors and virtual cameras (cameras)</description></item>
 /// <item><term><c>Keel.UI.UIPointerRouter</c></term><description>canvases, layout, focus and the pointer's route (pointer)</description></item>
 /// <item><term><c>Keel.Scenes.SceneLoader</c></term><description>the build list and scene loads (scenes)</description></item>
-/// <item><term><c>Keel.Scenes.LiveReload</c></term><description>the content watcher, made only when asked for (frame end; disposed)</description></item>
+/// <item><term><c>Keel.Scenes.LiveReload</c></term><description>the content watcher; asking for it starts the watch (frame end; disposed)</description></item>
 /// <item><term><c>Keel.Content.ContentLibrary</c></term><description>data assets, templates and resources loaded by path</description></item>
 /// <item><term><c>Keel.Content.PreferencesStore</c></term><description>the preferences file (frame end: delayed save; disposed: final save)</description></item>
 /// <item><term><c>Keel.Content.DeviceIdentity</c></term><description>this installation's id, read once from the data folder</description></item>
@@ -27,9 +27,8 @@ namespace Keel.Core;
 /// <item><term><c>Keel.Rendering.RenderRegistry</c></term><description>what a backend draws: renderers, lights, particles, blob shadows, render settings</description></item>
 /// <item><term><c>Keel.Effects.EffectPool</c></term><description>reused copies of short effects (frame end: puts them away)</description></item>
 /// <item><term><c>Keel.Net.HttpService</c></term><description>web requests (frame end: delivers their completions)</description></item>
-/// <item><term><c>Tarn.Framework.TimeControl</c></term><description>the composed time scale and physics step (framework)</description></item>
-/// <item><term><c>Tarn.Spraywake.LevelRestart</c></term><description>whether the next level load is a restart (game)</description></item>
 /// </list>
+/// <para>The layers above the engine add their own services the same way; docs/where-things-are.md lists them all.</para>
 /// </summary>
 public sealed class World
 {
