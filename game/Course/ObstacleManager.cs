@@ -78,6 +78,10 @@ public class ObstacleManager : CourseElement
         _body = FindComponent<RigidBody>();
         _floatHeight = Transform.Position.Y;
         if (EngineObject.Exists(m_HitParticle)) EffectPool.Current.Prepare(m_HitParticle!, HitEffectsPrepared);
+        // The player is the hitter the line is usually about: it is built now, not at the first knock.
+        BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
+        PlayerController? player = EngineObject.Exists(banana) ? LinkLookup.Find<PlayerController>(banana.m_PlayerLink) : null;
+        if (EngineObject.Exists(player)) HitLine(player.Name);
     }
 
     protected override void OnPhysicsStep()

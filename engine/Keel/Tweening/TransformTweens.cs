@@ -16,53 +16,17 @@ public static class TransformTweens
     static readonly Func<object, Vector3> s_getLocalPosition = static s => ((Transform)s).LocalPosition;
     static readonly Action<object, Vector3> s_setLocalPosition = static (s, v) => ((Transform)s).LocalPosition = v;
     static readonly Func<object, float> s_getPositionX = static s => ((Transform)s).Position.X;
-    static readonly Action<object, float> s_setPositionX = static (s, v) =>
-    {
-        var t = (Transform)s;
-        Vector3 p = t.Position;
-        p.X = v;
-        t.Position = p;
-    };
+    static readonly Action<object, float> s_setPositionX = static (s, v) => { var t = (Transform)s; t.Position = t.Position with { X = v }; };
     static readonly Func<object, float> s_getPositionY = static s => ((Transform)s).Position.Y;
-    static readonly Action<object, float> s_setPositionY = static (s, v) =>
-    {
-        var t = (Transform)s;
-        Vector3 p = t.Position;
-        p.Y = v;
-        t.Position = p;
-    };
+    static readonly Action<object, float> s_setPositionY = static (s, v) => { var t = (Transform)s; t.Position = t.Position with { Y = v }; };
     static readonly Func<object, float> s_getPositionZ = static s => ((Transform)s).Position.Z;
-    static readonly Action<object, float> s_setPositionZ = static (s, v) =>
-    {
-        var t = (Transform)s;
-        Vector3 p = t.Position;
-        p.Z = v;
-        t.Position = p;
-    };
+    static readonly Action<object, float> s_setPositionZ = static (s, v) => { var t = (Transform)s; t.Position = t.Position with { Z = v }; };
     static readonly Func<object, float> s_getLocalPositionX = static s => ((Transform)s).LocalPosition.X;
-    static readonly Action<object, float> s_setLocalPositionX = static (s, v) =>
-    {
-        var t = (Transform)s;
-        Vector3 p = t.LocalPosition;
-        p.X = v;
-        t.LocalPosition = p;
-    };
+    static readonly Action<object, float> s_setLocalPositionX = static (s, v) => { var t = (Transform)s; t.LocalPosition = t.LocalPosition with { X = v }; };
     static readonly Func<object, float> s_getLocalPositionY = static s => ((Transform)s).LocalPosition.Y;
-    static readonly Action<object, float> s_setLocalPositionY = static (s, v) =>
-    {
-        var t = (Transform)s;
-        Vector3 p = t.LocalPosition;
-        p.Y = v;
-        t.LocalPosition = p;
-    };
+    static readonly Action<object, float> s_setLocalPositionY = static (s, v) => { var t = (Transform)s; t.LocalPosition = t.LocalPosition with { Y = v }; };
     static readonly Func<object, float> s_getLocalPositionZ = static s => ((Transform)s).LocalPosition.Z;
-    static readonly Action<object, float> s_setLocalPositionZ = static (s, v) =>
-    {
-        var t = (Transform)s;
-        Vector3 p = t.LocalPosition;
-        p.Z = v;
-        t.LocalPosition = p;
-    };
+    static readonly Action<object, float> s_setLocalPositionZ = static (s, v) => { var t = (Transform)s; t.LocalPosition = t.LocalPosition with { Z = v }; };
     static readonly Func<object, Quaternion> s_getRotation = static s => ((Transform)s).Rotation;
     static readonly Action<object, Quaternion> s_setRotation = static (s, v) => ((Transform)s).Rotation = v;
     static readonly Func<object, Quaternion> s_getLocalRotation = static s => ((Transform)s).LocalRotation;
