@@ -17,4 +17,20 @@ internal static class BenchBoxes
         box.Size = size;
         return box;
     }
+
+    /// <summary>
+    /// A straight course <paramref name="length"/> metres long: <paramref name="colliders"/> colliders in all, a water box
+    /// under it and, one after another along it, coins (triggers) and rocks in turn.
+    /// </summary>
+    public static void Course(float length, int colliders)
+    {
+        Box("Water", new Vector3(0, -2.5f, length / 2), new Vector3(80, 5, length + 40));
+        for (int i = 0; i < colliders - 1; i++)
+        {
+            bool trigger = i % 2 == 0;
+            float z = 10f + i * (length - 20f) / colliders;
+            float x = (i * 7 % 40) - 20f;
+            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).IsTrigger = trigger;
+        }
+    }
 }

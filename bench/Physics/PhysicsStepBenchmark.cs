@@ -38,14 +38,7 @@ public class PhysicsStepBenchmark
     {
         _host = new HeadlessHost();
         _physics = PhysicsWorld.Current;
-        Box("Water", new Vector3(0, -2.5f, CourseLength / 2), new Vector3(80, 5, CourseLength + 40));
-        for (int i = 0; i < CourseColliders - 1; i++)
-        {
-            bool trigger = i % 2 == 0;
-            float z = 10f + i * (CourseLength - 20f) / CourseColliders;
-            float x = (i * 7 % 40) - 20f;
-            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).IsTrigger = trigger;
-        }
+        Course(CourseLength, CourseColliders);
         _platform = Box("Platform", new Vector3(200, -0.5f, 0), new Vector3(20, 1, 20)).SceneObject.AddComponent<RigidBody>();
         _platform.IsKinematic = true;
         for (int i = 0; i < Pieces; i++)

@@ -37,15 +37,7 @@ public class QueryScalingBenchmark
         _host = new HeadlessHost();
         _physics = PhysicsWorld.Current;
         _length = CourseLength * Scale;
-        Box("Water", new Vector3(0, -2.5f, _length / 2), new Vector3(80, 5, _length + 40));
-        int colliders = CourseColliders * Scale;
-        for (int i = 0; i < colliders - 1; i++)
-        {
-            bool trigger = i % 2 == 0;
-            float z = 10f + i * (_length - 20f) / colliders;
-            float x = (i * 7 % 40) - 20f;
-            Box(trigger ? "Coin" : "Rock", new Vector3(x, trigger ? 1f : 3f, z), trigger ? new Vector3(1, 1, 0.3f) : new Vector3(2, 2, 2)).IsTrigger = trigger;
-        }
+        Course(_length, CourseColliders * Scale);
         _boats = new RigidBody[Boats * Scale];
         for (int i = 0; i < _boats.Length; i++)
         {
