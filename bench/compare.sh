@@ -12,7 +12,8 @@
 #   - ./play.sh --frames 1 with nothing changed (start to exit; both trees built by a first run beforehand), and the
 #     published build's --frames 1;
 #   - the window race against the empty-window floor, by bench/window/levels.sh with both builds.
-# Usage: bench/compare.sh [--rounds N] [--window-frames N] [--no-window] [--keep] BEFORE_REV
+# Usage: bench/compare.sh [--rounds N] [--window-frames N] [--no-window] [--only PATTERN] [--keep] BEFORE_REV
+#   --only PATTERN   just the benchmarks whose name matches (a BenchmarkDotNet filter), nothing else
 #   defaults: 3 rounds of benchmarks, 7 of the launch and autoplay figures, 1500 window frames on levels 1, 4 and 8.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -20,12 +21,14 @@ rounds=3
 window_frames=1500
 window=1
 keep=0
+only=
 while [ $# -gt 1 ]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
     --window-frames) window_frames="$2"; shift 2 ;;
     --no-window) window=0; shift ;;
     --keep) keep=1; shift ;;
+    --only) only="$2"; shift 2 ;;
     *) echo "compare.sh: unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -48,38 +51,50 @@ mkdir -p "$work/before" "$work/after"
 git archive "$before_rev" | tar -x -C "$work/before"
 git ls-files -z --cached --others --exclude-standard | tar --null -T - -c | tar -x -C "$work/after"
 
-# This checkout's benchmark files go into the older tree; a file that does not compile against the older engine is
-# put back to its old version (or left out when it had none), until the benchmark project builds.
+# This checkout's benchmark files go into the older tree. A file that does not compile against the older engine
+# steps back through its own history (the newest version that builds is kept), down to its version at the older
+# revision, or is left out when it had none there; until the benchmark project builds.
 mv "$work/before/bench" "$work/before-bench-old"
 cp -r "$work/after/bench" "$work/before/bench"
 fallbacks="$work/fallbacks.txt"
 : > "$fallbacks"
+declare -A steps notes
 build_bench() { dotnet build "$1/bench/Spraywake.Bench.csproj" -c Release -nologo -v quiet -m:4 2>&1; }
-for attempt in $(seq 1 12); do
+for attempt in $(seq 1 40); do
   if out=$(build_bench "$work/before"); then break; fi
   # An error line starts with the file it is in; a project-level error (a reference the older tree lacks) names
-  # only the project, which is then put back as well.
+  # only the project, which then steps back as well.
   mapfile -t broken < <(grep -oE "^$work/before/bench/[^(]+\.cs\(" <<<"$out" | sed 's/($//' | sort -u)
   [ "${#broken[@]}" -eq 0 ] && grep -q "error" <<<"$out" && broken=("$work/before/bench/Spraywake.Bench.csproj")
-  if [ "${#broken[@]}" -eq 0 ] || [ "$attempt" = 12 ]; then
+  if [ "${#broken[@]}" -eq 0 ] || [ "$attempt" = 40 ]; then
     echo "$out" | grep -E "error" | head -20 >&2
     echo "compare.sh: the benchmarks do not build at $before_rev" >&2
     exit 1
   fi
   for file in "${broken[@]}"; do
     rel=${file#"$work/before/bench/"}
-    if [ -f "$work/before-bench-old/$rel" ]; then
+    step=$(( ${steps[$rel]:-0} + 1 ))
+    steps[$rel]=$step
+    mapfile -t revs < <(git log --format=%h "$before_rev..HEAD" -- "bench/$rel")
+    if [ "$step" -gt 999 ]; then
+      rm -f "$file"
+      notes[$rel]="$rel: left out (no version of it builds at $before_rev)"
+    elif [ "$step" -lt "${#revs[@]}" ] && git show "${revs[$step]}:bench/$rel" > "$file" 2>/dev/null; then
+      notes[$rel]="$rel: as of ${revs[$step]} (newer versions do not build at $before_rev)"
+    elif [ -f "$work/before-bench-old/$rel" ]; then
       cp "$work/before-bench-old/$rel" "$file"
-      echo "$rel: the old version (the new one does not build at $before_rev)" >> "$fallbacks"
+      steps[$rel]=999
+      notes[$rel]="$rel: its version at $before_rev (newer ones do not build there)"
     else
-      rm "$file"
-      echo "$rel: left out (no old version, the new one does not build at $before_rev)" >> "$fallbacks"
+      rm -f "$file"
+      notes[$rel]="$rel: left out (no version of it builds at $before_rev)"
     fi
-    log "bench/$rel does not build at $before_rev: $(tail -1 "$fallbacks" | cut -d: -f2-)"
   done
 done
+for rel in "${!notes[@]}"; do echo "${notes[$rel]}"; done | sort > "$fallbacks"
+while read -r line; do log "bench/$line"; done < "$fallbacks"
 build_bench "$work/after" >/dev/null || { build_bench "$work/after" | grep error >&2; exit 1; }
-for side in before after; do
+for side in $([ -n "$only" ] || echo before after); do
   log "building the $side game"
   dotnet build "$work/$side/app/Spraywake.csproj" -c Release -nologo -v quiet -m:4 -o "$work/$side-app" >/dev/null
   dotnet publish "$work/$side/app/Spraywake.csproj" -c Release -nologo -v quiet -m:4 -o "$work/$side-published" >/dev/null
@@ -99,6 +114,7 @@ figures="$work/figures.txt"
 # ----- benchmarks -----
 filters=('*TweenBenchmark*' '*TweenFloorBenchmark*' '*EventDispatchBenchmark*' '*QueryScaling*' '*PhysicsStepBenchmark*' '*FrameLoopBenchmark*'
   '*LevelFrameBenchmark*')
+[ -n "$only" ] && filters=("$only")
 bench_dll() { echo "$work/$1/bench/bin/Release/net10.0/Spraywake.Bench.dll"; }
 for round in $(seq 1 "$rounds"); do
   for side in before after; do
@@ -112,7 +128,8 @@ for round in $(seq 1 "$rounds"); do
 done
 
 # The physics step of level 8 in a real race, timed alone (the bench program's --level-physics mode).
-for round in $(seq 1 "$rounds"); do
+[ -n "$only" ] && window=0
+for round in $(seq 1 "$([ -n "$only" ] && echo 0 || echo "$rounds")"); do
   for side in before after; do
     line=$(cd "$work/$side/bench" && DOTNET_TC_CallCountingDelayMs=0 dotnet "$(bench_dll "$side")" --level-physics 8 3 2>/dev/null \
       | grep -E '^level 8: median' || true)
@@ -122,7 +139,7 @@ done
 
 # ----- autoplay and launch -----
 seconds() { local start end; start=$(date +%s%N); "$@" >/dev/null 2>&1 || true; end=$(date +%s%N); echo "scale=4; ($end - $start) / 1000000000" | bc; }
-for round in $(seq 1 $((rounds * 2 + 1))); do
+for round in $(seq 1 "$([ -n "$only" ] && echo 0 || echo $((rounds * 2 + 1)))"); do
   for side in before after; do
     for level in 1 8; do
       line=$("$work/$side-app/spraywake" --autoplay --headless --level "$level" --data-dir "$work/data-$side-$level-$round" 2>/dev/null | grep '^{' || true)
@@ -225,8 +242,8 @@ for level in (1, 8):
     if x or y: print(f"| autoplay level {level} allocatedBytesPerFrame | {max(x) if x else '—':g} | {max(y) if y else '—':g} | |")
 print()
 if os.path.getsize(fallbacks):
-    print("Benchmark files measured at the older revision in their old form or left out:")
-    for line in dict.fromkeys(open(fallbacks)): print(f"- {line.strip()}")
+    print("Benchmark files measured at the older revision in an older form, or left out:")
+    for line in open(fallbacks): print(f"- {line.strip()}")
     print()
 window = open(window_table).read()
 if window.strip():
