@@ -29,7 +29,7 @@ public class JumpCoach : Behaviour
     // Pixels around a flying skier's screen point where a press takes it.
     public float m_GrabRadius = 160f;
     // Metres per second of game time a held skier is drawn toward the target.
-    public float m_PullSpeed = 18f;
+    public float m_PullSpeed = 30f;
     // Real seconds the finger takes from the skier to the target.
     public float m_FingerSeconds = 1.2f;
 
@@ -38,8 +38,13 @@ public class JumpCoach : Behaviour
     bool _learntThisFlight;
     bool _coaching;
     Skier? _held;
+    Transform? _heldBoat;
+    Vector3 _heldOffset;
+    TargetManager? _pullTarget;
 
     public bool IsCoaching => _coaching;
+
+    internal Skier? Held => _held;
 
     protected override void OnFirstFrame()
     {
@@ -68,13 +73,13 @@ public class JumpCoach : Behaviour
         }
         TargetManager? target = NextTarget(banana.Transform.Position);
         Grab(banana, camera);
+        _pullTarget = _held is null ? null : target;
         Skier? shown = _held ?? NearestTo(banana, camera, target is null ? banana.Transform.Position : target.Transform.Position);
         if (target is null || shown is null)
         {
             Show(false);
             return;
         }
-        if (EngineObject.Exists(_held)) Pull(_held!, target);
         Point(camera, shown, target);
     }
 
@@ -162,19 +167,23 @@ public class JumpCoach : Behaviour
         Skier? skier = NearestOnScreen(banana, camera, KeelInput.PointerPosition, m_GrabRadius);
         if (skier is null) return;
         _held = skier;
+        _heldBoat = banana.Transform;
+        _heldOffset = skier.Transform.Position - banana.Transform.Position;
         skier.m_IsDragging = true;
         skier.m_DragOffset = KeelInput.Touch0Position;
     }
 
-    // The lesson steers a held skier itself: the drag's own move is taken off, so a shaky or short drag still lands.
-    void Pull(Skier skier, TargetManager target)
+    // After the tweens, so the boat's spin this frame has already moved the seat: the held skier is placed past it, at
+    // its own offset from the flying boat, which closes on the target. Carried by its seat, it would circle the boat.
+    protected override void OnLateFrame()
     {
-        skier.m_DragOffset = KeelInput.Touch0Position;
-        Vector3 position = skier.Transform.Position;
-        Vector3 to = target.Transform.Position - position;
+        if (!EngineObject.Exists(_held) || !EngineObject.Exists(_heldBoat) || !EngineObject.Exists(_pullTarget)) return;
+        Vector3 boat = _heldBoat.Position;
+        Vector3 to = _pullTarget.Transform.Position - boat - _heldOffset;
         float step = m_PullSpeed * Time.DeltaTime;
         float length = to.Length();
-        skier.Transform.Position = length <= step ? target.Transform.Position : position + to * (step / length);
+        _heldOffset += length <= step ? to : to * (step / length);
+        _held.Transform.Position = boat + _heldOffset;
     }
 
     void Point(Camera camera, Skier skier, TargetManager target)
@@ -218,6 +227,7 @@ public class JumpCoach : Behaviour
     {
         if (EngineObject.Exists(_held)) _held.m_IsDragging = false;
         _held = null;
+        _pullTarget = null;
         Show(false);
         if (!_coaching) return;
         _coaching = false;

@@ -24,6 +24,17 @@ public sealed class Xdo(string display)
         Thread.Sleep(HoldMilliseconds);
     }
 
+    /// <summary>Presses the left button at a point and keeps it held.</summary>
+    public void Press(int x, int y)
+    {
+        MoveTo(x, y);
+        Thread.Sleep(HoldMilliseconds);
+        Run("mousedown", "1");
+        Thread.Sleep(HoldMilliseconds);
+    }
+
+    public void Release() => Run("mouseup", "1");
+
     /// <summary>Presses at one point, moves to another in steps while held, and releases there.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8)
     {

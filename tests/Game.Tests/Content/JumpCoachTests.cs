@@ -1,6 +1,8 @@
+using System.Numerics;
 using Keel.Content;
 using Keel.Core;
 using Keel.Hosting;
+using Spraywake.GamePlay;
 using Tarn.Spraywake;
 
 namespace Game.Tests.Content;
@@ -43,5 +45,32 @@ public class JumpCoachTests
     {
         var (coached, _, shown) = FirstJump(learnt: true);
         Assert.Equal((false, false), (coached, shown));
+    }
+
+    [Fact]
+    public void A_skier_held_still_where_the_hint_rings_it_is_flown_straight_onto_a_target()
+    {
+        using var level = new ShippedLevel(1);
+        HeadlessHost host = level.Host;
+        host.Frame();
+        level.Single<PlayerController>().StartGame();
+        JumpCoach coach = level.Single<JumpCoach>();
+        Assert.True(host.FramesUntil(() => coach.m_Hint!.ActiveInHierarchy, 5000));
+        Vector3 ring = coach.m_SkierMarker!.Transform.Position;
+        host.Input.Press(new Vector2(ring.X, ring.Y));
+        host.Frame();
+        Skier held = Assert.IsType<Skier>(coach.Held);
+        // The boat spins in the air: a skier carried by its seat circled it and drifted away from the target.
+        float last = float.MaxValue;
+        for (int i = 0; i < 3000 && !held.m_IsHitToTarget; i++)
+        {
+            float distance = level.All<TargetManager>().Where(t => t.SceneObject.ActiveInHierarchy)
+                .Min(t => Vector3.Distance(t.Transform.Position, held.Transform.Position));
+            Assert.True(distance <= last + 0.01f, $"frame {i}: {distance:F2} m from a target, {last:F2} m the frame before");
+            last = distance;
+            host.Frame();
+        }
+        Assert.True(held.m_IsHitToTarget);
+        Assert.Equal(1, Preferences.GetInt(JumpCoach.TaughtKey, 0));
     }
 }
