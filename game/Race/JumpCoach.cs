@@ -59,8 +59,9 @@ public class JumpCoach : Behaviour
         if (_taught) return;
         BananaBoatController? banana = Banana();
         Camera? camera = Camera.Main;
-        // Before the flight can end: the hit that ends it (the last skier onto a target) counts too.
-        if (_coaching && banana is not null) NoteHits(banana);
+        // Before the flight can end: the hit that ends it (the last skier onto a target) counts too, and so does one
+        // after it, by a skier that falls through a target on its way down.
+        if (banana is not null) NoteHits(banana);
         if (banana is null || camera is null || !InFlight(banana))
         {
             Stop();
@@ -83,7 +84,8 @@ public class JumpCoach : Behaviour
         Point(camera, shown, target);
     }
 
-    // Stored at the first hit, so the lesson is kept even if the game ends mid-flight; it ends with the flight.
+    // Stored at the first hit, so the lesson is kept even if the game ends mid-flight; it ends with the flight, or at
+    // once when the hit comes after it.
     void NoteHits(BananaBoatController banana)
     {
         if (_learntThisFlight) return;
@@ -92,6 +94,7 @@ public class JumpCoach : Behaviour
             if (!EngineObject.Exists(banana.activeSkiers[i]) || !banana.activeSkiers[i].m_IsHitToTarget) continue;
             _learntThisFlight = true;
             Preferences.SetInt(TaughtKey, 1);
+            if (!_coaching) _taught = true;
             return;
         }
     }

@@ -132,7 +132,10 @@ public sealed class NewcomerTests : IClassFixture<XvfbDisplay>, IDisposable
     static ((int X, int Y) Skier, (int X, int Y) Target)? Rings(PngImage picture) =>
         Centre(picture, s_skierRing) is { } skier && Centre(picture, s_targetRing) is { } target ? (skier, target) : null;
 
-    /// <summary>The middle of the pixels near <paramref name="colour"/>, when there are enough of them to be a ring.</summary>
+    /// <summary>
+    /// The middle of the pixels of <paramref name="colour"/>, when there are enough of them to be a ring. The rings are
+    /// drawn flat, so a near match is asked for: a lit hull or vest of a like colour stays out.
+    /// </summary>
     static (int X, int Y)? Centre(PngImage image, (byte R, byte G, byte B) colour)
     {
         long sx = 0, sy = 0, n = 0;
@@ -140,11 +143,11 @@ public sealed class NewcomerTests : IClassFixture<XvfbDisplay>, IDisposable
             for (int x = 0; x < image.Width; x += 2)
             {
                 var (r, g, b) = image[x, y];
-                if (Math.Abs(r - colour.R) > 40 || Math.Abs(g - colour.G) > 40 || Math.Abs(b - colour.B) > 40) continue;
+                if (Math.Abs(r - colour.R) > 12 || Math.Abs(g - colour.G) > 12 || Math.Abs(b - colour.B) > 12) continue;
                 sx += x;
                 sy += y;
                 n++;
             }
-        return n < 60 ? null : ((int)(sx / n), (int)(sy / n));
+        return n < 150 ? null : ((int)(sx / n), (int)(sy / n));
     }
 }

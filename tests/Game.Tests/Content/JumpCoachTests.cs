@@ -73,4 +73,21 @@ public class JumpCoachTests
         Assert.True(held.m_IsHitToTarget);
         Assert.Equal(1, Preferences.GetInt(JumpCoach.TaughtKey, 0));
     }
+
+    [Fact]
+    public void A_skier_that_falls_through_a_target_after_the_flight_still_counts_as_the_lesson_learnt()
+    {
+        using var level = new ShippedLevel(1);
+        HeadlessHost host = level.Host;
+        host.Frame();
+        level.Single<PlayerController>().StartGame();
+        JumpCoach coach = level.Single<JumpCoach>();
+        Assert.True(host.FramesUntil(() => coach.IsCoaching, 5000));
+        Assert.True(host.FramesUntil(() => !coach.IsCoaching, 5000));
+        // On its way down, before the missed skiers splash, as a target's trigger would mark it.
+        Skier skier = level.All<Skier>().First(s => s.SceneObject.ActiveInHierarchy);
+        skier.HitToTarget();
+        host.Frame();
+        Assert.Equal(1, Preferences.GetInt(JumpCoach.TaughtKey, 0));
+    }
 }
