@@ -170,6 +170,7 @@ public class JumpCoach : Behaviour
         Skier? skier = NearestOnScreen(banana, camera, KeelInput.PointerPosition, m_GrabRadius);
         if (skier is null) return;
         _held = skier;
+        Log.Info("[JumpCoach] A flying skier is held");
         _heldBoat = banana.Transform;
         _heldOffset = skier.Transform.Position - banana.Transform.Position;
         skier.m_IsDragging = true;

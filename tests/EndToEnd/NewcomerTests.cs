@@ -16,6 +16,7 @@ public sealed class NewcomerTests : IClassFixture<XvfbDisplay>, IDisposable
     const double PairChanged = 80;
     // Pictures held at most per press: well past a pull across the whole course width.
     const int MostPicturesHeld = 25;
+    const string HeldLine = "[JumpCoach] A flying skier is held";
 
     readonly XvfbDisplay _display;
     readonly string _dataFolder = Directory.CreateTempSubdirectory("spraywake-newcomer-").FullName;
@@ -43,13 +44,14 @@ public sealed class NewcomerTests : IClassFixture<XvfbDisplay>, IDisposable
                 Thread.Sleep(100);
                 continue;
             }
+            int heldBefore = Count(game, HeldLine);
             xdo.Press(skier.X, skier.Y);
             for (int i = 1; i <= 6; i++) xdo.MoveTo(skier.X + (target.X - skier.X) * i / 6, skier.Y + (target.Y - skier.Y) * i / 6);
             drags++;
-            HoldUntilTheHintMovesOn(game, xdo, skier, target);
+            HoldUntilTheHintMovesOn(game, xdo, skier, target, heldBefore);
             xdo.Release();
         }
-        Assert.True(Outcome(game) == "complete", $"level 1 was not won after {drags} drags:\n{Tail(game)}");
+        Assert.True(Outcome(game) == "complete", $"level 1 was not won after {drags} drags ({Count(game, HeldLine)} took a skier):\n{Tail(game)}");
         Assert.True(drags > 0, "the hint never showed");
 
         // Learnt: the same jump raced again shows no hint. The win screen's Retry races at once.
@@ -66,13 +68,16 @@ public sealed class NewcomerTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Equal(0, hinted);
     }
 
-    // Held while the skier flies onto the target, as the hint's finger shows: until the hint is gone or points at another pair.
-    void HoldUntilTheHintMovesOn(AppUnderTest game, Xdo xdo, (int X, int Y) skier, (int X, int Y) target)
+    // Held while the skier flies onto the target, as the hint's finger shows: until the hint is gone or points at
+    // another pair. A press that missed the skier (it had flown on since the picture) is let go at once to try again,
+    // as a person would seeing the skier not follow; the game's line for a skier taken stands in for that look.
+    void HoldUntilTheHintMovesOn(AppUnderTest game, Xdo xdo, (int X, int Y) skier, (int X, int Y) target, int heldBefore)
     {
         double apart = Distance(skier, target);
         for (int i = 0; i < MostPicturesHeld && Outcome(game) is null; i++)
         {
             if (Rings(Picture(game, xdo)) is not var (nowSkier, nowTarget)) return;
+            if (Count(game, HeldLine) == heldBefore) return;
             double nowApart = Distance(nowSkier, nowTarget);
             if (nowApart > apart + PairChanged) return;
             apart = Math.Min(apart, nowApart);
