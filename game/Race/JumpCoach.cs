@@ -38,9 +38,12 @@ public class JumpCoach : Behaviour
     bool _learntThisFlight;
     bool _coaching;
     Skier? _held;
-    Transform? _heldBoat;
-    Vector3 _heldOffset;
+    Transform? _boat;
     TargetManager? _pullTarget;
+    // Skiers taken this flight and where each is from the flying boat: a skier let go stays there instead of going
+    // back to circling with its seat, which its flight towards the target has moved far out. Room for a full boat.
+    readonly List<Skier> _placed = new(4);
+    readonly List<Vector3> _offsets = new(4);
 
     public bool IsCoaching => _coaching;
 
@@ -171,23 +174,38 @@ public class JumpCoach : Behaviour
         if (skier is null) return;
         _held = skier;
         Log.Info("[JumpCoach] A flying skier is held");
-        _heldBoat = banana.Transform;
-        _heldOffset = skier.Transform.Position - banana.Transform.Position;
+        _boat = banana.Transform;
+        if (!_placed.Contains(skier))
+        {
+            _placed.Add(skier);
+            _offsets.Add(skier.Transform.Position - banana.Transform.Position);
+        }
         skier.m_IsDragging = true;
         skier.m_DragOffset = KeelInput.Touch0Position;
     }
 
-    // After the tweens, so the boat's spin this frame has already moved the seat: the held skier is placed past it, at
-    // its own offset from the flying boat, which closes on the target. Carried by its seat, it would circle the boat.
+    // After the tweens, so the boat's spin this frame has already moved the seats: the skiers taken are placed past it,
+    // each at its own offset from the flying boat, and the held one's offset closes on the target. Carried by its seat,
+    // a held skier circled the boat.
     protected override void OnLateFrame()
     {
-        if (!EngineObject.Exists(_held) || !EngineObject.Exists(_heldBoat) || !EngineObject.Exists(_pullTarget)) return;
-        Vector3 boat = _heldBoat.Position;
-        Vector3 to = _pullTarget.Transform.Position - boat - _heldOffset;
-        float step = m_PullSpeed * Time.DeltaTime;
-        float length = to.Length();
-        _heldOffset += length <= step ? to : to * (step / length);
-        _held.Transform.Position = boat + _heldOffset;
+        if (!EngineObject.Exists(_boat)) return;
+        Vector3 boat = _boat.Position;
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            Skier skier = _placed[i];
+            if (!Draggable(skier)) continue;
+            Vector3 offset = _offsets[i];
+            if (skier == _held && EngineObject.Exists(_pullTarget))
+            {
+                Vector3 to = _pullTarget.Transform.Position - boat - offset;
+                float step = m_PullSpeed * Time.DeltaTime;
+                float length = to.Length();
+                offset += length <= step ? to : to * (step / length);
+                _offsets[i] = offset;
+            }
+            skier.Transform.Position = boat + offset;
+        }
     }
 
     void Point(Camera camera, Skier skier, TargetManager target)
@@ -232,6 +250,8 @@ public class JumpCoach : Behaviour
         if (EngineObject.Exists(_held)) _held.m_IsDragging = false;
         _held = null;
         _pullTarget = null;
+        _placed.Clear();
+        _offsets.Clear();
         Show(false);
         if (!_coaching) return;
         _coaching = false;

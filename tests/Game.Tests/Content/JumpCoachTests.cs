@@ -90,4 +90,29 @@ public class JumpCoachTests
         host.Frame();
         Assert.Equal(1, Preferences.GetInt(JumpCoach.TaughtKey, 0));
     }
+
+    [Fact]
+    public void A_skier_let_go_on_its_way_stays_where_it_was_left_beside_the_flying_boat()
+    {
+        using var level = new ShippedLevel(1);
+        HeadlessHost host = level.Host;
+        host.Frame();
+        level.Single<PlayerController>().StartGame();
+        JumpCoach coach = level.Single<JumpCoach>();
+        Transform boat = level.Single<BananaBoatController>().Transform;
+        Assert.True(host.FramesUntil(() => coach.m_Hint!.ActiveInHierarchy, 5000));
+        Vector3 ring = coach.m_SkierMarker!.Transform.Position;
+        host.Input.Press(new Vector2(ring.X, ring.Y));
+        host.Frames(20);
+        Skier held = Assert.IsType<Skier>(coach.Held);
+        host.Input.Release();
+        host.Frame();
+        Vector3 left = held.Transform.Position - boat.Position;
+        // Its seat spins with the boat and the pull has taken it far from the seat: carried by it, it swung round the boat.
+        for (int i = 0; i < 60 && held.m_CanDrag && !held.m_IsHitToTarget; i++)
+        {
+            host.Frame();
+            Assert.True(Vector3.Distance(held.Transform.Position - boat.Position, left) < 0.05f, $"frame {i}: moved off where it was let go");
+        }
+    }
 }
