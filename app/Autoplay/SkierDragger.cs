@@ -4,6 +4,7 @@ using Keel.Core;
 using Keel.Hosting;
 using Keel.Mathematics;
 using Keel.Physics;
+using Keel.UI;
 using Spraywake.GamePlay;
 using Tarn.Spraywake;
 
@@ -309,7 +310,10 @@ public sealed class SkierDragger
     static bool OffScreen(Vector2 p) =>
         p.X < ScreenMargin || p.Y < ScreenMargin || p.X > Screen.Width - ScreenMargin || p.Y > Screen.Height - ScreenMargin;
 
-    /// <summary>A screen point whose pointer ray meets this skier first, as the press routing will see it.</summary>
+    /// <summary>
+    /// A screen point whose pointer ray meets this skier first, as the press routing will see it: clear of the overlay,
+    /// which takes a press before any collider does (a skier flown under the pause button paused the race).
+    /// </summary>
     static bool PressPoint(Camera camera, Skier skier, out Vector2 point)
     {
         Collider? collider = skier.FindComponent<Collider>();
@@ -319,7 +323,7 @@ public sealed class SkierDragger
         {
             Vector3 screen = camera.WorldToScreen(probes[i]);
             point = new Vector2(screen.X, screen.Y);
-            if (screen.Z <= 0f || OffScreen(point)) continue;
+            if (screen.Z <= 0f || OffScreen(point) || UIPointerRouter.Current.IsOver(point)) continue;
             Ray ray = camera.ScreenPointToRay(point);
             if (PhysicsQueries.RayCast(ray.Origin, ray.Direction, out RayHit hit, camera.FarClip - camera.NearClip)
                 && hit.Collider.SceneObject == skier.SceneObject)

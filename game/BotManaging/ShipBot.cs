@@ -11,7 +11,9 @@ namespace Tarn.Spraywake.BotManaging;
 /// Steers a computer boat: every physics step it drives its <see cref="ShipMover"/> with −1, 0 or +1. The choice comes
 /// from the obstacles inside the forward sensor (steer away from the nearest, straight when none) and, between them,
 /// from random swerves that alternate with waits. An obstacle always overrides a random choice; a new direction is
-/// applied at most once every <c>m_StrafingMinDuration</c> seconds of game time.
+/// applied at most once every <c>m_StrafingMinDuration</c> seconds of game time. The player's boats in the lane, ahead
+/// or coming up behind, are steered round unless an obstacle is nearer (on top of the bot's own choice, which goes on
+/// drawing as before); the mover keeps this boat out of them should they come at it anyway.
 /// </summary>
 public class ShipBot : Behaviour
 {
@@ -29,6 +31,10 @@ public class ShipBot : Behaviour
     public float m_CheckInterval = 2f;
     public LayerMask m_ObstaclesLayer;
     public float m_MaxRaycastDistance = 100f;
+    // Metres ahead and behind in which the player's boats in this boat's lane are steered round: one coming up from
+    // behind is let by.
+    public float m_TowLookAhead = 16f;
+    public float m_TowLookBehind = 8f;
 
     internal float m_HorizontalDirection;
     internal float m_NextDirection;
@@ -40,6 +46,10 @@ public class ShipBot : Behaviour
     internal float m_StrafingWait;
     internal float m_StrafingDuration;
     internal float m_StrafeDecisionTime;
+    // The way round the player's boats while they are in the lane (0 when clear): it overrides the bot's own choice
+    // without replacing it, so its random swerves draw exactly as they would without the player there.
+    internal float m_TowDirection;
+    MovementRange? _range;
 
     readonly Action<Transform, ZoneTag> _obstacleEntered;
     readonly Action<Transform, ZoneTag> _obstacleLeft;
@@ -66,7 +76,11 @@ public class ShipBot : Behaviour
         m_ObstacleDetector.OnAnyExitTrigger.RemoveListener(_obstacleLeft);
     }
 
-    protected override void OnFirstFrame() => StartStrafeWaiting();
+    protected override void OnFirstFrame()
+    {
+        _range = FindComponent<MovementRange>();
+        StartStrafeWaiting();
+    }
 
     protected override void OnFrame()
     {
@@ -83,6 +97,7 @@ public class ShipBot : Behaviour
                 StartStrafeWaiting();
             }
         }
+        m_TowDirection = WayRoundTow();
         UpdateDirection();
     }
 
@@ -125,7 +140,7 @@ public class ShipBot : Behaviour
     {
         float now = Time.GameTime;
         if (now - m_StrafingStartTime < m_StrafingMinDuration) return;
-        m_HorizontalDirection = m_NextDirection;
+        m_HorizontalDirection = m_TowDirection != 0f ? m_TowDirection : m_NextDirection;
         m_StrafingStartTime = now;
     }
 
@@ -133,14 +148,25 @@ public class ShipBot : Behaviour
     bool DetectAvoidanceDirection()
     {
         m_LastCheckTime = Time.GameTime;
-        if (!EngineObject.Exists(m_Mover))
+        if (!NearestObstacle(out Vector3 nearest))
         {
             m_NextDirection = 0f;
             return false;
         }
+        Vector3 forward = m_Mover!.Movable.Forward;
+        nearest.Y = 0f;
+        forward.Y = 0f;
+        m_NextDirection = Vectors.SignedAngle(nearest, forward, Vectors.Up) >= 0f ? 1f : -1f;
+        return true;
+    }
+
+    /// <summary>The offset to the nearest obstacle in the sensor; false when there is none.</summary>
+    bool NearestObstacle(out Vector3 nearest)
+    {
+        nearest = default;
+        if (!EngineObject.Exists(m_Mover)) return false;
         Transform boat = m_Mover!.Movable;
         bool found = false;
-        Vector3 nearest = default;
         float nearestLength = float.PositiveInfinity;
         foreach (Transform obstacle in m_Obstacles)
         {
@@ -155,16 +181,26 @@ public class ShipBot : Behaviour
                 found = true;
             }
         }
-        if (!found)
-        {
-            m_NextDirection = 0f;
-            return false;
-        }
-        Vector3 forward = boat.Forward;
-        nearest.Y = 0f;
-        forward.Y = 0f;
-        m_NextDirection = Vectors.SignedAngle(nearest, forward, Vectors.Up) >= 0f ? 1f : -1f;
-        return true;
+        return found;
+    }
+
+    /// <summary>Away from the side of the nearest player boat in the lane, unless an obstacle is nearer; 0 when clear.</summary>
+    float WayRoundTow()
+    {
+        if (!TowInLane(out Vector3 tow)) return 0f;
+        if (m_Obstacles.Count > 0 && NearestObstacle(out Vector3 obstacle) && obstacle.Length() < tow.Length()) return 0f;
+        // By its side, not by the angle to the heading: a boat coming up behind is on the other side of that angle.
+        float away = tow.X > 0f ? -1f : 1f;
+        // Towards the open water when the edge of the course leaves no room past the piece on that side.
+        float clearX = m_Mover!.Movable.Position.X + tow.X + away * (m_Mover.Tow!.HalfWidth + m_Mover.HalfSize.X);
+        return EngineObject.Exists(_range) && MathF.Abs(clearX) > _range!.m_Range ? -away : away;
+    }
+
+    bool TowInLane(out Vector3 offset)
+    {
+        offset = default;
+        if (!EngineObject.Exists(m_Mover) || m_Mover!.Tow is not { } tow) return false;
+        return tow.NearestInLane(m_Mover.Movable.Position, m_Mover.HalfSize.X, m_TowLookAhead, m_TowLookBehind, out offset);
     }
 
     Vector3 GetObstacleDistance(Transform boat, Transform obstacle)

@@ -5,6 +5,7 @@ using Keel.Physics;
 using Keel.Rendering;
 using Keel.Tweening;
 using Tarn.Framework.GenericEventSystem;
+using Tarn.Spraywake.BotManaging;
 
 namespace Tarn.Spraywake.MovementControlling;
 
@@ -118,8 +119,20 @@ public class ShipMover : EventableBehaviour
         SetParticles(m_WaterParticles, false);
     }
 
-    // After creation, so a range added with the mover in the same frame is found.
-    protected override void OnFirstFrame() => _range = FindComponent<MovementRange>();
+    /// <summary>The player's boats, which this boat keeps out of; null in a world without a player.</summary>
+    internal PlayerTow? Tow { get; private set; }
+
+    /// <summary>Half this boat's size across and along, from its own collider.</summary>
+    internal Vector2 HalfSize { get; private set; }
+
+    // After creation, so a range added with the mover in the same frame is found. The player's boats are in the
+    // level from its load, like the mover.
+    protected override void OnFirstFrame()
+    {
+        _range = FindComponent<MovementRange>();
+        Tow = PlayerTow.Find();
+        HalfSize = Footprint.Of(Movable.SceneObject)?.HalfSize ?? Vector2.Zero;
+    }
 
     public void StartMoving()
     {
@@ -271,7 +284,11 @@ public class ShipMover : EventableBehaviour
 
         Vector3 next = position + vertical + (forwardVelocity + sidewaysVelocity) * dt;
         if (next.Y < m_WaterPos.Y) next.Y = m_WaterPos.Y;
-        Position = EngineObject.Exists(_range) ? _range.Clamp(next) : next;
+        bool ranged = EngineObject.Exists(_range);
+        if (ranged) next = _range!.Clamp(next);
+        // This boat gives way: it is held out of the player's boats, which it never pushes.
+        if (Tow is not null) next = Tow.PushOut(next, HalfSize, ranged ? _range!.m_Range : float.PositiveInfinity);
+        Position = next;
     }
 
     void MoveRotateBoat(float horizontalInput)

@@ -4,6 +4,7 @@ using Keel.Core;
 using Keel.Physics;
 using Tarn.Framework.GenericEventSystem;
 using Tarn.Framework.ZoneManaging;
+using Tarn.Spraywake;
 using Tarn.Spraywake.BotManaging;
 using Tarn.Spraywake.MovementControlling;
 using static Game.Tests.Race.RaceFixture;
@@ -12,11 +13,13 @@ namespace Game.Tests.BotManaging;
 
 public class ShipBotTests
 {
-    /// <summary>A bot boat at the origin with a sensor zone 10 long ahead of it; random strafing off.</summary>
+    /// <summary>A bot boat at the origin with a rival's hull and a sensor zone 10 long ahead of it; random strafing off.</summary>
     static ShipBot Bot()
     {
         SceneObject boat = Boat("Bot", Vector3.Zero);
         boat.SetActive(false);
+        var hull = boat.AddComponent<BoxCollider>();
+        (hull.IsTrigger, hull.Size, hull.Center) = (true, new Vector3(1.2f, 0.8f, 2.4f), new Vector3(0f, 0.4f, 0f));
         var mover = boat.AddComponent<ShipMover>();
         mover.m_RayPoint = boat.Transform.Find("RayPoint");
         var sensor = new SceneObject("Sensor");
@@ -108,5 +111,58 @@ public class ShipBotTests
         Assert.False(bot.Mover!.m_IsGoingToJump);
         jumpBot.Action!(bot.Transform);
         Assert.True(bot.Mover.m_IsGoingToJump);
+    }
+
+    /// <summary>A banana boat's body and box, carried along at a set velocity (the tow's pull, which no rival may change).</summary>
+    static SceneObject Banana(Vector3 position, Vector3 velocity)
+    {
+        SceneObject banana = Boat("Banana", position);
+        var box = banana.AddComponent<BoxCollider>();
+        (box.Size, box.Center) = (new Vector3(1.6f, 0.8f, 4.6f), new Vector3(0f, 0.4f, 0f));
+        banana.AddComponent<BananaBoatController>();
+        banana.AddComponent<Carried>().velocity = velocity;
+        return banana;
+    }
+
+    sealed class Carried : Behaviour
+    {
+        public Vector3 velocity;
+
+        protected override void OnPhysicsStep()
+        {
+            RigidBody body = FindComponent<RigidBody>()!;
+            body.MovePosition(body.Position + velocity * Time.FixedDeltaTime);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 20f, 0f, 8f)]       // caught up in its lane: steered round
+    [InlineData(0f, 0.5f, 8f, 0f, 0f)]      // lying still just ahead, a little off the middle
+    [InlineData(0f, 0f, -10f, 0f, 17f)]     // coming up from behind in its lane: let by
+    [InlineData(0f, -3f, 0f, 3f, 12.5f)]    // swinging sideways into it from alongside
+    [InlineData(8.5f, 8.5f, -10f, 0f, 17f)] // coming up behind it at the edge of its range: let by on the inside, never pushed on
+    public void A_rival_never_drives_through_the_banana_boat(float rivalX, float x, float z, float sideways, float forward)
+    {
+        using var race = new RaceFixture();
+        Surface("Water", 0f);
+        ShipBot bot = Bot();
+        (bot.Mover!.m_MoveForwardSpeed, bot.Mover.m_MoveHorizontalSpeed) = (12.5f, 3f);
+        bot.Transform.Position = new Vector3(rivalX, 0f, 0f);
+        if (rivalX != 0f) bot.SceneObject.AddComponent<MovementRange>().m_Range = rivalX;
+        SceneObject banana = Banana(new Vector3(x, 0f, z), new Vector3(sideways, 0f, forward));
+        race.Steps();
+        bot.Mover.StartMoving();
+
+        // Footprints apart: the banana boat is 1.6 by 4.6, the rival 1.2 by 2.4; a step's lag of the carried boat is allowed.
+        float deepest = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            race.Steps();
+            Vector3 apart = bot.Mover.Movable.Position - banana.Transform.Position;
+            deepest = Math.Max(deepest, Math.Min(1.4f - Math.Abs(apart.X), 3.5f - Math.Abs(apart.Z)));
+        }
+        Assert.InRange(deepest, float.NegativeInfinity, 0.1f);
+        // Still racing: it went round or let the banana boat by, and was not stopped behind it.
+        Assert.InRange(bot.Mover.Movable.Position.Z, 90f, 110f);
     }
 }
