@@ -9,15 +9,20 @@ namespace Game.Tests.Content;
 
 public class JumpCoachTests
 {
+    static JumpCoach StartRace(ShippedLevel level)
+    {
+        level.Host.Frame();
+        level.Single<PlayerController>().StartGame();
+        return level.Single<JumpCoach>();
+    }
+
     /// <summary>Races level 1 without touching the skiers until the first jump's skiers come down; whether the coach taught.</summary>
     static (bool Coached, float FastestWhileCoached, bool HintShown) FirstJump(bool learnt)
     {
         using var level = new ShippedLevel(1);
         HeadlessHost host = level.Host;
         if (learnt) Preferences.SetInt(JumpCoach.TaughtKey, 1);
-        host.Frame();
-        level.Single<PlayerController>().StartGame();
-        JumpCoach coach = level.Single<JumpCoach>();
+        JumpCoach coach = StartRace(level);
         bool coached = false, shown = false;
         float fastest = 0f;
         for (int i = 0; i < 3000 && !(coached && !coach.IsCoaching); i++)
@@ -52,9 +57,7 @@ public class JumpCoachTests
     {
         using var level = new ShippedLevel(1);
         HeadlessHost host = level.Host;
-        host.Frame();
-        level.Single<PlayerController>().StartGame();
-        JumpCoach coach = level.Single<JumpCoach>();
+        JumpCoach coach = StartRace(level);
         Assert.True(host.FramesUntil(() => coach.m_Hint!.ActiveInHierarchy, 5000));
         Vector3 ring = coach.m_SkierMarker!.Transform.Position;
         host.Input.Press(new Vector2(ring.X, ring.Y));
@@ -79,9 +82,7 @@ public class JumpCoachTests
     {
         using var level = new ShippedLevel(1);
         HeadlessHost host = level.Host;
-        host.Frame();
-        level.Single<PlayerController>().StartGame();
-        JumpCoach coach = level.Single<JumpCoach>();
+        JumpCoach coach = StartRace(level);
         Assert.True(host.FramesUntil(() => coach.IsCoaching, 5000));
         Assert.True(host.FramesUntil(() => !coach.IsCoaching, 5000));
         // On its way down, before the missed skiers splash, as a target's trigger would mark it.
