@@ -549,16 +549,19 @@ sealed class LevelBuilder
         _doc.Add("finish", "Finish Line").At(0f, 0f, z);
         Zone("finishLine", "Line", 0f, 0f, LevelPlan.HalfWidth * 2f + 6f, 40f, 2f, "finish");
         Zone("finishEnd", "Run Out", 0f, 30f, LevelPlan.HalfWidth * 2f + 6f, 40f, 2f, "finish");
+        // The banner hangs above the follow camera (8.5 m over the boat): lower, the camera skimmed it and it filled the
+        // screen over the boat as the boat crossed.
+        const float bannerHeight = 10.6f;
         foreach (float side in new[] { -1f, 1f })
-            _doc.Add(side < 0 ? "archLeft" : "archRight", "Post", "finish").At(side * (LevelPlan.HalfWidth + 1f), 3f, 0f).Size(0.8f, 3f, 0.8f)
+            _doc.Add(side < 0 ? "archLeft" : "archRight", "Post", "finish").At(side * (LevelPlan.HalfWidth + 1f), 5f, 0f).Size(0.8f, 5f, 0.8f)
                 .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cylinder)).With(typeof(MeshRenderer), new { Material = Art.Material("Arch") });
-        _doc.Add("archBanner", "Banner", "finish").At(0f, 6.6f, 0f).Size(LevelPlan.HalfWidth * 2f + 3f, 1.6f, 0.4f)
+        _doc.Add("archBanner", "Banner", "finish").At(0f, bannerHeight, 0f).Size(LevelPlan.HalfWidth * 2f + 3f, 1.6f, 0.4f)
             .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material("Banner") });
         for (int i = 0; i < 12; i++)
-            _doc.Add($"checker{i}", "Checker", "finish").At(-LevelPlan.HalfWidth + 0.9f + i * 1.7f, 6.6f, -0.22f).Size(0.85f, 0.8f, 0.05f)
+            _doc.Add($"checker{i}", "Checker", "finish").At(-LevelPlan.HalfWidth + 0.9f + i * 1.7f, bannerHeight, -0.22f).Size(0.85f, 0.8f, 0.05f)
                 .With(typeof(MeshFilter), Art.Shape(PrimitiveShape.Cube)).With(typeof(MeshRenderer), new { Material = Art.Material(i % 2 == 0 ? "Checker" : "Arch") });
         foreach (float side in new[] { -1f, 1f })
-            _doc.Add(side < 0 ? "confettiLeft" : "confettiRight", "Confetti", "finish").At(side * (LevelPlan.HalfWidth + 1f), 7f, 0f).Turn(-90f, 0f, 0f)
+            _doc.Add(side < 0 ? "confettiLeft" : "confettiRight", "Confetti", "finish").At(side * (LevelPlan.HalfWidth + 1f), bannerHeight + 0.4f, 0f).Turn(-90f, 0f, 0f)
                 .With(typeof(ParticleSystem), new
                 {
                     PlayOnCreation = false, Looping = false, Duration = 1f, EmissionRate = 0f, Bursts = new[] { new { Time = 0f, Count = 80 } }, StartLifetime = 2.5f,
