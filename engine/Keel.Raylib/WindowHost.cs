@@ -238,8 +238,10 @@ public sealed class WindowHost : IDisposable
         if (input.WasKeyPressed(Key.F11))
         {
             // Leaving the window for full screen: what it looked like is what comes back at the next launch.
-            if (!IsFullscreen) NoteWindowedPlacement();
+            bool toFullscreen = !IsFullscreen;
+            if (toFullscreen) NoteWindowedPlacement();
             RL.ToggleBorderlessWindowed();
+            World.Log.Info(toFullscreen ? "Full screen on" : "Full screen off");
         }
         if (input.WasKeyPressed(Key.F12))
         {

@@ -159,11 +159,14 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
             xdo.ResizeWindow("Spraywake", 960, 540);
             Assert.Equal(0, resized.WaitForExit());
         }
-        using (var toggled = AppUnderTest.Start(_display.Name, _dataFolder, "--frames", "240"))
+        // Runs until the toggle is seen: on a loaded machine a frame count could end before the key arrives.
+        using (var toggled = AppUnderTest.Start(_display.Name, _dataFolder))
         {
             toggled.WaitForLog("Window opened at 960x540");
             xdo.FocusWindow("Spraywake");
             xdo.Key("F11");
+            toggled.WaitForLog("Full screen on");
+            toggled.Signal("TERM");
             Assert.Equal(0, toggled.WaitForExit());
         }
         using (var fullscreen = AppUnderTest.Start(_display.Name, _dataFolder, "--frames", "5"))
