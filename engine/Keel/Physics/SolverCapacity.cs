@@ -128,7 +128,9 @@ internal static class SolverCapacity
             solver.CreateConstraint<EllipticalConeLimit>(torso, limb);
         }
         JBody towed = solver.CreateRigidBody();
-        new Jitter2.Dynamics.Constraints.HingeJoint(solver, torso, towed, JVector.Zero, JVector.UnitY, JointDrive.None).Remove();
+        // A hinge is a ball socket and a hinge angle: letting go of the tow removes both.
+        solver.Remove(solver.CreateConstraint<BallSocket>(torso, towed));
+        solver.Remove(solver.CreateConstraint<HingeAngle>(torso, towed));
         solver.Remove(torso);
         solver.Clear();
     }

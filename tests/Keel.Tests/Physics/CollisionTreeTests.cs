@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Keel.Core;
 using Keel.Hosting;
+using Keel.Mathematics;
 using Keel.Physics;
 using static Keel.Tests.Physics.PhysicsFixture;
 
@@ -58,7 +59,7 @@ public class CollisionTreeTests
         for (int i = 1; i <= 5; i++)
         {
             // A turning coin, written twice a step as animation code may do.
-            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f * i);
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vectors.Up, 0.1f * i);
             t.Position = t.Position;
             host.Step();
         }
@@ -105,10 +106,10 @@ public class CollisionTreeTests
 
         for (int i = 0; i < 400; i += 37)
         {
-            Assert.True(PhysicsQueries.RayCast(Rock(i) + new Vector3(0, 10, 0), -Vector3.UnitY, out RayHit onRock, 20f));
+            Assert.True(PhysicsQueries.RayCast(Rock(i) + new Vector3(0, 10, 0), -Vectors.Up, out RayHit onRock, 20f));
             Assert.Equal("Rock " + i, onRock.Collider.Name);
             Assert.Equal(9f, onRock.Distance, 3);
-            Assert.True(PhysicsQueries.RayCast(Rock(i) + new Vector3(0.8f, 2.5f, 0), -Vector3.UnitY, out RayHit beside, 10f));
+            Assert.True(PhysicsQueries.RayCast(Rock(i) + new Vector3(0.8f, 2.5f, 0), -Vectors.Up, out RayHit beside, 10f));
             Assert.Equal("Water", beside.Collider.Name);
             Assert.Equal(3.5f, beside.Distance, 3);
         }
