@@ -36,7 +36,8 @@ public sealed class PreferencesStore : IWorldService<PreferencesStore>, IFrameEn
     readonly List<string> _sortedKeys = new();
     const int SpareKeys = 8;
     const int FreshKeys = 64;
-    const int SpareTextBytes = 1024;
+    // Text room for each key not stored yet: an int under a 36-character id takes about 80 bytes.
+    const int TextBytesPerSpareKey = 128;
     static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
     Utf8JsonWriter? _writer;
     bool _keysChanged = true;
@@ -82,8 +83,10 @@ public sealed class PreferencesStore : IWorldService<PreferencesStore>, IFrameEn
         int room = Math.Max(_entries.Count + SpareKeys, FreshKeys);
         _entries.EnsureCapacity(room);
         _sortedKeys.Capacity = room;
-        // Sizes the kept text buffers and makes the writer now, not in the first delayed save of a race.
-        int length = Serialize().Length + SpareTextBytes;
+        // Sizes the kept text buffers, for the keys there is room for, and makes the writer now, not in the first
+        // delayed save of a race.
+        WarmWriter();
+        int length = Serialize().Length + (room - _entries.Count) * TextBytesPerSpareKey;
         _buffer.GetSpan(length);
         if (_pending.Length < length) _pending = new byte[length];
         if (realTime is null) return;
@@ -322,37 +325,62 @@ public sealed class PreferencesStore : IWorldService<PreferencesStore>, IFrameEn
             _sortedKeys.Sort(s_ordinal);
             _keysChanged = false;
         }
-        _buffer.ResetWrittenCount();
-        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
-        else _writer.Reset(_buffer);
-        Utf8JsonWriter writer = _writer;
-        writer.WriteStartObject();
+        Utf8JsonWriter writer = StartText();
         for (int k = 0; k < _sortedKeys.Count; k++)
         {
             string key = _sortedKeys[k];
-            Entry e = _entries[key];
-            writer.WriteStartObject(key);
-            switch (e.Type)
-            {
-                case PreferenceType.Int:
-                    writer.WriteString("type", "int");
-                    writer.WriteNumber("value", e.Int);
-                    break;
-                case PreferenceType.Float:
-                    writer.WriteString("type", "float");
-                    if (float.IsFinite(e.Float)) writer.WriteNumber("value", e.Float);
-                    else writer.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    writer.WriteString("type", "string");
-                    writer.WriteString("value", e.String);
-                    break;
-            }
-            writer.WriteEndObject();
+            WriteEntry(writer, key, _entries[key]);
         }
+        return EndText(writer);
+    }
+
+    // The first key and numbers a JSON writer writes set up the runtime's escaping and number formatting, about
+    // 36 KB once a process: written here into the kept buffer, they are not made by the first delayed save.
+    void WarmWriter()
+    {
+        Utf8JsonWriter writer = StartText();
+        WriteEntry(writer, "int", new Entry(PreferenceType.Int, 1, 0f, null));
+        WriteEntry(writer, "float", new Entry(PreferenceType.Float, 0, 0.5f, null));
+        WriteEntry(writer, "string", new Entry(PreferenceType.String, 0, 0f, "\u00e9"));
+        EndText(writer);
+    }
+
+    Utf8JsonWriter StartText()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        return _writer;
+    }
+
+    ReadOnlySpan<byte> EndText(Utf8JsonWriter writer)
+    {
         writer.WriteEndObject();
         writer.Flush();
         return _buffer.WrittenSpan;
+    }
+
+    static void WriteEntry(Utf8JsonWriter writer, string key, Entry e)
+    {
+        writer.WriteStartObject(key);
+        switch (e.Type)
+        {
+            case PreferenceType.Int:
+                writer.WriteString("type", "int");
+                writer.WriteNumber("value", e.Int);
+                break;
+            case PreferenceType.Float:
+                writer.WriteString("type", "float");
+                if (float.IsFinite(e.Float)) writer.WriteNumber("value", e.Float);
+                else writer.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
+                break;
+            default:
+                writer.WriteString("type", "string");
+                writer.WriteString("value", e.String);
+                break;
+        }
+        writer.WriteEndObject();
     }
 
     void Load()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keel.Content;
 using Keel.Core;
 using Keel.UI;
 using Tarn.Spraywake;
@@ -31,6 +32,31 @@ public class LevelRunTests
         Assert.All(level.All<ShipBot>(), bot => Assert.True(bot.Transform.Position.Z > 30f, $"{bot.Name} did not race"));
         Assert.Empty(level.Host.LogCapture.Messages(LogLevel.Error));
         Assert.Empty(level.Host.LogCapture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_first_race_from_a_fresh_data_folder_makes_no_garbage_through_its_first_delayed_save()
+    {
+        // As the game starts: with the engine object types' comparers made.
+        Spraywake.GameSetup.LoadContentAssemblies();
+        using var level = new ShippedLevel(1);
+        level.Host.Frames(5);
+        Button start = level.All<Button>().Find(b => b.SceneObject.Name == "startButton")!;
+        level.Host.Input.Press(ScreenCentre(start));
+        level.Host.Frame();
+        level.Host.Input.Release();
+        level.Host.Frames(10);
+        PreferencesStore store = level.Host.World.Services.Get<PreferencesStore>();
+        Assert.True(level.Single<PlayerController>().canMove);
+        Assert.True(store.HasUnsavedChanges, "the keys the level stored at load wait for the delayed save");
+
+        // The save's first text is longer than an empty store's, and its writer writes its first key in the race.
+        long bytes = Allocations.Of(() => level.Host.Seconds(2f));
+        store.WaitForDelayedSave();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(File.Exists(store.FilePath));
+        Assert.Equal(0, bytes);
     }
 
     internal static Vector2 ScreenCentre(Button button)
