@@ -167,7 +167,15 @@ sealed class RaceScreens(SceneDoc doc)
     /// </summary>
     void Tutorial()
     {
-        Node("tutorialHint", "Tutorial Hint", "hud", 0.5f, 0.5f, 0f, 95f, 760f, 96f).Inactive()
+        // The pause panel's title stands where the hint does: the hint's layer is off from the pause request to the
+        // resume, and the hint itself keeps the tutorial's own showing and hiding.
+        doc.Add("tutorialLayer", "Tutorial Layer", "hud").Layer("UI")
+            .With(typeof(RectNode), new { anchorMin = Vec2(0f, 0f), anchorMax = Vec2(1f, 1f), sizeDelta = Vec2(0f, 0f) })
+            .With(typeof(GameObjectActivator));
+        JsonObject layer = Ref("tutorialLayer", typeof(GameObjectActivator));
+        Wire(Ref(RaceFlow, typeof(ConditionalAction)), On<ConditionalAction>(c => c.OnSucceeded), layer, Do<GameObjectActivator>(nameof(GameObjectActivator.Deactivate)));
+        Wire(Asset(Pauser), On<TimePauser>(p => p.OnResume), layer, Do<GameObjectActivator>(nameof(GameObjectActivator.Activate)));
+        Node("tutorialHint", "Tutorial Hint", "tutorialLayer", 0.5f, 0.5f, 0f, 95f, 760f, 96f).Inactive()
             .With(typeof(Image), new { color = s_panel, sprite = Asset(Sprites.Panel), raycastTarget = false })
             .With(typeof(GameObjectActivator));
         Node("tutorialText", "Tutorial Text", "tutorialHint", 0.5f, 0.5f, 0f, 0f, 740f, 90f)

@@ -46,7 +46,9 @@ public class RacePauseTests
     {
         using ShippedLevel level = Racing(3f);
         PlayerController player = level.Single<PlayerController>();
+        SceneObject hint = Object(level, "Tutorial Hint");
         Assert.Equal("0:03", ClockText(level));
+        Assert.True(hint.ActiveInHierarchy, "the first hint shows");
 
         PressBack(level);
         float z = player.Transform.Position.Z;
@@ -59,11 +61,13 @@ public class RacePauseTests
         Assert.Equal(clock, ClockText(level));
         Assert.False(level.Single<TouchJoystick>().Enabled, "the joystick stops steering");
         Assert.False(Object(level, "Pause Button").ActiveSelf);
+        Assert.False(hint.ActiveInHierarchy, "the hint makes way for the panel's title");
 
         PressBack(level);
         level.Host.Seconds(1.5f);
 
         Assert.False(Object(level, "Pause Panel").ActiveInHierarchy);
+        Assert.True(hint.ActiveInHierarchy, "the tutorial's hint is back");
         Assert.True(player.Transform.Position.Z > z + 5f, "the race goes on");
         Assert.NotEqual(clock, ClockText(level));
         Assert.Contains(level.Host.LogCapture.Messages(LogLevel.Info), m => m.StartsWith("[PauseReport] ReportResume: boat at z", StringComparison.Ordinal));
