@@ -15,6 +15,14 @@ public static class WindowRun
             Console.Error.WriteLine($"spraywake: {problem}");
             return ExitCodes.NoDisplay;
         }
+        // For frame-time measurements: SPRAYWAKE_SKIP_DRAW=Water,Opaque leaves those layers out of every frame.
+        string? skip = Environment.GetEnvironmentVariable("SPRAYWAKE_SKIP_DRAW");
+        DrawLayers skipped = DrawLayers.None;
+        if (!string.IsNullOrEmpty(skip) && !TryParseLayers(skip, out skipped))
+        {
+            Console.Error.WriteLine($"spraywake: SPRAYWAKE_SKIP_DRAW '{skip}' names no drawing layers; use any of {string.Join(", ", Enum.GetNames<DrawLayers>()[1..])}, separated by commas");
+            return ExitCodes.Usage;
+        }
         line.ChooseSeedForRecording();
         using DataFolder data = DataFolder.Open(line);
         using FileLogSink fileLog = data.OpenLog();
@@ -32,6 +40,7 @@ public static class WindowRun
         host.Open();
         // For frame-time comparisons: SPRAYWAKE_INSTANCING=0 draws every renderer on its own.
         host.Renderer.UseInstancing = Environment.GetEnvironmentVariable("SPRAYWAKE_INSTANCING") != "0";
+        host.Renderer.Skipped = skipped;
         if (line.Demo)
         {
             int.TryParse(Environment.GetEnvironmentVariable("SPRAYWAKE_DEMO_OBJECTS"), out int props);
@@ -63,5 +72,17 @@ public static class WindowRun
         // Standard output holds the one result line of an autoplay run: the frame times go to the log then.
         if (line.Perf) (autoplay is null ? Console.Out : Console.Error).WriteLine(host.Stats.ToJson());
         return GameSetup.ExitCodeAfterQuit(world);
+    }
+
+    static bool TryParseLayers(string text, out DrawLayers layers)
+    {
+        layers = DrawLayers.None;
+        foreach (string name in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            // Names only: the enum parser would also take a number.
+            if (!Enum.TryParse(name, ignoreCase: true, out DrawLayers layer) || !Enum.IsDefined(layer) || char.IsDigit(name[0])) return false;
+            layers |= layer;
+        }
+        return true;
     }
 }

@@ -7,14 +7,24 @@
 # window path alone, the slowest frames) with the load average before it; at the end a table gives, per level and
 # build, the median over the rounds of each figure and of its ratio to the floor run just before it, so a busy
 # machine slows both alike.
-# Usage: bench/window/levels.sh [--build DIR]... [FRAMES] [ROUNDS] [LEVEL...]
+# Usage: bench/window/levels.sh [--build DIR]... [--skip LAYERS]... [FRAMES] [ROUNDS] [LEVEL...]
 #   --build DIR   a built game folder (dotnet build app -o DIR, or publish) to measure, e.g. an older revision's;
 #                 repeat it to compare builds level by level; without it this checkout's game is built and measured.
+#   --skip LAYERS also measure the first build with those drawing layers left out of every frame (comma-separated
+#                 names of Keel.Raylib.DrawLayers: Water, Opaque, Transparent, Effects, WorldCanvases, World,
+#                 Overlays); repeat it for more variants. What a frame loses without a layer is what the layer costs.
 #   defaults: 1500 frames, 3 rounds, every level of the first build.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 builds=()
-while [ "${1:-}" = "--build" ]; do builds+=("$(realpath "$2")"); shift 2; done
+skips=()
+while :; do
+  case "${1:-}" in
+    --build) builds+=("$(realpath "$2")"); shift 2 ;;
+    --skip) skips+=("$2"); shift 2 ;;
+    *) break ;;
+  esac
+done
 frames="${1:-1500}"
 rounds="${2:-3}"
 levels=("${@:3}")
@@ -40,12 +50,18 @@ for round in $(seq 1 "$rounds"); do
     load=$(cut -d' ' -f1-3 /proc/loadavg)
     result=$("${screen[@]}" "$floor/window-floor" "$frames" 2>/dev/null | grep '^{"frames"')
     echo "round $round, level $level, floor, load $load: $result" | tee -a "$log"
-    for b in "${!builds[@]}"; do
+    # Every build as it is, then the first one with each set of layers left out.
+    variants=("${builds[@]}")
+    for s in "${skips[@]}"; do variants+=("${builds[0]}[skip:$s]"); done
+    for v in "${!variants[@]}"; do
+      build=${variants[$v]%%\[skip:*}
+      skip=""
+      [ "$build" != "${variants[$v]}" ] && skip=${variants[$v]#*\[skip:} && skip=${skip%]}
       load=$(cut -d' ' -f1-3 /proc/loadavg)
       # Standard output carries the autoplay result; the frame times go to standard error.
-      result=$("${screen[@]}" "${builds[$b]}/spraywake" --autoplay --level "$level" --frames "$frames" \
-        --perf --data-dir "$data/$round-$level-$b" 2>&1 >/dev/null | grep '^{"frames"')
-      echo "round $round, level $level, build $b ${builds[$b]}, load $load: $result" | tee -a "$log"
+      result=$(SPRAYWAKE_SKIP_DRAW="$skip" "${screen[@]}" "$build/spraywake" --autoplay --level "$level" --frames "$frames" \
+        --perf --data-dir "$data/$round-$level-$v" 2>&1 >/dev/null | grep '^{"frames"')
+      echo "round $round, level $level, build $v ${variants[$v]}, load $load: $result" | tee -a "$log"
     done
   done
 done

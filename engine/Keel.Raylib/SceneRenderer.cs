@@ -30,6 +30,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws repeated meshes with one call per mesh and material.</summary>
     public bool UseInstancing { get; set; } = true;
 
+    /// <summary>Layers left out of every frame, to measure what each costs (the frame is still presented).</summary>
+    public DrawLayers Skipped { get; set; }
+
     /// <summary>Draw calls of 3D geometry in the last frame.</summary>
     public int DrawCalls => _world?.DrawCalls ?? 0;
 
@@ -61,8 +64,8 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
                 // Laid out again so that what is drawn includes this frame's changes after the pointer step.
                 router.UpdateLayout();
             }
-            if (main is not null) Draw3D(world, main, settings, router);
-            if (router is not null) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
+            if (main is not null && !Skips(DrawLayers.World)) Draw3D(world, main, settings, router);
+            if (router is not null && !Skips(DrawLayers.Overlays)) _interface.Draw(router, overlays: true, RL.GetScreenHeight());
             if (Overlay is { IsShown: true } overlay) overlay.Draw(_interface.Fonts.Get(FontSet.DefaultName, bold: false).Font);
             if (world.Services.Find<LiveReload>()?.Problem is { } problem) DrawReloadProblem(problem);
             if (_capturePath is { } path)
@@ -125,12 +128,14 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         frame.ComputePlanes();
 
         Rlgl.SetCullFace(CullFront);
-        _world.Draw(world, frame);
+        _world.Draw(world, frame, Skipped);
         Rlgl.SetCullFace(CullBack);
-        _effects.Draw(world, frame);
-        if (router is not null) _interface!.Draw(router, overlays: false, RL.GetScreenHeight());
+        if (!Skips(DrawLayers.Effects)) _effects.Draw(world, frame);
+        if (router is not null && !Skips(DrawLayers.WorldCanvases)) _interface!.Draw(router, overlays: false, RL.GetScreenHeight());
         RL.EndMode3D();
     }
+
+    bool Skips(DrawLayers layer) => (Skipped & layer) != 0;
 
     public void Dispose()
     {

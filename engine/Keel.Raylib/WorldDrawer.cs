@@ -38,7 +38,7 @@ internal sealed unsafe class WorldDrawer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(World world, in FrameView view)
+    public void Draw(World world, in FrameView view, DrawLayers skipped)
     {
         RenderRegistry registry = world.Services.Get<RenderRegistry>();
         int fogMode = FogUniforms.Mode(registry.Settings);
@@ -58,15 +58,15 @@ internal sealed unsafe class WorldDrawer : IDisposable
         DrawCalls = 0;
 
         Rlgl.DrawRenderBatchActive();
-        bool waterFirst = IsWaterOpaque();
-        if (waterFirst)
+        bool waterFirst = IsWaterOpaque(), water = (skipped & DrawLayers.Water) == 0;
+        if (waterFirst && water)
         {
             DrawWater(_programs.Water, view, lighting, registry.Settings, opaque: true);
             Flush();
         }
-        DrawOpaque(_programs, view, lighting, registry.Settings);
-        if (!waterFirst) DrawWater(_programs.Water, view, lighting, registry.Settings, opaque: false);
-        DrawTransparent(_programs.Lit, view, lighting, registry.Settings);
+        if ((skipped & DrawLayers.Opaque) == 0) DrawOpaque(_programs, view, lighting, registry.Settings);
+        if (!waterFirst && water) DrawWater(_programs.Water, view, lighting, registry.Settings, opaque: false);
+        if ((skipped & DrawLayers.Transparent) == 0) DrawTransparent(_programs.Lit, view, lighting, registry.Settings);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
 

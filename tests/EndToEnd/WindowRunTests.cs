@@ -98,6 +98,24 @@ public sealed class WindowRunTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void Layers_named_to_be_skipped_are_left_out_and_a_name_that_is_no_layer_is_refused_before_the_window_opens()
+    {
+        var skipWorld = new Dictionary<string, string> { ["SPRAYWAKE_SKIP_DRAW"] = "world, Overlays" };
+        using (var game = AppUnderTest.Start(_display.Name, _dataFolder, skipWorld, "--demo", "--frames", "10", "--perf"))
+        {
+            Assert.Equal(0, game.WaitForExit());
+            using var json = JsonDocument.Parse(game.StandardOutput.Trim());
+            Assert.Equal(0, json.RootElement.GetProperty("draw_calls").GetInt32());
+        }
+
+        var unknown = new Dictionary<string, string> { ["SPRAYWAKE_SKIP_DRAW"] = "Water,Sky" };
+        using var refused = AppUnderTest.Start(_display.Name, _dataFolder, unknown, "--demo", "--frames", "10");
+        Assert.Equal(2, refused.WaitForExit());
+        Assert.Contains(refused.LogLines, l => l.Contains("SPRAYWAKE_SKIP_DRAW 'Water,Sky' names no drawing layers"));
+        Assert.DoesNotContain(refused.LogLines, l => l.Contains("Window opened"));
+    }
+
+    [Fact]
     public void With_a_sound_device_the_mixer_is_streamed_without_holding_up_the_frames()
     {
         // A sound library configured with a null device: a device that opens and consumes samples, on any machine.
