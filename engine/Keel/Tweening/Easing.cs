@@ -6,12 +6,6 @@ namespace Keel.Tweening;
 /// <summary>The easing functions, over a progress t that runs from 0 to 1 (and may leave that range).</summary>
 internal static class Easing
 {
-    const float HalfPi = MathF.PI / 2f;
-    const float BackOvershoot = 1.70158f;
-    const float BackInOut = BackOvershoot * 1.525f;
-    const float ElasticPeriod = 2f * MathF.PI / 3f;
-    const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, AnimationCurve? curve, float t, Ease defaultEase)
     {
@@ -23,77 +17,47 @@ internal static class Easing
     /// Not clamped: a progress past 1 keeps following the formula. The ends are exact so a tween lands on its end value.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Evaluate(Ease ease, float t)
+    public static float Evaluate(Ease ease, float t) => t == 0f ? 0f : t == 1f ? 1f : EvaluateInside(ease, t);
+
+    /// <summary><see cref="Evaluate(Ease, float)"/> for a progress known to be neither 0 nor 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float EvaluateInside(Ease ease, float t)
     {
-        if (t == 0f) return 0f;
-        if (t == 1f) return 1f;
         switch (ease)
         {
             case Ease.Unset:
-            case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
-            case Ease.OutSine: return MathF.Sin(t * HalfPi);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
-            case Ease.InQuad: return t * t;
-            case Ease.OutQuad: return t * (2f - t);
-            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) / 2f;
-            case Ease.InCubic: return t * t * t;
-            case Ease.OutCubic: return 1f - Pow(1f - t, 3);
-            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) / 2f;
-            case Ease.InQuart: return Pow(t, 4);
-            case Ease.OutQuart: return 1f - Pow(1f - t, 4);
-            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) / 2f;
-            case Ease.InQuint: return Pow(t, 5);
-            case Ease.OutQuint: return 1f - Pow(1f - t, 5);
-            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) / 2f;
-            case Ease.InExpo: return MathF.Pow(2f, 10f * t - 10f);
-            case Ease.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
-            case Ease.InOutExpo:
-                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
-            case Ease.InCirc: return 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t));
-            case Ease.OutCirc: return MathF.Sqrt(MathF.Max(0f, 1f - (t - 1f) * (t - 1f)));
-            case Ease.InOutCirc:
-                return t < 0.5f
-                    ? (1f - MathF.Sqrt(MathF.Max(0f, 1f - 4f * t * t))) / 2f
-                    : (MathF.Sqrt(MathF.Max(0f, 1f - Pow(-2f * t + 2f, 2))) + 1f) / 2f;
-            case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
-            case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
-            }
-            case Ease.InOutBack:
-                return t < 0.5f
-                    ? 4f * t * t * ((BackInOut + 1f) * 2f * t - BackInOut) / 2f
-                    : (Pow(2f * t - 2f, 2) * ((BackInOut + 1f) * (t * 2f - 2f) + BackInOut) + 2f) / 2f;
-            case Ease.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((t * 10f - 10.75f) * ElasticPeriod);
-            case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * ElasticPeriod) + 1f;
-            case Ease.InOutElastic:
-                return t < 0.5f
-                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod)) / 2f
-                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod) / 2f + 1f;
-            case Ease.InBounce: return 1f - OutBounce(1f - t);
-            case Ease.OutBounce: return OutBounce(t);
-            case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            case Ease.Linear: return EaseFunctions.Linear.Inside(t);
+            case Ease.InSine: return EaseFunctions.InSine.Inside(t);
+            case Ease.OutSine: return EaseFunctions.OutSine.Inside(t);
+            case Ease.InOutSine: return EaseFunctions.InOutSine.Inside(t);
+            case Ease.InQuad: return EaseFunctions.InQuad.Inside(t);
+            case Ease.OutQuad: return EaseFunctions.OutQuad.Inside(t);
+            case Ease.InOutQuad: return EaseFunctions.InOutQuad.Inside(t);
+            case Ease.InCubic: return EaseFunctions.InCubic.Inside(t);
+            case Ease.OutCubic: return EaseFunctions.OutCubic.Inside(t);
+            case Ease.InOutCubic: return EaseFunctions.InOutCubic.Inside(t);
+            case Ease.InQuart: return EaseFunctions.InQuart.Inside(t);
+            case Ease.OutQuart: return EaseFunctions.OutQuart.Inside(t);
+            case Ease.InOutQuart: return EaseFunctions.InOutQuart.Inside(t);
+            case Ease.InQuint: return EaseFunctions.InQuint.Inside(t);
+            case Ease.OutQuint: return EaseFunctions.OutQuint.Inside(t);
+            case Ease.InOutQuint: return EaseFunctions.InOutQuint.Inside(t);
+            case Ease.InExpo: return EaseFunctions.InExpo.Inside(t);
+            case Ease.OutExpo: return EaseFunctions.OutExpo.Inside(t);
+            case Ease.InOutExpo: return EaseFunctions.InOutExpo.Inside(t);
+            case Ease.InCirc: return EaseFunctions.InCirc.Inside(t);
+            case Ease.OutCirc: return EaseFunctions.OutCirc.Inside(t);
+            case Ease.InOutCirc: return EaseFunctions.InOutCirc.Inside(t);
+            case Ease.InBack: return EaseFunctions.InBack.Inside(t);
+            case Ease.OutBack: return EaseFunctions.OutBack.Inside(t);
+            case Ease.InOutBack: return EaseFunctions.InOutBack.Inside(t);
+            case Ease.InElastic: return EaseFunctions.InElastic.Inside(t);
+            case Ease.OutElastic: return EaseFunctions.OutElastic.Inside(t);
+            case Ease.InOutElastic: return EaseFunctions.InOutElastic.Inside(t);
+            case Ease.InBounce: return EaseFunctions.InBounce.Inside(t);
+            case Ease.OutBounce: return EaseFunctions.OutBounce.Inside(t);
+            case Ease.InOutBounce: return EaseFunctions.InOutBounce.Inside(t);
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
         }
-    }
-
-    static float Pow(float x, int n)
-    {
-        float result = x;
-        for (int i = 1; i < n; i++) result *= x;
-        return result;
-    }
-
-    static float OutBounce(float t)
-    {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d) return n * t * t;
-        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
-        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
-        t -= 2.625f / d;
-        return n * t * t + 0.984375f;
     }
 }

@@ -21,36 +21,48 @@ public readonly struct Tween : IEquatable<Tween>
         _generation = record.Generation;
     }
 
-    TweenRecord? Live => _record is not null && _record.Generation == _generation ? _record : null;
+    // The record, when this handle's use of it is alive, for queries of what the update walk never changes.
+    TweenRecord? Alive => _record is not null && _record.Generation == _generation ? _record : null;
+
+    // The record for anything else: taken out of its lane first, so it holds its own time again.
+    TweenRecord? Live
+    {
+        get
+        {
+            if (Alive is not { } record) return null;
+            if (record.Laned) record.LeaveLane();
+            return record;
+        }
+    }
 
     TweenRecord? Controllable => Live is { Parent: null } record ? record : null;
 
     // ----- queries -----
 
     /// <summary>Not yet killed (a completed tween that is not auto-killed stays active).</summary>
-    public bool IsActive => Live is not null;
+    public bool IsActive => Alive is not null;
 
-    public bool IsPlaying => Live is { IsPlaying: true, IsComplete: false };
+    public bool IsPlaying => Alive is { IsPlaying: true, IsComplete: false };
 
-    public bool IsComplete => Live is { IsComplete: true };
+    public bool IsComplete => Alive is { IsComplete: true };
 
-    public bool IsBackward => Live is { IsBackward: true };
+    public bool IsBackward => Alive is { IsBackward: true };
 
-    public object? Target => Live?.Target;
+    public object? Target => Alive?.Target;
 
-    public string? Id => Live?.Id;
+    public string? Id => Alive?.Id;
 
-    public float Delay => Live?.Delay ?? 0f;
+    public float Delay => Alive?.Delay ?? 0f;
 
     /// <summary>Seconds of one loop, or of all loops (infinity for an endless tween).</summary>
     public float Duration(bool includeLoops = true) =>
-        Live is not { } r ? 0f : includeLoops ? (float)r.TotalDuration : r.Duration;
+        Alive is not { } r ? 0f : includeLoops ? (float)r.TotalDuration : r.Duration;
 
     /// <summary>Seconds played, over all loops or inside the current loop; the start delay is not counted.</summary>
     public float Elapsed(bool includeLoops = true) =>
         Live is not { } r ? 0f : includeLoops ? (float)r.FullPosition : (float)r.Position;
 
-    public int LoopsDone => Live?.CompletedLoops ?? 0;
+    public int LoopsDone => Alive?.CompletedLoops ?? 0;
 
     // ----- options -----
 

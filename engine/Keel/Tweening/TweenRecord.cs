@@ -86,6 +86,7 @@ internal abstract class TweenRecord
         | DelayDoneBit | AdoptedBit;
     internal const int Steady = PlayingBit | StartFiredBit | DelayDoneBit;
     internal const int ShapingBits = CurvedBit | ShapedLoopBit | SnappingBit | UpdateWatchedBit;
+    internal const int PlainSteadyMask = SteadyMask | ShapingBits;
     const int FreshState = PlayingBit | PlayPendingBit;
     internal int State = FreshState;
 
@@ -107,6 +108,19 @@ internal abstract class TweenRecord
         CallbacksForWrite.Updated = callback;
         SetBit(UpdateWatchedBit, callback is not null);
     }
+
+    // The record's index in the runner's update list, where its lane slot is (see LaneSlot).
+    internal int ListIndex;
+    // A kind whose plain steady frames the walk can take from a lane slot.
+    internal bool UsesLane;
+    // True while the lane slot's copy is the one that moves; its time is then the slot's, not Position.
+    internal bool Laned;
+
+    /// <summary>Copies the record into its lane slot; the walk calls it once the record is plain and steady.</summary>
+    internal virtual void EnterLane() { }
+
+    /// <summary>Takes the record out of its lane, its time copied back; call before anything reads or changes it.</summary>
+    internal virtual void LeaveLane() { }
 
     internal double DelayElapsed { get => Cold.DelayElapsed; set => Cold.DelayElapsed = value; }
     internal int Loop;

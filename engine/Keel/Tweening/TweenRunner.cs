@@ -18,6 +18,8 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
 
     readonly World _world;
     TweenRecord[] _active = new TweenRecord[64];
+    // The walk's copies of the plain value tweens, at the same index as their entry (see LaneSlot).
+    LaneSlot[] _slots = new LaneSlot[64];
     int _count;
     RecordPool[] _pools = new RecordPool[8];
     // The cold fields of every record this runner made, a row each (see ColdRecordFields).
@@ -25,7 +27,9 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     int _coldCount;
     readonly List<TweenRecord> _returning = new(16);
     int _busy;
-    int _walkIndex;
+    // The entry being stepped, for the handler in Advance (set by the lanes' loops too).
+    internal int WalkIndex;
+    Ease _defaultEase = Ease.OutQuad;
     bool _needsCompaction;
 
     TweenRunner(World world) => _world = world;
@@ -40,7 +44,18 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     internal static TweenRunner Current => World.Current.Services.Get<TweenRunner>();
 
     /// <summary>The easing of tweens whose ease is <see cref="Ease.Unset"/>.</summary>
-    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public Ease DefaultEase
+    {
+        get => _defaultEase;
+        set
+        {
+            if (value == _defaultEase) return;
+            _defaultEase = value;
+            // The lanes hold the default they were entered with; they take the new one when the walk puts them back.
+            for (int i = 0; i < _count; i++)
+                if (_active[i].Laned) _active[i].LeaveLane();
+        }
+    }
 
     /// <summary>Tweens, sequences and delayed calls alive and not inside a sequence.</summary>
     public int ActiveCount
@@ -61,7 +76,7 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     {
         _busy++;
         // Kept for a walk that a setter starts from inside this one.
-        int outerIndex = _walkIndex;
+        int outerIndex = WalkIndex;
         try
         {
             // Tweens started during this walk wait for the next frame; the list is only compacted afterwards.
@@ -77,51 +92,76 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
                 catch (Exception e)
                 {
                     // A setter that throws would throw every frame: log it once and drop the tween.
-                    TweenRecord record = _active[_walkIndex];
+                    TweenRecord record = _active[WalkIndex];
                     Log.Exception(e, record.TargetObject);
                     Kill(record, false);
-                    next = _walkIndex + 1;
+                    next = WalkIndex + 1;
                 }
             }
         }
         finally
         {
-            _walkIndex = outerIndex;
+            WalkIndex = outerIndex;
             _busy--;
         }
         Compact();
     }
 
     // No exception handling in here, so the per-tween path keeps its locals in registers; the index of the record
-    // being stepped is left in a field for the handler in Advance.
+    // being stepped is left in a field for the handler in Advance. A run of plain value tweens of one lane is stepped
+    // by the lane's loop; an entry the run stops at goes through the full walk.
     void AdvanceFrom(int start, int count, float scaledDelta, float unscaledDelta)
     {
-        ReadOnlySpan<TweenRecord> active = _active.AsSpan(0, count);
-        for (int i = start; i < active.Length; i++)
+        int i = start;
+        while (i < count)
         {
-            _walkIndex = i;
-            TweenRecord record = active[i];
-            int state = record.State;
-            if ((state & TweenRecord.SteadyMask) == TweenRecord.Steady && record.TargetObject is not { IsDestroyed: true })
+            int key = _slots[i].Key;
+            if (key != ValueLane.None)
             {
-                float steadyDelta = (state & TweenRecord.UnscaledBit) != 0 ? unscaledDelta : scaledDelta;
-                if (steadyDelta != 0f && steadyDelta < record.Duration - record.Position)
+                int next = ValueLane.Run(this, key, i, count, scaledDelta, unscaledDelta);
+                if (next != i)
                 {
-                    if ((state & TweenRecord.ShapingBits) == 0) record.StepPlain(steadyDelta, DefaultEase);
-                    else record.StepSteady(steadyDelta);
+                    i = next;
                     continue;
                 }
             }
-            if (record.IsKilled || record.Parent is not null) continue;
-            if (record.TargetObject is { IsDestroyed: true })
-            {
-                Kill(record, false);
-                continue;
-            }
-            if (!record.IsPlaying) continue;
-            float delta = record.Unscaled ? unscaledDelta : scaledDelta;
-            if (delta != 0f) record.Update(delta);
+            WalkIndex = i;
+            StepEntry(_active[i], scaledDelta, unscaledDelta);
+            i++;
         }
+    }
+
+    void StepEntry(TweenRecord record, float scaledDelta, float unscaledDelta)
+    {
+        if (record.Laned) record.LeaveLane();
+        StepInFull(record, scaledDelta, unscaledDelta);
+        if (record.UsesLane && (record.State & TweenRecord.PlainSteadyMask) == TweenRecord.Steady && record.Duration > 0f)
+            record.EnterLane();
+    }
+
+    /// <summary>One frame of a record that is not in a lane (or has just left it).</summary>
+    void StepInFull(TweenRecord record, float scaledDelta, float unscaledDelta)
+    {
+        int state = record.State;
+        if ((state & TweenRecord.SteadyMask) == TweenRecord.Steady && record.TargetObject is not { IsDestroyed: true })
+        {
+            float steadyDelta = (state & TweenRecord.UnscaledBit) != 0 ? unscaledDelta : scaledDelta;
+            if (steadyDelta != 0f && steadyDelta < record.Duration - record.Position)
+            {
+                if ((state & TweenRecord.ShapingBits) == 0) record.StepPlain(steadyDelta, DefaultEase);
+                else record.StepSteady(steadyDelta);
+                return;
+            }
+        }
+        if (record.IsKilled || record.Parent is not null) return;
+        if (record.TargetObject is { IsDestroyed: true })
+        {
+            Kill(record, false);
+            return;
+        }
+        if (!record.IsPlaying) return;
+        float delta = record.Unscaled ? unscaledDelta : scaledDelta;
+        if (delta != 0f) record.Update(delta);
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; for a scene object, also those of its transform.</summary>
@@ -193,7 +233,11 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
         Fill<ValueTween<System.Numerics.Vector3, Vector3Math>>(perKind);
         Fill<ValueTween<System.Numerics.Quaternion, QuaternionMath>>(perKind);
         Fill<ValueTween<Keel.Mathematics.Color, ColorMath>>(perKind);
-        if (_active.Length < perKind) Array.Resize(ref _active, perKind);
+        if (_active.Length < perKind)
+        {
+            Array.Resize(ref _active, perKind);
+            Array.Resize(ref _slots, perKind);
+        }
     }
 
     void Fill<T>(int count) where T : TweenRecord, new()
@@ -234,10 +278,19 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
 
     internal ref ColdRecordFields ColdFields(int row) => ref _cold[row];
 
+    /// <summary>The walk's copy of entry <paramref name="index"/> of the update list (below the list's count).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref LaneSlot SlotAt(int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slots), index);
+
     /// <summary>Puts a fresh record into the update list, after every tween started before it.</summary>
     internal void Add(TweenRecord record)
     {
-        if (_count == _active.Length) Array.Resize(ref _active, _active.Length * 2);
+        if (_count == _active.Length)
+        {
+            Array.Resize(ref _active, _active.Length * 2);
+            Array.Resize(ref _slots, _active.Length);
+        }
+        record.ListIndex = _count;
         // The list is always a TweenRecord[] itself, so the store needs no array type check.
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_active), _count++) = record;
     }
@@ -246,6 +299,7 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     internal void Kill(TweenRecord record, bool fireCallback)
     {
         if (record.IsKilled) return;
+        if (record.Laned) record.LeaveLane();
         record.IsKilled = true;
         record.IsPlaying = false;
         record.Generation++;
@@ -283,9 +337,15 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
             // Sequence children are dropped, never returned here: their sequence returns them.
             if (record.Parent is not null) continue;
             if (record.IsKilled) _returning.Add(record);
-            else _active[kept++] = record;
+            else
+            {
+                _slots[kept] = _slots[i];
+                record.ListIndex = kept;
+                _active[kept++] = record;
+            }
         }
         Array.Clear(_active, kept, _count - kept);
+        Array.Clear(_slots, kept, _count - kept);
         _count = kept;
         // Returned only once the list is rebuilt, so a child reset by its sequence is never read as a live entry.
         for (int i = 0; i < _returning.Count; i++) Return(_returning[i]);

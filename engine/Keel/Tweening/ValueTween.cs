@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Keel.Tweening;
@@ -17,6 +18,34 @@ internal sealed class ValueTween<T, TMath> : TweenRecord where TMath : struct, I
     T _start = default!;
     T _end = default!;
     T _change = default!;
+
+    public ValueTween() => UsesLane = ValueLane<T, TMath>.Kind != ValueLane.None;
+
+    internal override void EnterLane()
+    {
+        Ease ease = Ease == Ease.Unset ? Runner.DefaultEase : Ease;
+        // An ease the lanes do not know stays on the full walk, which reports it.
+        if (ease > Ease.InOutBounce) return;
+        ref LaneSlot slot = ref Runner.SlotAt(ListIndex);
+        slot.Position = Position;
+        slot.Duration = Duration;
+        Unsafe.As<Vector4, T>(ref slot.Start) = _start;
+        Unsafe.As<Vector4, T>(ref slot.End) = _end;
+        slot.Setter = _setter;
+        slot.State = _state;
+        slot.TargetObject = TargetObject;
+        slot.Key = ValueLane.Key(ValueLane<T, TMath>.Kind, ease, Unscaled, TargetObject is not null, _state is not null);
+        Laned = true;
+    }
+
+    internal override void LeaveLane()
+    {
+        ref LaneSlot slot = ref Runner.SlotAt(ListIndex);
+        Position = slot.Position;
+        // Cleared, so the slot holds on to no setter or target while it is out.
+        slot = default;
+        Laned = false;
+    }
 
     internal void SetAccessors(Func<T> getter, Action<T> setter)
     {
