@@ -56,6 +56,12 @@ public abstract class Collider : Behaviour, Content.ICheckedContent
     internal Vector3 SyncedCenter;
     // Nothing is synced before the first attach, which always sizes the shape.
     internal Vector3 SyncedScale = new(float.NaN);
+    /// <summary>Where the collider sits in the ray casts' grid, -1 while it is out of the solver.</summary>
+    internal int GridSlot = -1;
+    /// <summary>Whether <see cref="GridSlot"/> is in the grid's packed cells of colliders that stay put.</summary>
+    internal bool InSettledCells;
+    /// <summary>Moved by its transform since it joined: kept with the moving colliders for good.</summary>
+    internal bool HasMoved;
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.Identity;
 

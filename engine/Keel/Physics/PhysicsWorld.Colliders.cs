@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
         _pendingColliders.Clear();
         if (_colliders.Count > _reservedColliders) Reserve(Math.Max(2 * _colliders.Count, SmallestReserve));
         if (joined >= RebuildBatch) RebuildTree();
+        // The grid is laid again for a level loading, or once enough colliders that stay put have joined one by one.
+        if (joined >= RebuildBatch || _grid.WaitingToSettle >= Math.Max(RebuildBatch, _grid.SettledCount / 8)) _grid.Build(_colliders);
     }
 
     // Colliders joining at once from which the tree is rebuilt: a scene loading, not a few targets appearing mid-race.
@@ -76,6 +78,7 @@ public sealed partial class PhysicsWorld
         SolverCapacity.ReserveWorld(_solver, colliders, colliders / 2);
         _spareStaticBodies.EnsureCapacity(colliders);
         _spareMovingBodies.EnsureCapacity(colliders);
+        _grid.Reserve(colliders);
         int spares = colliders / SpareBodyShare;
         while (_spareStaticBodies.Count < spares) ReturnBody(NewBody(MotionType.Static));
         while (_spareMovingBodies.Count < spares) ReturnBody(NewBody(MotionType.Dynamic));
@@ -145,6 +148,7 @@ public sealed partial class PhysicsWorld
         c.SyncedCenter = c.Center;
         c.SyncedScale = scale;
         c.SyncedVersion = t.WorldVersion;
+        _grid.Add(c);
     }
 
     /// <summary>
@@ -171,6 +175,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of the solver; <paramref name="ownerBody"/> is the body it was a shape of.</summary>
     void Detach(Collider c, JBody? ownerBody)
     {
+        _grid.Remove(c);
         if (c.OwnBody is { } own)
         {
             // A parked body keeps no shapes.
@@ -201,7 +206,7 @@ public sealed partial class PhysicsWorld
     /// leaf in the tree; the body's position and orientation setters would move the leaf once each. A transform written
     /// without moving (the same placement again) leaves the tree alone.
     /// </summary>
-    void Place(JBody own, ColliderShape shape, Transform t)
+    void Place(Collider c, JBody own, Transform t)
     {
         JVector position = ToJ(t.Position);
         JQuaternion orientation = ToJ(t.Rotation);
@@ -209,8 +214,9 @@ public sealed partial class PhysicsWorld
         if (ToNumerics(data.Position) == t.Position && ToNumerics(data.Orientation) == t.Rotation) return;
         data.Position = position;
         data.Orientation = orientation;
-        _solver.DynamicTree.Update(shape);
+        _solver.DynamicTree.Update(c.Shape!);
         TreeMoves++;
+        _grid.Moved(c);
     }
 
     /// <summary>Moves of colliders' leaves in the tree made by their transforms, since the world began; for tests.</summary>
@@ -222,11 +228,15 @@ public sealed partial class PhysicsWorld
         {
             Collider c = _colliders[i];
             Transform t = c.Transform;
-            c.Layer = t.SceneObject.Layer;
+            if (c.Layer != t.SceneObject.Layer)
+            {
+                c.Layer = t.SceneObject.Layer;
+                _grid.LayerChanged(c);
+            }
             if (c.IsTrigger != c.IsSensor || c.Geometry != c.SyncedGeometry || c.Center != c.SyncedCenter) { Reattach(c); continue; }
             if (t.WorldVersion == c.SyncedVersion) continue;
             if (t.LossyScale != c.SyncedScale || FindOwner(c) != c.OwnerBody) { Reattach(c); continue; }
-            if (c.OwnBody is { } own) Place(own, c.Shape!, t);
+            if (c.OwnBody is { } own) Place(c, own, t);
             else if (c.OwnerBody is { } owner && t != owner.Transform)
             {
                 Transform bt = owner.Transform;

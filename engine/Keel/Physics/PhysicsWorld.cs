@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
     readonly List<Behaviour> _behaviourScratch = new(16);
     readonly Stack<JBody> _spareStaticBodies = new();
     readonly Stack<JBody> _spareMovingBodies = new();
+    readonly ColliderGrid _grid = new();
 
     int _nextColliderId;
     int _reservedColliders;
@@ -61,8 +62,6 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
         var sameBody = tree.Filter;
         tree.Filter = (a, b) => sameBody(a, b) && Filters.MayEverMeet(a, b);
         _rebuildRandom = _treeRandom.NextDouble;
-        _rayPre = RayPre;
-        _rayPost = RayPost;
         Physics2D = new Physics2DWorld();
     }
 
@@ -122,6 +121,7 @@ public sealed partial class PhysicsWorld : IWorldService<PhysicsWorld>, IPhysics
             if (i < _joints.Count) _joints[i].AfterStep(stepSeconds);
         FindTriggerChanges();
         FindSolidChanges();
+        _grid.MarkMoved();
         DeliverEvents();
         Physics2D.Step(stepSeconds);
     }

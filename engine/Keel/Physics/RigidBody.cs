@@ -64,6 +64,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             if (Body is { } b) b.Position = JitterConvert.ToJ(value);
+            if (Body is not null) SceneObject.World.Services.Get<PhysicsWorld>().BodyPlaced();
             Transform.Position = value;
             MarkSynced();
         }
@@ -76,6 +77,7 @@ public sealed class RigidBody : Behaviour
         {
             value = Quaternion.Normalize(value);
             if (Body is { } b) b.Orientation = JitterConvert.ToJ(value);
+            if (Body is not null) SceneObject.World.Services.Get<PhysicsWorld>().BodyPlaced();
             Transform.Rotation = value;
             MarkSynced();
         }
