@@ -89,6 +89,8 @@ internal sealed class InterfaceDrawer : IDisposable
         _axisUp = (_corners[1] - _corners[0]) / size.Y;
 
         KColor color = graphic.ResolvedColor;
+        // Laid out once for the outline's four copies and the text itself.
+        if (graphic is Label { Text.Length: > 0 } label) _layout.LayOut(label, (label as RichLabel)?.Runs, _fonts, size.X, size.Y);
         if (graphic.Outline is { } outline && !outline.IsDestroyed)
         {
             KColor edge = outline.EffectColor;
@@ -132,8 +134,7 @@ internal sealed class InterfaceDrawer : IDisposable
         switch (graphic)
         {
             case Image image: DrawImage(image, size, shift, color); break;
-            case RichLabel rich: DrawText(rich, rich.Runs, size, shift, color, fixedColor); break;
-            case Label label: DrawText(label, null, size, shift, color, fixedColor); break;
+            case Label label: DrawText(label, shift, color, fixedColor); break;
         }
     }
 
@@ -172,10 +173,10 @@ internal sealed class InterfaceDrawer : IDisposable
         Rlgl.End();
     }
 
-    void DrawText(Label label, IReadOnlyList<TextRun>? runs, Vector2 size, Vector2 shift, KColor color, bool fixedColor)
+    // Draws the layout that DrawGraphic made of this label.
+    void DrawText(Label label, Vector2 shift, KColor color, bool fixedColor)
     {
         if (label.Text.Length == 0) return;
-        _layout.LayOut(label, runs, _fonts, size.X, size.Y);
         ReadOnlySpan<TextLayout.Item> items = _layout.Items;
         ReadOnlySpan<TextLayout.Line> lines = _layout.Lines;
         uint texture = 0;
