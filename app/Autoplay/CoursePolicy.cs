@@ -5,6 +5,7 @@ using Keel.Physics;
 using Tarn.Cragline.UI;
 using Tarn.Framework.ZoneManaging;
 using Tarn.Spraywake;
+using Tarn.Spraywake.MovementControlling;
 
 namespace Spraywake.Autoplay;
 
@@ -150,8 +151,8 @@ public sealed class CoursePolicy
             float measured = (z - _lastZ) / dt;
             if (measured > 0f) _speed = Finite(0.9f * _speed + 0.1f * measured);
             // On the water, under it or on a wave: a boat caught there keeps its state while it stands still.
-            bool onSurface = player.m_CurrentState is PlayerController.StateType.Water or PlayerController.StateType.UnderWater
-                or PlayerController.StateType.JumpWave;
+            bool onSurface = player.m_CurrentState is DriveState.Water or DriveState.UnderWater
+                or DriveState.JumpWave;
             bool held = player.canMove && onSurface && measured < 0.2f * player.m_MoveForwardSpeed;
             _heldFrames = held ? _heldFrames + 1 : 0;
             if (_heldFrames >= HeldFrames) BeginEscape(player);

@@ -2,6 +2,7 @@ using Keel.Core;
 using Keel.Physics;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.GenericEventSystem;
+using Tarn.Spraywake.MovementControlling;
 
 namespace Tarn.Spraywake;
 
@@ -145,9 +146,9 @@ public class JumpPlatform : CourseElement
         if (!m_IsUsed || m_IsFinishJumpingDone) return;
         PlayerController? player = m_PlayerController;
         if (!EngineObject.Exists(player)) return;
-        PlayerController.StateType state = player!.m_CurrentState;
-        if (state != PlayerController.StateType.JumpWave && state != PlayerController.StateType.JumpPlatform &&
-            state != PlayerController.StateType.MidAir) return;
+        DriveState state = player!.m_CurrentState;
+        if (state != DriveState.JumpWave && state != DriveState.JumpPlatform &&
+            state != DriveState.MidAir) return;
         m_IsFinishJumpingDone = true;
         _finishJumping.Start();
     }

@@ -21,17 +21,7 @@ namespace Tarn.Spraywake.MovementControlling;
 /// </summary>
 public class ShipMover : EventableBehaviour
 {
-    public enum StateType
-    {
-        None = 0,
-        Water = 1,
-        JumpPlatform = 2,
-        JumpWave = 3,
-        MidAir = 4,
-        UnderWater = 5,
-    }
-
-    public StateType m_CurrentState = StateType.None;
+    public DriveState m_CurrentState = DriveState.None;
     public float m_InAirMoveForwardSpeed = 8f;
     public float m_SlowMotionForwardSpeed = 2f;
     public float m_MoveForwardSpeed = 1f;
@@ -72,7 +62,7 @@ public class ShipMover : EventableBehaviour
     internal RigidBody? m_CurrentRigidbody;
     internal Vector3 m_WaterPos;
     internal float m_CurrentRayDepth = 2f;
-    internal StateType m_LastState = StateType.None;
+    internal DriveState m_LastState = DriveState.None;
     internal bool m_IsBoosting;
     MovementRange? _range;
 
@@ -112,7 +102,7 @@ public class ShipMover : EventableBehaviour
 
     protected override void OnCreated()
     {
-        m_GravityLayer = LayerMask.FromNames("Water", "JumpPlatform", "JumpWave");
+        m_GravityLayer = SurfaceScan.DrivenLayers();
         m_CurrentRayDepth = m_MinRayDepth;
         m_CurrentRigidbody = FindComponent<RigidBody>();
         SetParticles(m_MoveParticles, false);
@@ -157,7 +147,7 @@ public class ShipMover : EventableBehaviour
     {
         DetectState();
         if (!canMove) return;
-        SetParticles(m_WaterParticles, m_CurrentState == StateType.Water);
+        SetParticles(m_WaterParticles, m_CurrentState == DriveState.Water);
         Move(horizontalInput);
         MoveRotateBoat(horizontalInput);
         m_LastState = m_CurrentState;
@@ -211,25 +201,9 @@ public class ShipMover : EventableBehaviour
     void DetectState()
     {
         if (!scanSurface) return;
-        Transform rayPoint = EngineObject.Exists(m_RayPoint) ? m_RayPoint! : Transform;
-        if (!PhysicsQueries.RayCast(rayPoint.Position, Vectors.Down, out RayHit hit, m_CurrentRayDepth, m_GravityLayer))
-        {
-            m_CurrentState = StateType.MidAir;
-            return;
-        }
-        m_WaterPos = hit.Point;
-        switch (PhysicsLayers.NameOf(hit.Collider.SceneObject.Layer))
-        {
-            case "Water":
-                m_CurrentState = Position.Y < m_WaterPos.Y - m_MaxDepth ? StateType.UnderWater : StateType.Water;
-                break;
-            case "JumpPlatform":
-                m_CurrentState = StateType.JumpPlatform;
-                break;
-            case "JumpWave":
-                m_CurrentState = StateType.JumpWave;
-                break;
-        }
+        if (SurfaceScan.Find(m_RayPoint, Transform, m_CurrentRayDepth, m_GravityLayer, ref m_WaterPos) is not { } found) return;
+        // The body: under water means more than m_MaxDepth below the hit.
+        m_CurrentState = found == DriveState.Water && Position.Y < m_WaterPos.Y - m_MaxDepth ? DriveState.UnderWater : found;
     }
 
     void Move(float horizontalInput)
@@ -238,21 +212,21 @@ public class ShipMover : EventableBehaviour
         float sinkingSpeed = m_GravitySpeed;
         switch (m_CurrentState)
         {
-            case StateType.Water:
+            case DriveState.Water:
                 forwardSpeed = m_IsBoosting ? m_BoosterSpeed : m_MoveForwardSpeed;
                 canControl = true;
                 m_CurrentRayDepth = m_MaxRayDepth;
                 break;
-            case StateType.JumpPlatform:
-            case StateType.JumpWave:
+            case DriveState.JumpPlatform:
+            case DriveState.JumpWave:
                 forwardSpeed = m_InAirMoveForwardSpeed;
                 break;
-            case StateType.MidAir:
+            case DriveState.MidAir:
                 forwardSpeed = m_IsSlowMotion ? m_SlowMotionForwardSpeed : m_InAirMoveForwardSpeed;
                 canControl = false;
                 m_CurrentRayDepth = m_MinRayDepth;
                 break;
-            case StateType.UnderWater:
+            case DriveState.UnderWater:
                 forwardSpeed = m_MoveForwardSpeed;
                 sinkingSpeed = -0.5f * m_GravitySpeed;
                 canControl = true;
@@ -300,7 +274,7 @@ public class ShipMover : EventableBehaviour
             Tweens.KillAll(m_BoatModel!);
             m_BoatModel!.TweenLocalRotate(new Vector3(pitch, yaw, 0f), m_BodyRotationSpeed, RotateMode.ShortestWay);
         }
-        if (m_LastState == StateType.MidAir && m_CurrentState == StateType.Water && EngineObject.Exists(m_WaterSplashAnimation))
+        if (m_LastState == DriveState.MidAir && m_CurrentState == DriveState.Water && EngineObject.Exists(m_WaterSplashAnimation))
             m_WaterSplashAnimation!.Play();
     }
 

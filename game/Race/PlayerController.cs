@@ -29,16 +29,6 @@ namespace Tarn.Spraywake;
 /// </summary>
 public class PlayerController : Behaviour
 {
-    public enum StateType
-    {
-        None = 0,
-        Water = 1,
-        JumpPlatform = 2,
-        JumpWave = 3,
-        MidAir = 4,
-        UnderWater = 5,
-    }
-
     const string CurrentLevelIndexKey = "CurrentLevelIndex";
     const float NormalPhysicsStep = 0.02f;
     const float JumpPhysicsStep = 0.002f;
@@ -46,7 +36,7 @@ public class PlayerController : Behaviour
     // lip or the banana boat must not send the boat above the end of the flight.
     const float MaxClimbPerMetre = 0.4f;
 
-    public StateType m_CurrentState = StateType.None;
+    public DriveState m_CurrentState = DriveState.None;
     public TransformAssetLink? m_CameraLink;
     public AudioSource? m_EngineAudioSource;
     public SingleResourceManager? m_CoinResource;
@@ -85,7 +75,7 @@ public class PlayerController : Behaviour
     internal RigidBody? m_CurrentRigidbody;
     internal Vector3 m_WaterPos;
     internal float m_CurrentRayDepth = 2f;
-    internal StateType m_LastState = StateType.None;
+    internal DriveState m_LastState = DriveState.None;
     internal bool m_IsBoosting;
     MovementRange? _range;
     bool _platformJump;
@@ -104,7 +94,7 @@ public class PlayerController : Behaviour
     {
         Application.TargetFrameRate = 60;
         TimeControl.Current.Reset(1f, NormalPhysicsStep);
-        m_GravityLayer = LayerMask.FromNames("Water", "JumpPlatform", "JumpWave");
+        m_GravityLayer = SurfaceScan.DrivenLayers();
         m_CurrentRayDepth = m_MinRayDepth;
         m_CurrentRigidbody = FindComponent<RigidBody>();
         _range = FindComponent<MovementRange>();
@@ -142,7 +132,7 @@ public class PlayerController : Behaviour
     protected override void OnPhysicsStep()
     {
         DetectState();
-        bool onWater = m_CurrentState == StateType.Water;
+        bool onWater = m_CurrentState == DriveState.Water;
         for (int i = 0; i < m_WaterParticles.Length; i++)
         {
             ParticleSystem particle = m_WaterParticles[i];
@@ -161,27 +151,9 @@ public class PlayerController : Behaviour
     void DetectState()
     {
         if (!scanSurface) return;
-        Transform rayPoint = EngineObject.Exists(m_RayPoint) ? m_RayPoint! : Transform;
-        if (!PhysicsQueries.RayCast(rayPoint.Position, Vectors.Down, out RayHit hit, m_CurrentRayDepth, m_GravityLayer))
-        {
-            m_CurrentState = StateType.MidAir;
-            return;
-        }
-        m_WaterPos = hit.Point;
-        switch (PhysicsLayers.NameOf(hit.Collider.SceneObject.Layer))
-        {
-            case "Water":
-                m_CurrentState = StateType.Water;
-                // The transform, not the body, and a negative default depth: under water means lower than 0.3 above the hit.
-                if (Transform.Position.Y < m_WaterPos.Y - m_MaxDepth) m_CurrentState = StateType.UnderWater;
-                break;
-            case "JumpPlatform":
-                m_CurrentState = StateType.JumpPlatform;
-                break;
-            case "JumpWave":
-                m_CurrentState = StateType.JumpWave;
-                break;
-        }
+        if (SurfaceScan.Find(m_RayPoint, Transform, m_CurrentRayDepth, m_GravityLayer, ref m_WaterPos) is not { } found) return;
+        // The transform, not the body, and a negative default depth: under water means lower than 0.3 above the hit.
+        m_CurrentState = found == DriveState.Water && Transform.Position.Y < m_WaterPos.Y - m_MaxDepth ? DriveState.UnderWater : found;
     }
 
     void Move(float stick)
@@ -192,7 +164,7 @@ public class PlayerController : Behaviour
         float sinkingSpeed = 0f;
         switch (m_CurrentState)
         {
-            case StateType.Water:
+            case DriveState.Water:
                 forwardSpeed = m_IsBoosting ? m_BoosterSpeed : m_MoveForwardSpeed;
                 Vector3 snapped = body.Position;
                 snapped.Y = m_WaterPos.Y;
@@ -201,17 +173,17 @@ public class PlayerController : Behaviour
                 canControl = true;
                 m_CurrentRayDepth = m_MaxRayDepth;
                 break;
-            case StateType.JumpPlatform:
-            case StateType.JumpWave:
+            case DriveState.JumpPlatform:
+            case DriveState.JumpWave:
                 forwardSpeed = m_InAirMoveForwardSpeed;
                 break;
-            case StateType.MidAir:
+            case DriveState.MidAir:
                 forwardSpeed = m_IsSlowMotion ? m_SlowMotionForwardSpeed : m_InAirMoveForwardSpeed;
                 if (useGravity) sinkingSpeed = m_GravitySpeed;
                 canControl = false;
                 m_CurrentRayDepth = m_MinRayDepth;
                 break;
-            case StateType.UnderWater:
+            case DriveState.UnderWater:
                 forwardSpeed = m_MoveForwardSpeed;
                 canControl = true;
                 break;
@@ -243,7 +215,7 @@ public class PlayerController : Behaviour
         float roll = -(m_ZRotationAmount * stick);
         Tweens.KillAll(m_BoatModel!);
         m_BoatModel!.TweenLocalRotate(new Vector3(pitch, yaw, roll), m_BodyRotationSpeed, RotateMode.ShortestWay);
-        if (m_LastState == StateType.MidAir && m_CurrentState == StateType.Water)
+        if (m_LastState == DriveState.MidAir && m_CurrentState == DriveState.Water)
             TweenAnimationBase.PlayById(m_BoatModel!.SceneObject, "WaterSplash");
     }
 
@@ -270,7 +242,7 @@ public class PlayerController : Behaviour
         canMove = false;
         canControl = false;
         scanSurface = false;
-        m_CurrentState = StateType.MidAir;
+        m_CurrentState = DriveState.MidAir;
         m_CurrentRayDepth = m_MinRayDepth;
         StepEnginePitch(1f);
         Transform? banana = m_BananaLink?.LinkedObject;

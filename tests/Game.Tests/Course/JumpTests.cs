@@ -7,6 +7,7 @@ using Spraywake.GamePlay;
 using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Framework.GenericEventSystem;
 using Tarn.Spraywake;
+using Tarn.Spraywake.MovementControlling;
 
 namespace Game.Tests.Course;
 
@@ -131,7 +132,7 @@ public class JumpTests
         using var platform = new Platform(skiers: 3, targets: 3);
         BoatFixture f = platform.Boats;
         PlayerController player = f.Player;
-        Assert.Equal(PlayerController.StateType.MidAir, player.m_CurrentState);
+        Assert.Equal(DriveState.MidAir, player.m_CurrentState);
 
         platform.Jump.FinishJumping(player.Transform);
         Assert.False(platform.Jump.m_IsFinishJumpingDone);
@@ -190,11 +191,11 @@ public class JumpTests
         using var platform = new Platform(skiers: 1, targets: 1);
         PlayerController player = platform.Boats.Player;
         platform.Jump.OnPlayerEnter(player.Transform);
-        player.m_CurrentState = PlayerController.StateType.Water;
+        player.m_CurrentState = DriveState.Water;
         platform.Jump.FinishJumping(player.Transform);
         Assert.False(platform.Jump.m_IsFinishJumpingDone);
 
-        player.m_CurrentState = PlayerController.StateType.JumpWave;
+        player.m_CurrentState = DriveState.JumpWave;
         platform.Jump.FinishJumping(player.Transform);
         Assert.True(platform.Jump.m_IsFinishJumpingDone);
     }

@@ -4,7 +4,7 @@ using Keel.Physics;
 using Tarn.Framework.GenericEventSystem;
 using Tarn.Spraywake.MovementControlling;
 using static Game.Tests.Race.RaceFixture;
-using State = Tarn.Spraywake.MovementControlling.ShipMover.StateType;
+using State = Tarn.Spraywake.MovementControlling.DriveState;
 
 namespace Game.Tests.MovementControlling;
 

@@ -10,7 +10,7 @@ using Tarn.Framework.ComponentAssetLinking.Builtins;
 using Tarn.Spraywake;
 using Tarn.Spraywake.MovementControlling;
 using static Game.Tests.Race.RaceFixture;
-using State = Tarn.Spraywake.PlayerController.StateType;
+using State = Tarn.Spraywake.MovementControlling.DriveState;
 
 namespace Game.Tests.Race;
 
@@ -64,10 +64,10 @@ public class PlayerControllerTests
     // The player's boat is under water when its transform is lower than 0.3 above the hit; the bots' when their body
     // is more than 0.3 below it.
     [Theory]
-    [InlineData(0.1f, State.UnderWater, ShipMover.StateType.Water)]
-    [InlineData(0.35f, State.Water, ShipMover.StateType.Water)]
-    [InlineData(-0.5f, State.UnderWater, ShipMover.StateType.UnderWater)]
-    public void Scan_before_the_race_finds_the_state_but_the_boat_stays(float height, State playerState, ShipMover.StateType botState)
+    [InlineData(0.1f, State.UnderWater, State.Water)]
+    [InlineData(0.35f, State.Water, State.Water)]
+    [InlineData(-0.5f, State.UnderWater, State.UnderWater)]
+    public void Scan_before_the_race_finds_the_state_but_the_boat_stays(float height, State playerState, State botState)
     {
         using var race = new RaceFixture();
         Surface("Water", 0f);
