@@ -37,7 +37,8 @@ public class LevelRunTests
     [Fact]
     public void A_first_race_from_a_fresh_data_folder_makes_no_garbage_through_its_first_delayed_save()
     {
-        // As the game starts: with the engine object types' comparers made.
+        // As the game starts: the runtime's type-check table grown and the engine object types' comparers made.
+        Keel.Hosting.RuntimeWarmUp.FillTypeCheckCache();
         Spraywake.GameSetup.LoadContentAssemblies();
         using var level = new ShippedLevel(1);
         level.Host.Frames(5);
