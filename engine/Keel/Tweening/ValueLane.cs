@@ -73,6 +73,8 @@ internal static class ValueLane<T, TMath> where TMath : struct, IValueMath<T>
 {
     internal static readonly int Kind = ValueLane.KindOf<T>();
 
+    const int OneBits = 0x3F800000, SignBit = int.MinValue;
+
     internal static int Run(TweenRunner runner, int key, int index, int count, double delta) =>
         (Ease)((key & ValueLane.EaseMask) >> ValueLane.EaseShift) switch
         {
@@ -137,9 +139,11 @@ internal static class ValueLane<T, TMath> where TMath : struct, IValueMath<T>
             if (!(delta < duration - position)) break;
             position += delta;
             float raw = (float)position / duration;
-            if (!(raw > 0f && raw < 1f)) break;
+            // The tests on the bits are raw > 0 && raw < 1 and eased != ±0 && eased != 1, with fewer branches.
+            if ((uint)(BitConverter.SingleToInt32Bits(raw) - 1) >= OneBits - 1) break;
             float eased = TEase.Inside(raw);
-            if (eased == 0f || eased == 1f) break;
+            int easedBits = BitConverter.SingleToInt32Bits(eased);
+            if ((easedBits & ~SignBit) == 0 || easedBits == OneBits) break;
             slot.Position = position;
             T value = TMath.Lerp(Unsafe.As<Vector4, T>(ref slot.Start), Unsafe.As<Vector4, T>(ref slot.End), eased);
             if (withState) Unsafe.As<Action<object, T>>(slot.Setter)!(slot.State!, value);
