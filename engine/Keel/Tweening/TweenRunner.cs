@@ -339,13 +339,17 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
             if (record.IsKilled) _returning.Add(record);
             else
             {
-                _slots[kept] = _slots[i];
+                // Only a record in its lane has anything in its slot (LeaveLane clears it), so only those move.
+                if (record.Laned && kept != i)
+                {
+                    _slots[kept] = _slots[i];
+                    _slots[i] = default;
+                }
                 record.ListIndex = kept;
                 _active[kept++] = record;
             }
         }
         Array.Clear(_active, kept, _count - kept);
-        Array.Clear(_slots, kept, _count - kept);
         _count = kept;
         // Returned only once the list is rebuilt, so a child reset by its sequence is never read as a live entry.
         for (int i = 0; i < _returning.Count; i++) Return(_returning[i]);
