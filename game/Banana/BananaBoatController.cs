@@ -69,6 +69,8 @@ public class BananaBoatController : Behaviour
         // The riders' splash line is built now, not at the first landing.
         Skier? rider = FirstExistingSkier();
         if (rider is not null) SplashLine(rider.Name);
+        // Lift-off parents the boat to its mid-air anchor, often the anchor's first child.
+        if (EngineObject.Exists(m_MideAirPosition)) m_MideAirPosition.ReserveChildren(1);
     }
 
     /// <summary>One put-away skier per revive ring of the level, each ring gives at most one back.</summary>

@@ -47,9 +47,8 @@ public class ObstacleManager : CourseElement
     readonly Func<float> _getFrequency;
     readonly Action<float> _setFrequency;
     BaseAction[]? _actions;
-    // The hit line names the hitter, the same boat every time: it is built once, not per hit.
-    static string? s_hitLineName;
-    static string s_hitLine = "";
+    // The hit line names the hitter, the player's boat or its banana boat: each line is built once, not per hit.
+    static readonly Dictionary<string, string> s_hitLines = new(StringComparer.Ordinal);
 
     readonly PhaseRoutine _impact;
     // The collider that hit, kept for the end of the slow motion.
@@ -78,9 +77,12 @@ public class ObstacleManager : CourseElement
         _body = FindComponent<RigidBody>();
         _floatHeight = Transform.Position.Y;
         if (EngineObject.Exists(m_HitParticle)) EffectPool.Current.Prepare(m_HitParticle!, HitEffectsPrepared);
-        // The player is the hitter the line is usually about: it is built now, not at the first knock.
+        // The player's boat and its banana boat are the hitters the line is about: their lines are built now, not at
+        // the first knock.
         BananaBoatController? banana = LinkLookup.Find<BananaBoatController>(m_BananaLink);
-        PlayerController? player = EngineObject.Exists(banana) ? LinkLookup.Find<PlayerController>(banana.m_PlayerLink) : null;
+        if (!EngineObject.Exists(banana)) return;
+        HitLine(banana.Name);
+        PlayerController? player = LinkLookup.Find<PlayerController>(banana.m_PlayerLink);
         if (EngineObject.Exists(player)) HitLine(player.Name);
     }
 
@@ -121,12 +123,9 @@ public class ObstacleManager : CourseElement
 
     static string HitLine(string hitterName)
     {
-        if (hitterName != s_hitLineName)
-        {
-            s_hitLineName = hitterName;
-            s_hitLine = "[ObstacleManager] OnPlayerHit: Hit to Obstacles => " + hitterName;
-        }
-        return s_hitLine;
+        if (!s_hitLines.TryGetValue(hitterName, out string? line))
+            s_hitLines.Add(hitterName, line = "[ObstacleManager] OnPlayerHit: Hit to Obstacles => " + hitterName);
+        return line;
     }
 
     // The slow motion is a request: a pause made meanwhile stays, and the physics step is shortened alike by the

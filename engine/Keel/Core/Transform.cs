@@ -38,6 +38,9 @@ public class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so parenting them mid-race makes no garbage.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + count);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

@@ -222,6 +222,16 @@ public class BananaBoatTests
     }
 
     [Fact]
+    public void The_first_push_forward_of_a_race_makes_no_garbage()
+    {
+        using var f = new BoatFixture();
+        long bytes = Allocations.Of(f.Banana.PushForward);
+
+        Assert.Same(f.MidAir, f.Banana.Transform.Parent);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Pushing_twice_still_resets_to_the_parent_before_the_first_push()
     {
         using var f = new BoatFixture();
