@@ -9,7 +9,8 @@ namespace Keel.Physics;
 /// <item>Colliders that stay put (statics and triggers on no body that have never moved) are laid into the cells once,
 /// when a level's colliders join, as one packed array of boxes and one of indices per cell.</item>
 /// <item>Colliders that move (shapes of bodies, triggers riding a body, anything moved by its transform, and whatever
-/// joined since the last build) are laid into cells of their own, refreshed at the first query after a step or move.</item>
+/// joined since the last build) are laid into cells of their own. Their boxes are read again at the first query after
+/// a step or move, and their cells laid anew only when one of them has crossed into other cells.</item>
 /// <item>A collider too big for a few cells (the water under a course) or outside the grid is tested by every ray.</item>
 /// </list>
 /// Each box a ray meets is handed to the solver's ray test of that shape, so hits are exactly the solver's.
@@ -38,7 +39,6 @@ internal sealed class ColliderGrid
     int _columns, _rows;
 
     Entry[] _fixed = [];
-    Vector4[] _fixedInside = [];
     ColliderShape?[] _fixedShapes = [];
     int _fixedCount;
     int[] _fixedCellStart = [0];
@@ -50,7 +50,6 @@ internal sealed class ColliderGrid
     Collider[] _movers = [];
     ColliderShape[] _moverShapes = [];
     Entry[] _moverEntries = [];
-    Vector4[] _moverInside = [];
     int _moverCount;
     int[] _moverCellCount = [];
     int[] _moverCellStart = [];
@@ -60,7 +59,10 @@ internal sealed class ColliderGrid
     int[] _moverLoose = [];
     int _moverLooseCount;
     int[] _moverSeen = [];
-    bool _moversStale = true;
+    // Each moving collider's cells (see FootprintKey), so cells are laid anew only when one has crossed into another.
+    ulong[] _moverFootprints = [];
+    // The moving colliders' boxes must be read again (after a step, or a body placed at once), or their cells laid.
+    bool _boxesStale = true, _cellsStale = true;
 
     int _seen;
 
@@ -90,7 +92,6 @@ internal sealed class ColliderGrid
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].Shape is not null && StaysPut(colliders[i])) settling++;
         Grow(ref _fixed, settling);
-        Grow(ref _fixedInside, settling);
         Grow(ref _fixedShapes, settling);
         Grow(ref _fixedSeen, settling);
         Grow(ref _fixedLoose, settling);
@@ -106,7 +107,7 @@ internal sealed class ColliderGrid
                 continue;
             }
             int slot = _fixedCount++;
-            _fixed[slot] = EntryOf(shape, c, out _fixedInside[slot]);
+            _fixed[slot] = EntryOf(shape, c);
             _fixedShapes[slot] = shape;
             _fixedSeen[slot] = 0;
             c.GridSlot = slot;
@@ -118,7 +119,7 @@ internal sealed class ColliderGrid
             maxZ = MathF.Max(maxZ, e.Max.Z);
         }
         _built = _fixedCount > 0;
-        _moversStale = true;
+        _boxesStale = _cellsStale = true;
         if (!_built)
         {
             _columns = _rows = 0;
@@ -132,7 +133,8 @@ internal sealed class ColliderGrid
         _maxZ = maxZ;
         float width = MathF.Max(maxX - minX, SmallestCell), depth = MathF.Max(maxZ - minZ, SmallestCell);
         _cell = MathF.Max(MathF.Sqrt(width * depth / (CellsPerCollider * _fixedCount)), SmallestCell);
-        while (CellsAcross(width) * (long)CellsAcross(depth) > MostCells) _cell *= 2f;
+        while (CellsAcross(width) * (long)CellsAcross(depth) > MostCells || Math.Max(CellsAcross(width), CellsAcross(depth)) > ushort.MaxValue)
+            _cell *= 2f;
         _inverseCell = 1f / _cell;
         _columns = CellsAcross(width);
         _rows = CellsAcross(depth);
@@ -198,17 +200,10 @@ internal sealed class ColliderGrid
         return 0.01f + 1e-6f * (float.IsFinite(reach) ? reach : 0f);
     }
 
-    /// <summary>
-    /// The entry of a collider's box, and the ball inside its shape (padded inwards, so a ray from in there is surely
-    /// inside): the solver would meet the shape at distance 0 from there, which is no hit.
-    /// </summary>
-    static Entry EntryOf(ColliderShape shape, Collider c, out Vector4 inside)
+    static Entry EntryOf(ColliderShape shape, Collider c)
     {
         shape.GetWorldBounds(out Vector3 min, out Vector3 max);
         float pad = Pad(min, max);
-        inside = shape.InnerBall();
-        float radius = inside.W * 0.99f - pad;
-        inside.W = radius > 0f ? radius * radius : -1f;
         return new Entry
         {
             Min = min - new Vector3(pad),
@@ -232,14 +227,24 @@ internal sealed class ColliderGrid
             Grow(ref _movers, _moverCount + 1);
             Grow(ref _moverShapes, _movers.Length);
             Grow(ref _moverEntries, _movers.Length);
-            Grow(ref _moverInside, _movers.Length);
             Grow(ref _moverSeen, _movers.Length);
+            Grow(ref _moverFootprints, _movers.Length);
         }
-        c.GridSlot = _moverCount;
+        int slot = _moverCount++;
+        c.GridSlot = slot;
         c.InSettledCells = false;
-        _movers[_moverCount++] = c;
-        _moversStale = true;
+        _movers[slot] = c;
+        ColliderShape shape = _moverShapes[slot] = c.Shape!;
+        _moverEntries[slot] = EntryOf(shape, c);
+        _moverFootprints[slot] = FootprintKey(in _moverEntries[slot]);
+        _cellsStale = true;
     }
+
+    /// <summary>The cells of a box packed into one number, or <see cref="Loose"/> for a box tested by every ray.</summary>
+    ulong FootprintKey(in Entry e) =>
+        Footprint(in e, out int x0, out int z0, out int x1, out int z1) ? (uint)x0 | (ulong)(uint)z0 << 16 | (ulong)(uint)x1 << 32 | (ulong)(uint)z1 << 48 : Loose;
+
+    const ulong Loose = ulong.MaxValue;
 
     /// <summary>A collider about to leave the solver.</summary>
     public void Remove(Collider c)
@@ -261,9 +266,13 @@ internal sealed class ColliderGrid
             Collider moved = _movers[last];
             _movers[slot] = moved;
             moved.GridSlot = slot;
+            _moverShapes[slot] = _moverShapes[last];
+            _moverEntries[slot] = _moverEntries[last];
+            _moverFootprints[slot] = _moverFootprints[last];
         }
         _movers[last] = null!;
-        _moversStale = true;
+        _moverShapes[last] = null!;
+        _cellsStale = true;
     }
 
     /// <summary>A collider that stayed put has been moved by its transform: from now on it is one of the moving ones.</summary>
@@ -279,7 +288,7 @@ internal sealed class ColliderGrid
             Remove(c);
             AddMover(c);
         }
-        _moversStale = true;
+        _boxesStale = true;
     }
 
     /// <summary>A collider's layer changed.</summary>
@@ -287,11 +296,11 @@ internal sealed class ColliderGrid
     {
         if (c.GridSlot < 0) return;
         if (c.InSettledCells) _fixed[c.GridSlot].LayerBit = 1 << c.Layer;
-        else _moversStale = true;
+        else _moverEntries[c.GridSlot].LayerBit = 1 << c.Layer;
     }
 
-    /// <summary>Bodies have moved (a step, or a body's placement written at once): the moving colliders are laid anew at the next query.</summary>
-    public void MarkMoved() => _moversStale = true;
+    /// <summary>Bodies have moved (a step, or a body's placement written at once): the moving colliders' boxes are read again at the next query.</summary>
+    public void MarkMoved() => _boxesStale = true;
 
     /// <summary>Room for the moving colliders and their cells, so a race lays them without growing anything.</summary>
     public void Reserve(int colliders)
@@ -299,16 +308,35 @@ internal sealed class ColliderGrid
         Grow(ref _movers, colliders);
         Grow(ref _moverShapes, colliders);
         Grow(ref _moverEntries, colliders);
-        Grow(ref _moverInside, colliders);
         Grow(ref _moverSeen, colliders);
+        Grow(ref _moverFootprints, colliders);
         Grow(ref _moverLoose, colliders);
         Grow(ref _touchedCells, 4 * colliders);
         Grow(ref _moverCellItems, 4 * colliders);
     }
 
+    /// <summary>Reads the moving colliders' boxes where the solver now has them; their cells are laid anew only if one changed cells.</summary>
+    void ReadMoverBoxes()
+    {
+        _boxesStale = false;
+        for (int i = 0; i < _moverCount; i++)
+        {
+            _moverShapes[i].GetWorldBounds(out Vector3 min, out Vector3 max);
+            float pad = Pad(min, max);
+            ref Entry e = ref _moverEntries[i];
+            e.Min = min - new Vector3(pad);
+            e.Max = max + new Vector3(pad);
+            ulong footprint = FootprintKey(in e);
+            if (footprint == _moverFootprints[i]) continue;
+            _moverFootprints[i] = footprint;
+            _cellsStale = true;
+        }
+    }
+
+    /// <summary>Lays the moving colliders into their cells: counted, then filled.</summary>
     void LayMovers()
     {
-        _moversStale = false;
+        _cellsStale = false;
         for (int i = 0; i < _touchedCount; i++) _moverCellCount[_touchedCells[i]] = 0;
         _touchedCount = 0;
         _moverLooseCount = 0;
@@ -316,16 +344,13 @@ internal sealed class ColliderGrid
         int placed = 0;
         for (int i = 0; i < _moverCount; i++)
         {
-            Collider c = _movers[i];
-            ColliderShape shape = _moverShapes[i] = c.Shape!;
-            ref Entry e = ref _moverEntries[i];
-            e = EntryOf(shape, c, out _moverInside[i]);
-            _moverSeen[i] = 0;
-            if (!Footprint(in e, out int x0, out int z0, out int x1, out int z1))
+            ulong footprint = _moverFootprints[i];
+            if (footprint == Loose)
             {
                 _moverLoose[_moverLooseCount++] = i;
                 continue;
             }
+            Unpack(footprint, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
@@ -349,7 +374,9 @@ internal sealed class ColliderGrid
         }
         for (int i = 0; i < _moverCount; i++)
         {
-            if (!Footprint(in _moverEntries[i], out int x0, out int z0, out int x1, out int z1)) continue;
+            ulong footprint = _moverFootprints[i];
+            if (footprint == Loose) continue;
+            Unpack(footprint, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
@@ -359,6 +386,14 @@ internal sealed class ColliderGrid
         }
     }
 
+    static void Unpack(ulong footprint, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = (int)(footprint & 0xFFFF);
+        z0 = (int)(footprint >> 16 & 0xFFFF);
+        x1 = (int)(footprint >> 32 & 0xFFFF);
+        z1 = (int)(footprint >> 48);
+    }
+
     /// <summary>
     /// The nearest hit before <paramref name="limit"/> (exclusive) and beyond the origin, along a ray of unit
     /// <paramref name="direction"/>. Of hits at the same distance, the collider that joined first.
@@ -366,7 +401,8 @@ internal sealed class ColliderGrid
     public bool RayCast(Vector3 origin, Vector3 direction, float limit, int mask, bool hitsTriggers,
         out ColliderShape? shape, out Vector3 normal, out float distance)
     {
-        if (_moversStale) LayMovers();
+        if (_boxesStale) ReadMoverBoxes();
+        if (_cellsStale) LayMovers();
         if (++_seen == int.MaxValue)
         {
             Array.Clear(_fixedSeen);
@@ -450,26 +486,31 @@ internal sealed class ColliderGrid
     {
         if (_fixedSeen[slot] == _seen) return;
         _fixedSeen[slot] = _seen;
-        if (Candidate(in _fixed[slot], in _fixedInside[slot])) Test(_fixedShapes[slot]!);
+        if (Candidate(in _fixed[slot], _fixedShapes[slot]!)) Test(_fixedShapes[slot]!);
     }
 
     void TestMover(int slot)
     {
         if (_moverSeen[slot] == _seen) return;
         _moverSeen[slot] = _seen;
-        if (Candidate(in _moverEntries[slot], in _moverInside[slot])) Test(_moverShapes[slot]);
+        if (Candidate(in _moverEntries[slot], _moverShapes[slot])) Test(_moverShapes[slot]);
     }
 
-    /// <summary>Whether the ray meets the box, from outside the ball inside the shape.</summary>
-    bool Candidate(in Entry e, in Vector4 inside)
+    /// <summary>Whether the ray meets the box, and not from deep inside the shape.</summary>
+    bool Candidate(in Entry e, ColliderShape shape)
     {
         if ((e.LayerBit & _mask) == 0 || (e.Sensor && !_hitsTriggers)) return false;
         float enter = 0f, exit = _best;
         if (!(Clip(_origin.X, _direction.X, _inverse.X, e.Min.X, e.Max.X, ref enter, ref exit)
             && Clip(_origin.Y, _direction.Y, _inverse.Y, e.Min.Y, e.Max.Y, ref enter, ref exit)
             && Clip(_origin.Z, _direction.Z, _inverse.Z, e.Min.Z, e.Max.Z, ref enter, ref exit))) return false;
-        // A ray from inside its box (a boat looking about from its own centre) may start inside the shape itself.
-        return enter > 0f || Vector3.DistanceSquared(_origin, new Vector3(inside.X, inside.Y, inside.Z)) >= inside.W;
+        if (enter > 0f) return true;
+        // A ray from inside the box (a boat looking about from its own centre) may start inside the shape itself,
+        // where the solver would meet it at distance 0, which is no hit. The ball is taken in by the padding and a
+        // hundredth, so a ray from in there is surely inside.
+        Vector4 ball = shape.InnerBall();
+        float radius = ball.W * 0.99f - Pad(e.Min, e.Max);
+        return !(radius > 0f && Vector3.DistanceSquared(_origin, new Vector3(ball.X, ball.Y, ball.Z)) < radius * radius);
     }
 
     void Test(ColliderShape shape)

@@ -161,4 +161,33 @@ public class RayGridTests
         // The tie with the ray's length is no hit: a hit must lie short of it.
         Assert.False(PhysicsQueries.RayCast(new Vector3(0, 5, 0), Vectors.Down, out _, 4f));
     }
+
+    [Fact]
+    public void Rays_between_steps_of_a_warm_race_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(9);
+        Course(random, 300);
+        var boats = new List<RigidBody>();
+        for (int i = 0; i < 8; i++) boats.Add(Box("Boat" + i, new Vector3(-14 + 4 * i, 0.5f, 0), new Vector3(1, 1, 2)).Body(gravity: false, kinematic: true));
+        void Race(int steps)
+        {
+            for (int s = 0; s < steps; s++)
+            {
+                foreach (RigidBody b in boats)
+                {
+                    b.MovePosition(b.Position + new Vector3(0, 0, 0.5f));
+                    PhysicsQueries.RayCast(b.Position, Vectors.Down, out _, 5f);
+                    PhysicsQueries.RayCast(b.Position, new Vector3(0.2f, 0, 1), out _, 100f);
+                }
+                host.Step();
+            }
+        }
+        Race(20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Race(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(boats[0].Position.Z > 55f);
+    }
 }
