@@ -22,9 +22,15 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     LaneSlot[] _slots = new LaneSlot[64];
     int _count;
     RecordPool[] _pools = new RecordPool[8];
+    // Records of each kind alive or pooled, so a pool reserved while some are out has room for them when they return.
+    int[] _madeOfKind = new int[8];
     // The cold fields of every record this runner made, a row each (see ColdRecordFields).
     ColdRecordFields[] _cold = new ColdRecordFields[64];
     int _coldCount;
+    // Rows of records dropped for good (not recyclable), for the next record made; as long as the table, so a drop
+    // never grows it.
+    int[] _freeColdRows = new int[64];
+    int _freeColdRowCount;
     readonly List<TweenRecord> _returning = new(16);
     int _busy;
     // The entry being stepped, for the handler in Advance (set by the lanes' loops too).
@@ -252,6 +258,7 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
             _ = record.CallbacksForWrite;
             pool.Push(record);
         }
+        pool.EnsureCapacity(_madeOfKind[kind]);
     }
 
     // Inlined into the typed start methods, so the record kind and the cast are known there without a lookup.
@@ -268,8 +275,19 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     /// <summary>A new record of this runner, its cold fields in a fresh row of the table.</summary>
     T Make<T>(int kind) where T : TweenRecord, new()
     {
-        if (_coldCount == _cold.Length) Array.Resize(ref _cold, _cold.Length * 2);
-        int row = _coldCount++;
+        int row;
+        if (_freeColdRowCount > 0) row = _freeColdRows[--_freeColdRowCount];
+        else
+        {
+            if (_coldCount == _cold.Length)
+            {
+                Array.Resize(ref _cold, _cold.Length * 2);
+                Array.Resize(ref _freeColdRows, _cold.Length);
+            }
+            row = _coldCount++;
+        }
+        if (kind >= _madeOfKind.Length) Array.Resize(ref _madeOfKind, Math.Max(kind + 1, _madeOfKind.Length * 2));
+        _madeOfKind[kind]++;
         _cold[row] = ColdRecordFields.Fresh;
         T record = new() { Runner = this, ColdIndex = row };
         record.PoolIndex = kind;
@@ -360,11 +378,26 @@ public sealed class TweenRunner : IWorldService<TweenRunner>, ITweenStage
     internal void Return(TweenRecord record)
     {
         if (record is SequenceRecord sequence) sequence.ReturnChildren();
-        if (!record.Recyclable) return;
+        if (!record.Recyclable)
+        {
+            Drop(record);
+            return;
+        }
         record.Reset();
         RecordPool? pool = _pools[record.PoolIndex];
         if (pool is null) _pools[record.PoolIndex] = pool = new RecordPool(16);
         pool.Push(record);
+    }
+
+    // A record not to be recycled is never used again (its handles see a newer generation), so it lets go of its
+    // target and callbacks and its row goes to the next record made.
+    void Drop(TweenRecord record)
+    {
+        _madeOfKind[record.PoolIndex]--;
+        int row = record.ColdIndex;
+        record.Reset();
+        _cold[row] = default;
+        _freeColdRows[_freeColdRowCount++] = row;
     }
 
     static class RecordKind<T> where T : TweenRecord

@@ -295,6 +295,51 @@ public class TweenRunnerReserveTests
     }
 
     [Fact]
+    public void A_reserve_made_while_tweens_are_out_has_room_for_them_when_they_end()
+    {
+        using (var warm = new HeadlessHost())
+        {
+            Tweens.To(s_get, s_set, Vector3.One, 1f).Kill();
+            warm.Frames(2);
+        }
+        using var host = new HeadlessHost();
+        Tween early = Tweens.To(s_get, s_set, Vector3.One, 1f);
+        host.World.Services.Get<TweenRunner>().Reserve(4);
+        host.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        early.Kill();
+        host.Frames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_tween_not_to_be_recycled_lets_go_of_its_callbacks_when_it_ends_and_its_room_serves_the_next()
+    {
+        using var host = new HeadlessHost();
+        WeakReference held = StartUnrecycled();
+        host.Frames(3, 0.5f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(held.IsAlive, "the ended tween's completion callback is let go");
+
+        float value = 0f;
+        bool completed = false;
+        Tweens.To(() => value, v => value = v, 2f, 1f).WithEase(Ease.Linear).WhenCompleted(() => completed = true);
+        host.Frames(3, 0.5f);
+        Assert.Equal(2f, value);
+        Assert.True(completed);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference StartUnrecycled()
+    {
+        var owner = new object();
+        Tweens.To(static () => 0f, static _ => { }, 1f, 0.5f).Recyclable(false).WhenCompleted(() => GC.KeepAlive(owner));
+        return new WeakReference(owner);
+    }
+
+    [Fact]
     public void Reserve_rejects_a_negative_count()
     {
         using var host = new HeadlessHost();
