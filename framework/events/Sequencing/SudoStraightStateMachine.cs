@@ -81,6 +81,9 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
     [NonSerialized] List<SwitchStateInfo>? m_SwitchInfos;
     [NonSerialized] List<BaseEvent>? m_EachEvents;
     [NonSerialized] readonly Stack<SwitchStateInfo> _spareInfos = new();
+    // Next-frame hand-overs are kept for the next ones: two, since a hand-over can start the next state's own.
+    [NonSerialized] readonly Stack<NextFrameHandOver> _spareHandOvers = new();
+    const int PreparedHandOvers = 2;
     [NonSerialized] bool m_IsRunning;
 
     public readonly CustomEvent OnStart = new();
@@ -146,6 +149,7 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
         m_SwitchInfos ??= new List<SwitchStateInfo>(most);
         m_EachEvents ??= new List<BaseEvent>();
         for (int i = _spareInfos.Count; i < most; i++) _spareInfos.Push(new SwitchStateInfo(this, -1));
+        for (int i = _spareHandOvers.Count; i < PreparedHandOvers; i++) _spareHandOvers.Push(new NextFrameHandOver(this));
         // Listening once to every state's completion events sizes their listener lists now.
         for (int i = 0; i < m_States.Length; i++)
         {
@@ -203,14 +207,45 @@ public class SudoStraightStateMachine : EventableBehaviour, IValueGetter<bool>, 
     {
         for (int i = 0; i < state.m_Actions.Length; i++) ActionCallUtility.Call(state.m_Actions[i], checkCast: false);
         if (!state.m_AutoComplete) return;
-        if (m_SwitchOnNextFrame && SceneObject.ActiveInHierarchy) StartRoutine(GotoNextStateNextFrame(m_StateIndex));
+        if (m_SwitchOnNextFrame && SceneObject.ActiveInHierarchy) StartRoutine(NextFrameHandOverFrom(m_StateIndex));
         else GotoNextState(m_StateIndex);
     }
 
-    IEnumerator GotoNextStateNextFrame(int stateIndex)
+    NextFrameHandOver NextFrameHandOverFrom(int stateIndex) =>
+        (_spareHandOvers.Count > 0 ? _spareHandOvers.Pop() : new NextFrameHandOver(this)).From(stateIndex);
+
+    /// <summary>
+    /// A routine that waits one frame, then hands the machine over from the state it was started in; each pending
+    /// one keeps its own state, as a new routine would. It goes back to the machine's spares when it has run.
+    /// </summary>
+    sealed class NextFrameHandOver(SudoStraightStateMachine machine) : IEnumerator
     {
-        yield return null;
-        GotoNextState(stateIndex);
+        int _stateIndex;
+        bool _waited;
+
+        public object? Current => null;
+
+        internal NextFrameHandOver From(int stateIndex)
+        {
+            _stateIndex = stateIndex;
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            machine.GotoNextState(_stateIndex);
+            // Only now: a hand-over that the next state starts takes another one.
+            machine._spareHandOvers.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     void GotoNextState(int stateIndex)

@@ -91,6 +91,26 @@ public class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_second_run_of_next_frame_hand_overs_makes_no_garbage()
+    {
+        var machine = Machine(true, new State { m_AutoComplete = true }, new State { m_AutoComplete = true });
+        _record.Capacity = 16;
+        void Run()
+        {
+            machine.StartMachine();
+            _host.Frames(3);
+        }
+        Run();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(["OnStart", "OnEnd", "OnStart", "OnEnd"], _record);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_state_completed_by_its_own_action_hands_over_at_once()
     {
         var machine = Machine(false, Waiting(0, Act(RaiseAction)), Waiting(1));
