@@ -59,6 +59,9 @@ internal sealed class ColliderGrid
     int[] _moverLoose = [];
     int _moverLooseCount;
     int[] _moverSeen = [];
+    // Whether each moving collider is a shape of a body the solver moves; the others (triggers on a sensor of their own,
+    // statics moved by their transform) move only when they are placed, and their entry is read then.
+    bool[] _moverRides = [];
     // Each moving collider's cells (see FootprintKey), so cells are laid anew only when one has crossed into another.
     ulong[] _moverFootprints = [];
     // The moving colliders' boxes must be read again (after a step, or a body placed at once), or their cells laid.
@@ -124,6 +127,7 @@ internal sealed class ColliderGrid
         {
             _columns = _rows = 0;
             _fixedLooseCount = 0;
+            FindMoverCells();
             return;
         }
 
@@ -171,6 +175,13 @@ internal sealed class ColliderGrid
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) _fixedCellItems[fill[z * _columns + x]++] = i;
         }
+        FindMoverCells();
+    }
+
+    // The moving colliders were taken in before the cells were sized: their cells are worked out again.
+    void FindMoverCells()
+    {
+        for (int i = 0; i < _moverCount; i++) _moverFootprints[i] = FootprintKey(in _moverEntries[i]);
     }
 
     int CellsAcross(float extent) => Math.Max(1, (int)MathF.Ceiling(extent / _cell));
@@ -229,12 +240,14 @@ internal sealed class ColliderGrid
             Grow(ref _moverEntries, _movers.Length);
             Grow(ref _moverSeen, _movers.Length);
             Grow(ref _moverFootprints, _movers.Length);
+            Grow(ref _moverRides, _movers.Length);
         }
         int slot = _moverCount++;
         c.GridSlot = slot;
         c.InSettledCells = false;
         _movers[slot] = c;
         ColliderShape shape = _moverShapes[slot] = c.Shape!;
+        _moverRides[slot] = c.OwnBody is null;
         _moverEntries[slot] = EntryOf(shape, c);
         _moverFootprints[slot] = FootprintKey(in _moverEntries[slot]);
         _cellsStale = true;
@@ -269,13 +282,17 @@ internal sealed class ColliderGrid
             _moverShapes[slot] = _moverShapes[last];
             _moverEntries[slot] = _moverEntries[last];
             _moverFootprints[slot] = _moverFootprints[last];
+            _moverRides[slot] = _moverRides[last];
         }
         _movers[last] = null!;
         _moverShapes[last] = null!;
         _cellsStale = true;
     }
 
-    /// <summary>A collider that stayed put has been moved by its transform: from now on it is one of the moving ones.</summary>
+    /// <summary>
+    /// A collider on a body of its own has been placed where its transform now is. One that stayed put is one of the
+    /// moving ones from now on.
+    /// </summary>
     public void Moved(Collider c)
     {
         if (!c.HasMoved)
@@ -283,12 +300,13 @@ internal sealed class ColliderGrid
             if (!c.InSettledCells && StaysPut(c) && WaitingToSettle > 0) WaitingToSettle--;
             c.HasMoved = true;
         }
+        if (c.GridSlot < 0) return;
         if (c.InSettledCells)
         {
             Remove(c);
             AddMover(c);
         }
-        _boxesStale = true;
+        else ReadBox(c.GridSlot);
     }
 
     /// <summary>A collider's layer changed.</summary>
@@ -310,27 +328,31 @@ internal sealed class ColliderGrid
         Grow(ref _moverEntries, colliders);
         Grow(ref _moverSeen, colliders);
         Grow(ref _moverFootprints, colliders);
+        Grow(ref _moverRides, colliders);
         Grow(ref _moverLoose, colliders);
         Grow(ref _touchedCells, 4 * colliders);
         Grow(ref _moverCellItems, 4 * colliders);
     }
 
-    /// <summary>Reads the moving colliders' boxes where the solver now has them; their cells are laid anew only if one changed cells.</summary>
+    /// <summary>Reads the boxes of the shapes the solver moves where it now has them; cells are laid anew only if one changed cells.</summary>
     void ReadMoverBoxes()
     {
         _boxesStale = false;
         for (int i = 0; i < _moverCount; i++)
-        {
-            _moverShapes[i].GetWorldBounds(out Vector3 min, out Vector3 max);
-            float pad = Pad(min, max);
-            ref Entry e = ref _moverEntries[i];
-            e.Min = min - new Vector3(pad);
-            e.Max = max + new Vector3(pad);
-            ulong footprint = FootprintKey(in e);
-            if (footprint == _moverFootprints[i]) continue;
-            _moverFootprints[i] = footprint;
-            _cellsStale = true;
-        }
+            if (_moverRides[i]) ReadBox(i);
+    }
+
+    void ReadBox(int slot)
+    {
+        _moverShapes[slot].GetWorldBounds(out Vector3 min, out Vector3 max);
+        float pad = Pad(min, max);
+        ref Entry e = ref _moverEntries[slot];
+        e.Min = min - new Vector3(pad);
+        e.Max = max + new Vector3(pad);
+        ulong footprint = FootprintKey(in e);
+        if (footprint == _moverFootprints[slot]) return;
+        _moverFootprints[slot] = footprint;
+        _cellsStale = true;
     }
 
     /// <summary>Lays the moving colliders into their cells: counted, then filled.</summary>
