@@ -60,8 +60,10 @@ internal sealed class ColliderGrid
     int _moverLooseCount;
     int[] _moverSeen = [];
     // Whether each moving collider is a shape of a body the solver moves; the others (triggers on a sensor of their own,
-    // statics moved by their transform) move only when they are placed, and their entry is read then.
+    // statics moved by their transform) move only when they are placed, and only those placed are read again.
     bool[] _moverRides = [];
+    bool[] _moverPlaced = [];
+    bool _placedWaiting;
     // Each moving collider's cells (see FootprintKey), so cells are laid anew only when one has crossed into another.
     ulong[] _moverFootprints = [];
     // The moving colliders' boxes must be read again (after a step, or a body placed at once), or their cells laid.
@@ -241,6 +243,7 @@ internal sealed class ColliderGrid
             Grow(ref _moverSeen, _movers.Length);
             Grow(ref _moverFootprints, _movers.Length);
             Grow(ref _moverRides, _movers.Length);
+            Grow(ref _moverPlaced, _movers.Length);
         }
         int slot = _moverCount++;
         c.GridSlot = slot;
@@ -248,6 +251,7 @@ internal sealed class ColliderGrid
         _movers[slot] = c;
         ColliderShape shape = _moverShapes[slot] = c.Shape!;
         _moverRides[slot] = c.OwnBody is null;
+        _moverPlaced[slot] = false;
         _moverEntries[slot] = EntryOf(shape, c);
         _moverFootprints[slot] = FootprintKey(in _moverEntries[slot]);
         _cellsStale = true;
@@ -283,6 +287,7 @@ internal sealed class ColliderGrid
             _moverEntries[slot] = _moverEntries[last];
             _moverFootprints[slot] = _moverFootprints[last];
             _moverRides[slot] = _moverRides[last];
+            _moverPlaced[slot] = _moverPlaced[last];
         }
         _movers[last] = null!;
         _moverShapes[last] = null!;
@@ -306,7 +311,11 @@ internal sealed class ColliderGrid
             Remove(c);
             AddMover(c);
         }
-        else ReadBox(c.GridSlot);
+        else
+        {
+            _moverPlaced[c.GridSlot] = true;
+            _placedWaiting = true;
+        }
     }
 
     /// <summary>A collider's layer changed.</summary>
@@ -329,17 +338,26 @@ internal sealed class ColliderGrid
         Grow(ref _moverSeen, colliders);
         Grow(ref _moverFootprints, colliders);
         Grow(ref _moverRides, colliders);
+        Grow(ref _moverPlaced, colliders);
         Grow(ref _moverLoose, colliders);
         Grow(ref _touchedCells, 4 * colliders);
         Grow(ref _moverCellItems, 4 * colliders);
     }
 
-    /// <summary>Reads the boxes of the shapes the solver moves where it now has them; cells are laid anew only if one changed cells.</summary>
+    /// <summary>
+    /// Reads the boxes of the shapes the solver moves (after a step or a body placed at once) and of the colliders placed
+    /// since, where the solver now has them; cells are laid anew only if one changed cells.
+    /// </summary>
     void ReadMoverBoxes()
     {
-        _boxesStale = false;
+        bool all = _boxesStale;
+        _boxesStale = _placedWaiting = false;
         for (int i = 0; i < _moverCount; i++)
-            if (_moverRides[i]) ReadBox(i);
+        {
+            if (!(all && _moverRides[i]) && !_moverPlaced[i]) continue;
+            _moverPlaced[i] = false;
+            ReadBox(i);
+        }
     }
 
     void ReadBox(int slot)
@@ -423,7 +441,7 @@ internal sealed class ColliderGrid
     public bool RayCast(Vector3 origin, Vector3 direction, float limit, int mask, bool hitsTriggers,
         out ColliderShape? shape, out Vector3 normal, out float distance)
     {
-        if (_boxesStale) ReadMoverBoxes();
+        if (_boxesStale || _placedWaiting) ReadMoverBoxes();
         if (_cellsStale) LayMovers();
         if (++_seen == int.MaxValue)
         {
